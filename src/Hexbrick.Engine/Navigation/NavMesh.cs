@@ -40,10 +40,11 @@ public static class NavMesh
 
     internal static readonly NavMeshQuery query = new();
 
-    private sealed class Entry
+    private readonly struct Entry
     {
-        public int id;
-        public NavMeshData data = null!;
+        public Entry(int id, NavMeshData data) { this.id = id; this.data = data; }
+        public readonly int id;
+        public readonly NavMeshData data;
     }
 
     private sealed class AgentMesh
@@ -98,7 +99,7 @@ public static class NavMesh
     public static NavMeshDataInstance AddNavMeshData(NavMeshData data)
     {
         ArgumentNullException.ThrowIfNull(data);
-        var entry = new Entry { id = ++nextId, data = data };
+        var entry = new Entry(++nextId, data);
         entries.Add(entry);
         MarkDirty(data.agentTypeID);
         return new NavMeshDataInstance(entry.id);

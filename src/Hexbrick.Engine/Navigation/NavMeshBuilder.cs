@@ -28,19 +28,19 @@ public sealed class NavMeshBuilder
     private int inPolyCount;
 
     // Welding.
-    private readonly Dictionary<long, int> weldCells = new();
+    private readonly DenseGrid weldGrid = new();
     private int[] weldNext = new int[256];
     private int[] vertRemap = new int[256];
     private readonly List<int> scratchPoly = new();
 
     // Edges.
-    private readonly Dictionary<long, int> edgeHeads = new();
+    private int[] vertEdgeHead = new int[256];
     private EdgeRecord[] edges = new EdgeRecord[256];
     private int edgeCount;
     private PendingLink[] pending = new PendingLink[256];
     private int pendingCount;
     private int[] loose = new int[64];
-    private readonly Dictionary<long, int> looseCells = new();
+    private readonly DenseGrid looseGrid = new();
     private int[] looseCellNext = new int[256];
     private int[] looseCellEdge = new int[256];
     private int[] looseStamp = new int[64];
@@ -129,25 +129,32 @@ public sealed class NavMeshBuilder
 
     private void Weld(NavMeshData data, float voxel, float climb)
     {
-        weldCells.Clear();
         Grow(ref weldNext, inVertCount);
         Grow(ref vertRemap, inVertCount);
         Grow(ref data.verts, inVertCount);
+        float minX = float.MaxValue, minZ = float.MaxValue, maxX = float.MinValue, maxZ = float.MinValue;
+        for (int i = 0; i < inVertCount; i++)
+        {
+            Vector3 v = inVerts[i];
+            minX = MathF.Min(minX, v.x); maxX = MathF.Max(maxX, v.x);
+            minZ = MathF.Min(minZ, v.z); maxZ = MathF.Max(maxZ, v.z);
+        }
+        if (inVertCount == 0) minX = minZ = maxX = maxZ = 0f;
+        weldGrid.Reset(minX, minZ, maxX, maxZ, voxel);
+
         int count = 0;
-        float inv = 1f / voxel;
         float voxelSqr = voxel * voxel;
         for (int i = 0; i < inVertCount; i++)
         {
             Vector3 v = inVerts[i];
-            int cx = (int)MathF.Floor(v.x * inv), cz = (int)MathF.Floor(v.z * inv);
+            int cx = weldGrid.CellX(v.x), cz = weldGrid.CellZ(v.z);
             int best = -1;
             float bestDist = float.MaxValue;
             for (int dz = -1; dz <= 1; dz++)
             {
                 for (int dx = -1; dx <= 1; dx++)
                 {
-                    if (!weldCells.TryGetValue(CellKey(cx + dx, cz + dz), out int r)) continue;
-                    for (; r >= 0; r = weldNext[r])
+                    for (int r = weldGrid.Head(cx + dx, cz + dz); r >= 0; r = weldNext[r])
                     {
                         Vector3 w = data.verts[r];
                         float d = NavGeometry.DistSqr2(v, w);
@@ -163,9 +170,8 @@ public sealed class NavMeshBuilder
             {
                 best = count++;
                 data.verts[best] = v;
-                long key = CellKey(cx, cz);
-                weldNext[best] = weldCells.TryGetValue(key, out int head) ? head : -1;
-                weldCells[key] = best;
+                weldNext[best] = weldGrid.Head(cx, cz);
+                weldGrid.SetHead(cx, cz, best);
             }
             vertRemap[i] = best;
         }
@@ -235,13 +241,15 @@ public sealed class NavMeshBuilder
 
     private void MatchSharedEdges(NavMeshData data)
     {
-        edgeHeads.Clear();
         edgeCount = 0;
         pendingCount = 0;
         int total = 0;
         for (int p = 0; p < data.polyCount; p++) total += data.polys[p].vertCount;
         Grow(ref edges, total);
+        Grow(ref vertEdgeHead, data.vertCount);
+        Array.Fill(vertEdgeHead, -1, 0, data.vertCount);
 
+        // Edges are chained by their lower vertex; a shared edge is met again from the other side.
         for (int p = 0; p < data.polyCount; p++)
         {
             ref readonly NavPoly poly = ref data.polys[p];
@@ -249,25 +257,21 @@ public sealed class NavMeshBuilder
             {
                 int a = data.polyVerts[poly.firstVert + i];
                 int b = data.polyVerts[poly.firstVert + (i + 1 == poly.vertCount ? 0 : i + 1)];
-                long key = a < b ? ((long)a << 32) | (uint)b : ((long)b << 32) | (uint)a;
+                int lo = a < b ? a : b;
                 int idx = edgeCount++;
-                edges[idx] = new EdgeRecord { poly = p, edge = i, a = a, b = b, next = -1 };
-                if (edgeHeads.TryGetValue(key, out int head))
+                edges[idx] = new EdgeRecord { poly = p, edge = i, a = a, b = b, next = vertEdgeHead[lo] };
+                for (int e = edges[idx].next; e >= 0; e = edges[e].next)
                 {
-                    for (int e = head; e >= 0; e = edges[e].next)
-                    {
-                        ref EdgeRecord other = ref edges[e];
-                        if (other.matched || other.poly == p || other.a != b || other.b != a) continue;
-                        other.matched = true;
-                        edges[idx].matched = true;
-                        // Exiting through edge a→b: b is on the left, a on the right.
-                        AddPending(p, other.poly, i, b, a);
-                        AddPending(other.poly, p, other.edge, a, b);
-                        break;
-                    }
-                    edges[idx].next = head;
+                    ref EdgeRecord other = ref edges[e];
+                    if (other.matched || other.poly == p || other.a != b || other.b != a) continue;
+                    other.matched = true;
+                    edges[idx].matched = true;
+                    // Exiting through edge a→b: b is on the left, a on the right.
+                    AddPending(p, other.poly, i, b, a);
+                    AddPending(other.poly, p, other.edge, a, b);
+                    break;
                 }
-                edgeHeads[key] = idx;
+                vertEdgeHead[lo] = idx;
             }
         }
     }
@@ -285,24 +289,29 @@ public sealed class NavMeshBuilder
         }
         if (looseCount < 2) return;
 
-        // Hash the loose edges by the cells their (voxel-widened) bounds cover.
+        // Bucket the loose edges by the cells their (voxel-widened) bounds cover.
         float cell = MathF.Max(voxel * 2f, lengthSum / looseCount);
-        float inv = 1f / cell;
-        looseCells.Clear();
+        float minX = float.MaxValue, minZ = float.MaxValue, maxX = float.MinValue, maxZ = float.MinValue;
+        for (int li = 0; li < looseCount; li++)
+        {
+            Vector3 a = data.verts[edges[loose[li]].a];
+            minX = MathF.Min(minX, a.x); maxX = MathF.Max(maxX, a.x);
+            minZ = MathF.Min(minZ, a.z); maxZ = MathF.Max(maxZ, a.z);
+        }
+        looseGrid.Reset(minX - voxel, minZ - voxel, maxX + voxel, maxZ + voxel, cell);
         int entries = 0;
         for (int li = 0; li < looseCount; li++)
         {
-            GetEdgeCells(data, edges[loose[li]], voxel, inv, out int x0, out int z0, out int x1, out int z1);
+            GetEdgeCells(data, edges[loose[li]], voxel, out int x0, out int z0, out int x1, out int z1);
             for (int cz = z0; cz <= z1; cz++)
             {
                 for (int cx = x0; cx <= x1; cx++)
                 {
                     Grow(ref looseCellNext, entries + 1);
                     Grow(ref looseCellEdge, entries + 1);
-                    long key = CellKey(cx, cz);
                     looseCellEdge[entries] = li;
-                    looseCellNext[entries] = looseCells.TryGetValue(key, out int head) ? head : -1;
-                    looseCells[key] = entries++;
+                    looseCellNext[entries] = looseGrid.Head(cx, cz);
+                    looseGrid.SetHead(cx, cz, entries++);
                 }
             }
         }
@@ -313,13 +322,12 @@ public sealed class NavMeshBuilder
         for (int li = 0; li < looseCount; li++)
         {
             ref readonly EdgeRecord e = ref edges[loose[li]];
-            GetEdgeCells(data, e, voxel, inv, out int x0, out int z0, out int x1, out int z1);
+            GetEdgeCells(data, e, voxel, out int x0, out int z0, out int x1, out int z1);
             for (int cz = z0; cz <= z1; cz++)
             {
                 for (int cx = x0; cx <= x1; cx++)
                 {
-                    if (!looseCells.TryGetValue(CellKey(cx, cz), out int entry)) continue;
-                    for (; entry >= 0; entry = looseCellNext[entry])
+                    for (int entry = looseGrid.Head(cx, cz); entry >= 0; entry = looseCellNext[entry])
                     {
                         int lj = looseCellEdge[entry];
                         if (lj <= li || looseStamp[lj] == li + 1) continue;
@@ -372,13 +380,13 @@ public sealed class NavMeshBuilder
         else AddPending(f.poly, e.poly, f.edge, fHi, fLo);
     }
 
-    private static void GetEdgeCells(NavMeshData data, in EdgeRecord e, float pad, float inv, out int x0, out int z0, out int x1, out int z1)
+    private void GetEdgeCells(NavMeshData data, in EdgeRecord e, float pad, out int x0, out int z0, out int x1, out int z1)
     {
         Vector3 a = data.verts[e.a], b = data.verts[e.b];
-        x0 = (int)MathF.Floor((MathF.Min(a.x, b.x) - pad) * inv);
-        x1 = (int)MathF.Floor((MathF.Max(a.x, b.x) + pad) * inv);
-        z0 = (int)MathF.Floor((MathF.Min(a.z, b.z) - pad) * inv);
-        z1 = (int)MathF.Floor((MathF.Max(a.z, b.z) + pad) * inv);
+        x0 = looseGrid.CellX(MathF.Min(a.x, b.x) - pad);
+        x1 = looseGrid.CellX(MathF.Max(a.x, b.x) + pad);
+        z0 = looseGrid.CellZ(MathF.Min(a.z, b.z) - pad);
+        z1 = looseGrid.CellZ(MathF.Max(a.z, b.z) + pad);
     }
 
     private void AddPending(int poly, int neighbour, int edge, Vector3 left, Vector3 right)
@@ -482,7 +490,56 @@ public sealed class NavMeshBuilder
         Grow(ref inArea, count);
     }
 
-    private static long CellKey(int x, int z) => ((long)x << 32) | (uint)z;
+    /// <summary>A dense grid of list heads over a rectangle, cleared in O(1) by a stamp.</summary>
+    private sealed class DenseGrid
+    {
+        private const int MaxCells = 1 << 18;
+        private int[] heads = new int[256];
+        private int[] stamps = new int[256];
+        private int stamp;
+        private float minX, minZ, inv;
+        private int nx, nz;
+
+        public void Reset(float x0, float z0, float x1, float z1, float cellSize)
+        {
+            float cell = MathF.Max(cellSize, 1e-3f);
+            while (((long)((x1 - x0) / cell) + 3) * ((long)((z1 - z0) / cell) + 3) > MaxCells) cell *= 2f;
+            minX = x0 - cell;
+            minZ = z0 - cell;
+            inv = 1f / cell;
+            nx = (int)((x1 - minX) * inv) + 2;
+            nz = (int)((z1 - minZ) * inv) + 2;
+            int cells = nx * nz;
+            if (heads.Length < cells)
+            {
+                heads = new int[Math.Max(cells, heads.Length * 2)];
+                stamps = new int[heads.Length];
+                stamp = 0;
+            }
+            if (++stamp == int.MaxValue)
+            {
+                Array.Clear(stamps);
+                stamp = 1;
+            }
+        }
+
+        public int CellX(float x) => Math.Clamp((int)MathF.Floor((x - minX) * inv), 0, nx - 1);
+        public int CellZ(float z) => Math.Clamp((int)MathF.Floor((z - minZ) * inv), 0, nz - 1);
+
+        public int Head(int cx, int cz)
+        {
+            if ((uint)cx >= (uint)nx || (uint)cz >= (uint)nz) return -1;
+            int i = cz * nx + cx;
+            return stamps[i] == stamp ? heads[i] : -1;
+        }
+
+        public void SetHead(int cx, int cz, int value)
+        {
+            int i = cz * nx + cx;
+            stamps[i] = stamp;
+            heads[i] = value;
+        }
+    }
 
     internal static void Grow<T>(ref T[] array, int needed)
     {

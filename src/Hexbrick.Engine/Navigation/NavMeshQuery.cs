@@ -116,9 +116,6 @@ internal sealed class NavMeshQuery
         Visit(startPoly, 0f, Dist(startPos, target) * HeuristicScale, -1, -1, startPos);
         Push(startPoly);
 
-        int bestPoly = startPoly;
-        float bestDist = data.ClosestPointDistance(startPoly, target);
-        float bestCost = 0f;
         bool found = startPoly == endPoly;
 
         while (!found && heapCount > 0)
@@ -174,22 +171,36 @@ internal sealed class NavMeshQuery
                 {
                     Visit(v, g, g + h, u, linkIndex, mid);
                     Push(v);
-                    float d = data.ClosestPointDistance(v, target);
-                    if (d < bestDist - 1e-6f || (d <= bestDist + 1e-6f && g < bestCost))
-                    {
-                        bestDist = d;
-                        bestPoly = v;
-                        bestCost = g;
-                    }
                 }
             }
         }
 
-        int last = found ? endPoly : bestPoly;
+        int bestPoly = found ? endPoly : NearestReached(data, startPoly, target);
+        int last = bestPoly;
         Vector3 end = found ? endPos : data.ClosestPoint(bestPoly, target);
         BuildCorridor(last);
         StringPull(data, startPos, end, path);
         return found ? NavMeshPathStatus.PathComplete : NavMeshPathStatus.PathPartial;
+    }
+
+    /// <summary>Of the polygons the search reached, the one nearest the target (the cheaper on a tie).</summary>
+    private int NearestReached(NavMeshData data, int startPoly, in Vector3 target)
+    {
+        int best = startPoly;
+        float bestDist = data.ClosestPointDistance(startPoly, target);
+        float bestCost = 0f;
+        for (int p = 0; p < data.polyCount; p++)
+        {
+            if (stamp[p] != searchStamp || p == startPoly) continue;
+            float d = data.ClosestPointDistance(p, target);
+            if (d < bestDist - 1e-6f || (d <= bestDist + 1e-6f && cost[p] < bestCost))
+            {
+                bestDist = d;
+                best = p;
+                bestCost = cost[p];
+            }
+        }
+        return best;
     }
 
     private void Visit(int poly, float g, float f, int from, int link, in Vector3 pos)
