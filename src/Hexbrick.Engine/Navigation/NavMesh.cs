@@ -211,6 +211,18 @@ public static class NavMesh
         mesh.current = mesh.merged;
     }
 
+    /// <summary>Number of agent types in the navigation settings.</summary>
+    public static int GetSettingsCount() => NavigationSettings.agentTypeCount;
+
+    /// <summary>Build settings of the agent type at <paramref name="index"/> in the navigation settings.</summary>
+    public static NavMeshBuildSettings GetSettingsByIndex(int index) =>
+        NavigationSettings.GetSettingsByID(NavigationSettings.GetAgentTypeByIndex(index).agentTypeID);
+
+    public static NavMeshBuildSettings GetSettingsByID(int agentTypeID) => NavigationSettings.GetSettingsByID(agentTypeID);
+
+    /// <summary>The name of the agent type with this id, or null when there is none.</summary>
+    public static string? GetSettingsNameFromID(int agentTypeID) => NavigationSettings.GetAgentTypeName(agentTypeID);
+
     /// <summary>The areas an agent type may walk, narrowed by <paramref name="areaMask"/>.</summary>
     public static int GetEffectiveAreaMask(int agentTypeID, int areaMask) => areaMask & NavigationSettings.GetWalkableAreaMask(agentTypeID);
 

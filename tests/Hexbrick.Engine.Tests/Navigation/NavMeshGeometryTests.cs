@@ -295,6 +295,15 @@ public sealed class NavMeshGeometryTests : IDisposable
     public void Agent_types_are_found_by_name_and_unknown_names_give_zero(string? name, int id)
     {
         Assert.Equal(id, NavigationSettings.GetAgentTypeIdByName(name));
+
+        // The same answer by walking the settings in index order, as game code may do.
+        int found = 0;
+        for (int i = 0; i < NavMesh.GetSettingsCount(); i++)
+        {
+            int candidate = NavMesh.GetSettingsByIndex(i).agentTypeID;
+            if (NavMesh.GetSettingsNameFromID(candidate) == name) { found = candidate; break; }
+        }
+        Assert.Equal(id, found);
     }
 
     [Fact]
