@@ -1,0 +1,522 @@
+using System;
+using System.Globalization;
+using System.IO;
+using Microsoft.Data.Sqlite;
+
+namespace Hexbrick.Engine;
+
+/// <summary>Why a save file could not be opened for reading and writing.</summary>
+internal enum SaveOpenFailure
+{
+    None,
+    /// <summary>Not a database, damaged pages, or a database that is not a Hexbrick save.</summary>
+    Damaged,
+    /// <summary>Written by a newer format than this build knows.</summary>
+    TooNew,
+    /// <summary>Readable, but writes are refused.</summary>
+    ReadOnly,
+    /// <summary>Cannot be opened at all (missing folder, no permission, locked, no SQLite library...).</summary>
+    Unavailable,
+}
+
+/// <summary>
+/// The key-value store in a SQLite file: one table <c>prefs(key TEXT PRIMARY KEY, kind INTEGER, value)</c>, where
+/// kind is 1 for an integer, 2 for a float, 3 for a string. The file runs in write-ahead-log mode with full
+/// synchronisation and every write is its own transaction, committed before the call returns, so a killed
+/// process or a crash keeps every write that returned.
+/// <para>If the file fails while the game runs (disk removed, file damaged), the store logs one error line,
+/// copies what it can still read into memory and carries on there; nothing throws into the game.</para>
+/// </summary>
+public sealed class SqliteKeyValueStore : IKeyValueStore
+{
+    /// <summary>The save format this build writes, kept in the file's user_version.</summary>
+    public const int FormatVersion = 1;
+
+    private const string StoreName = "Save file";
+
+    private readonly object gate = new();
+    private readonly SqliteConnection connection;
+    private readonly SqliteCommand select;
+    private readonly SqliteCommand upsert;
+    private readonly SqliteCommand exists;
+    private readonly SqliteCommand delete;
+    private readonly SqliteCommand deleteAll;
+    private readonly SqliteParameter selectKey;
+    private readonly SqliteParameter upsertKey;
+    private readonly SqliteParameter upsertKind;
+    private readonly SqliteParameter upsertValue;
+    private readonly SqliteParameter existsKey;
+    private readonly SqliteParameter deleteKey;
+    private readonly WrongTypeReporter wrongType = new(StoreName);
+    private MemoryKeyValueStore? fallback;
+    private bool disposed;
+
+    private SqliteKeyValueStore(string filePath, SqliteConnection connection)
+    {
+        FilePath = filePath;
+        this.connection = connection;
+        select = Command("SELECT kind, value FROM prefs WHERE key = $key", out selectKey);
+        exists = Command("SELECT 1 FROM prefs WHERE key = $key", out existsKey);
+        delete = Command("DELETE FROM prefs WHERE key = $key", out deleteKey);
+        deleteAll = Command("DELETE FROM prefs");
+        upsert = Command(
+            "INSERT INTO prefs (key, kind, value) VALUES ($key, $kind, $value) " +
+            "ON CONFLICT (key) DO UPDATE SET kind = excluded.kind, value = excluded.value",
+            out upsertKey);
+        upsertKind = upsert.Parameters.Add("$kind", SqliteType.Integer);
+        upsertKind.Value = 0;
+        // No declared type: the value binds as INTEGER, REAL or TEXT after whatever it holds.
+        upsertValue = upsert.Parameters.Add(new SqliteParameter("$value", DBNull.Value));
+        select.Prepare();
+        exists.Prepare();
+        delete.Prepare();
+        deleteAll.Prepare();
+        upsert.Prepare();
+    }
+
+    /// <summary>The save file's full path.</summary>
+    public string FilePath { get; }
+
+    /// <summary>False once the file has failed and the store runs on its in-memory copy.</summary>
+    public bool IsPersistent
+    {
+        get { lock (gate) return !disposed && fallback is null; }
+    }
+
+    /// <summary>Opens or creates the save file.</summary>
+    /// <exception cref="InvalidDataException">The file is damaged, not a Hexbrick save, or of a newer format.</exception>
+    /// <exception cref="IOException">The file cannot be opened or written.</exception>
+    public static SqliteKeyValueStore Open(string path)
+    {
+        SqliteKeyValueStore? store = TryOpen(path, out SaveOpenFailure failure, out string reason);
+        if (store is not null) return store;
+        if (failure is SaveOpenFailure.Damaged or SaveOpenFailure.TooNew) throw new InvalidDataException(reason);
+        throw new IOException(reason);
+    }
+
+    internal static SqliteKeyValueStore? TryOpen(string path, out SaveOpenFailure failure, out string reason)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        SqliteConnection? connection = null;
+        try
+        {
+            string fullPath = Path.GetFullPath(path);
+            connection = new SqliteConnection(ConnectionString(fullPath, SqliteOpenMode.ReadWriteCreate));
+            connection.Open();
+
+            // Reading the journal mode is the first touch of the header: a file that is not a database fails here.
+            Scalar(connection, "PRAGMA journal_mode = WAL");
+            Scalar(connection, "PRAGMA synchronous = FULL");
+
+            string check = Scalar(connection, "PRAGMA quick_check") as string ?? "no answer";
+            if (!string.Equals(check, "ok", StringComparison.Ordinal))
+                return Fail(connection, SaveOpenFailure.Damaged, "integrity check: " + check, out failure, out reason);
+
+            long version = Convert.ToInt64(Scalar(connection, "PRAGMA user_version") ?? 0L, CultureInfo.InvariantCulture);
+            if (version > FormatVersion)
+                return Fail(connection, SaveOpenFailure.TooNew,
+                    $"save format {version}, this build reads up to {FormatVersion}", out failure, out reason);
+
+            string? schemaProblem = CheckSchema(connection, version);
+            if (schemaProblem is not null)
+                return Fail(connection, SaveOpenFailure.Damaged, schemaProblem, out failure, out reason);
+
+            Execute(connection,
+                "CREATE TABLE IF NOT EXISTS prefs (key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, value) WITHOUT ROWID");
+            // Always written, so a file that refuses writes is found now and not at the first save.
+            Execute(connection, "PRAGMA user_version = " + FormatVersion.ToString(CultureInfo.InvariantCulture));
+
+            var store = new SqliteKeyValueStore(fullPath, connection);
+            failure = SaveOpenFailure.None;
+            reason = "";
+            return store;
+        }
+        catch (SqliteException e)
+        {
+            SaveOpenFailure kind = e.SqliteErrorCode switch
+            {
+                11 or 26 => SaveOpenFailure.Damaged, // SQLITE_CORRUPT, SQLITE_NOTADB
+                8 => SaveOpenFailure.ReadOnly, // SQLITE_READONLY
+                _ => SaveOpenFailure.Unavailable,
+            };
+            return Fail(connection, kind, e.Message, out failure, out reason);
+        }
+        catch (Exception e)
+        {
+            // Anything else (no SQLite library, bad path, no permission) means no save for this run, never a crash.
+            return Fail(connection, SaveOpenFailure.Unavailable, e.Message, out failure, out reason);
+        }
+    }
+
+    /// <summary>Copies every readable entry of a save file that cannot be opened for writing into <paramref name="target"/>.</summary>
+    internal static bool TryReadAll(string path, MemoryKeyValueStore target, out string reason)
+    {
+        try
+        {
+            using var connection = new SqliteConnection(ConnectionString(Path.GetFullPath(path), SqliteOpenMode.ReadOnly));
+            connection.Open();
+            CopyAll(connection, target);
+            reason = "";
+            return true;
+        }
+        catch (Exception e)
+        {
+            // Best effort: a file that cannot even be read leaves the copy empty.
+            reason = e.Message;
+            return false;
+        }
+    }
+
+    public int GetInt(string key, int defaultValue = 0)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (gate)
+        {
+            ThrowIfDisposed();
+            if (fallback is null)
+            {
+                try { return ReadInt(key, defaultValue); }
+                catch (Exception e) when (IsStorageFailure(e)) { Degrade(e, "a read of \"" + key + "\""); }
+            }
+            return fallback!.GetInt(key, defaultValue);
+        }
+    }
+
+    public float GetFloat(string key, float defaultValue = 0f)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (gate)
+        {
+            ThrowIfDisposed();
+            if (fallback is null)
+            {
+                try { return ReadFloat(key, defaultValue); }
+                catch (Exception e) when (IsStorageFailure(e)) { Degrade(e, "a read of \"" + key + "\""); }
+            }
+            return fallback!.GetFloat(key, defaultValue);
+        }
+    }
+
+    public string GetString(string key, string defaultValue = "")
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (gate)
+        {
+            ThrowIfDisposed();
+            if (fallback is null)
+            {
+                try { return ReadString(key, defaultValue); }
+                catch (Exception e) when (IsStorageFailure(e)) { Degrade(e, "a read of \"" + key + "\""); }
+            }
+            return fallback!.GetString(key, defaultValue);
+        }
+    }
+
+    public bool HasKey(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (gate)
+        {
+            ThrowIfDisposed();
+            if (fallback is null)
+            {
+                try
+                {
+                    existsKey.Value = key;
+                    return exists.ExecuteScalar() is not null;
+                }
+                catch (Exception e) when (IsStorageFailure(e)) { Degrade(e, "a read of \"" + key + "\""); }
+            }
+            return fallback!.HasKey(key);
+        }
+    }
+
+    public void SetInt(string key, int value) => Write(key, StoredKind.Int, value);
+
+    public void SetFloat(string key, float value) => Write(key, StoredKind.Float, (double)value);
+
+    public void SetString(string key, string value) => Write(key, StoredKind.String, value ?? "");
+
+    public void DeleteKey(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (gate)
+        {
+            ThrowIfDisposed();
+            wrongType.Forget(key);
+            if (fallback is null)
+            {
+                try
+                {
+                    deleteKey.Value = key;
+                    delete.ExecuteNonQuery();
+                    return;
+                }
+                catch (Exception e) when (IsStorageFailure(e)) { Degrade(e, "deleting \"" + key + "\""); }
+            }
+            fallback!.DeleteKey(key);
+        }
+    }
+
+    public void DeleteAll()
+    {
+        lock (gate)
+        {
+            ThrowIfDisposed();
+            wrongType.ForgetAll();
+            if (fallback is null)
+            {
+                try
+                {
+                    deleteAll.ExecuteNonQuery();
+                    return;
+                }
+                catch (Exception e) when (IsStorageFailure(e)) { Degrade(e, "deleting every key"); }
+            }
+            fallback!.DeleteAll();
+        }
+    }
+
+    public void Dispose()
+    {
+        lock (gate)
+        {
+            if (disposed) return;
+            disposed = true;
+            fallback = null;
+            CloseConnection();
+        }
+    }
+
+    private void Write(string key, StoredKind kind, object value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (gate)
+        {
+            ThrowIfDisposed();
+            wrongType.Forget(key);
+            if (fallback is null)
+            {
+                try
+                {
+                    upsertKey.Value = key;
+                    upsertKind.Value = (int)kind;
+                    upsertValue.Value = value;
+                    upsert.ExecuteNonQuery();
+                    return;
+                }
+                catch (Exception e) when (IsStorageFailure(e)) { Degrade(e, "saving \"" + key + "\""); }
+            }
+            switch (kind)
+            {
+                case StoredKind.Int: fallback!.SetInt(key, (int)value); break;
+                case StoredKind.Float: fallback!.SetFloat(key, (float)(double)value); break;
+                default: fallback!.SetString(key, (string)value); break;
+            }
+        }
+    }
+
+    private int ReadInt(string key, int defaultValue)
+    {
+        selectKey.Value = key;
+        using SqliteDataReader reader = select.ExecuteReader();
+        if (!reader.Read()) return defaultValue;
+        var kind = (StoredKind)reader.GetInt64(0);
+        if (kind != StoredKind.Int)
+        {
+            wrongType.Report(key, kind, StoredKind.Int, WrongTypeReporter.Quote(defaultValue));
+            return defaultValue;
+        }
+        if (reader.GetFieldType(1) == typeof(long))
+        {
+            long stored = reader.GetInt64(1);
+            if (stored is >= int.MinValue and <= int.MaxValue) return (int)stored;
+        }
+        ReportDamaged(key, kind, WrongTypeReporter.Quote(defaultValue));
+        return defaultValue;
+    }
+
+    private float ReadFloat(string key, float defaultValue)
+    {
+        selectKey.Value = key;
+        using SqliteDataReader reader = select.ExecuteReader();
+        if (!reader.Read()) return defaultValue;
+        var kind = (StoredKind)reader.GetInt64(0);
+        if (kind != StoredKind.Float)
+        {
+            wrongType.Report(key, kind, StoredKind.Float, WrongTypeReporter.Quote(defaultValue));
+            return defaultValue;
+        }
+        // SQLite keeps a NaN as NULL.
+        if (reader.IsDBNull(1)) return float.NaN;
+        Type type = reader.GetFieldType(1);
+        if (type == typeof(double) || type == typeof(long)) return (float)reader.GetDouble(1);
+        ReportDamaged(key, kind, WrongTypeReporter.Quote(defaultValue));
+        return defaultValue;
+    }
+
+    private string ReadString(string key, string defaultValue)
+    {
+        selectKey.Value = key;
+        using SqliteDataReader reader = select.ExecuteReader();
+        if (!reader.Read()) return defaultValue;
+        var kind = (StoredKind)reader.GetInt64(0);
+        if (kind != StoredKind.String)
+        {
+            wrongType.Report(key, kind, StoredKind.String, WrongTypeReporter.Quote(defaultValue ?? ""));
+            return defaultValue!;
+        }
+        if (reader.GetFieldType(1) == typeof(string)) return reader.GetString(1);
+        ReportDamaged(key, kind, WrongTypeReporter.Quote(defaultValue ?? ""));
+        return defaultValue!;
+    }
+
+    private void ReportDamaged(string key, StoredKind kind, string defaultText) =>
+        Debug.LogError($"{StoreName} \"{FilePath}\": key \"{key}\" holds {WrongTypeReporter.Describe(kind)} " +
+                       $"that cannot be read; the default {defaultText} is returned.");
+
+    private static bool IsStorageFailure(Exception e) => e is SqliteException or InvalidOperationException or IOException;
+
+    /// <summary>Moves the store onto an in-memory copy after the file failed; logs one error line.</summary>
+    private void Degrade(Exception cause, string action)
+    {
+        var memory = new MemoryKeyValueStore();
+        string copied;
+        try
+        {
+            CopyAll(connection, memory);
+            copied = $"the {memory.Count} saved values are kept in memory for this run";
+        }
+        catch (Exception)
+        {
+            // The file has already failed once; whatever it still yields is a bonus.
+            copied = "its values could not be read back, so this run goes on from defaults";
+        }
+        fallback = memory;
+        CloseConnection();
+        Debug.LogError($"{StoreName} \"{FilePath}\" failed during {action} ({cause.Message}); {copied} and progress will not be kept.");
+    }
+
+    private void CloseConnection()
+    {
+        try
+        {
+            select.Dispose();
+            upsert.Dispose();
+            exists.Dispose();
+            delete.Dispose();
+            deleteAll.Dispose();
+            connection.Dispose();
+        }
+        catch (Exception)
+        {
+            // Closing a connection that already failed may fail again; there is nothing left to do.
+        }
+    }
+
+    private void ThrowIfDisposed() => ObjectDisposedException.ThrowIf(disposed, this);
+
+    private SqliteCommand Command(string sql)
+    {
+        SqliteCommand command = connection.CreateCommand();
+        command.CommandText = sql;
+        return command;
+    }
+
+    private SqliteCommand Command(string sql, out SqliteParameter key)
+    {
+        SqliteCommand command = Command(sql);
+        key = command.Parameters.Add("$key", SqliteType.Text);
+        key.Value = "";
+        return command;
+    }
+
+    private static void CopyAll(SqliteConnection connection, MemoryKeyValueStore target)
+    {
+        using SqliteCommand command = connection.CreateCommand();
+        command.CommandText = "SELECT key, kind, value FROM prefs";
+        using SqliteDataReader reader = command.ExecuteReader();
+        while (reader.Read())
+        {
+            if (reader.IsDBNull(0)) continue;
+            string key = reader.GetString(0);
+            var kind = (StoredKind)reader.GetInt64(1);
+            Type type = reader.GetFieldType(2);
+            switch (kind)
+            {
+                case StoredKind.Int when type == typeof(long):
+                    long l = reader.GetInt64(2);
+                    if (l is >= int.MinValue and <= int.MaxValue) target.Restore(key, kind, (int)l, 0f, null);
+                    break;
+                case StoredKind.Float when reader.IsDBNull(2):
+                    target.Restore(key, kind, 0, float.NaN, null);
+                    break;
+                case StoredKind.Float when type == typeof(double) || type == typeof(long):
+                    target.Restore(key, kind, 0, (float)reader.GetDouble(2), null);
+                    break;
+                case StoredKind.String when type == typeof(string):
+                    target.Restore(key, kind, 0, 0f, reader.GetString(2));
+                    break;
+            }
+        }
+    }
+
+    private static string? CheckSchema(SqliteConnection connection, long version)
+    {
+        bool hasPrefs = false, hasKey = false, hasKind = false, hasValue = false;
+        int columns = 0;
+        using (SqliteCommand command = connection.CreateCommand())
+        {
+            command.CommandText = "SELECT name FROM pragma_table_info('prefs')";
+            using SqliteDataReader reader = command.ExecuteReader();
+            while (reader.Read())
+            {
+                hasPrefs = true;
+                columns++;
+                string name = reader.GetString(0);
+                hasKey |= name == "key";
+                hasKind |= name == "kind";
+                hasValue |= name == "value";
+            }
+        }
+        if (hasPrefs)
+            return hasKey && hasKind && hasValue && columns == 3 ? null : "the prefs table has unexpected columns";
+
+        // A database without our table is only taken over when it is empty: anything else is not a Hexbrick save.
+        long tables = Convert.ToInt64(Scalar(connection, "SELECT count(*) FROM sqlite_master") ?? 0L, CultureInfo.InvariantCulture);
+        return tables == 0 && version == 0 ? null : "a database that is not a Hexbrick save";
+    }
+
+    private static string ConnectionString(string fullPath, SqliteOpenMode mode) => new SqliteConnectionStringBuilder
+    {
+        DataSource = fullPath,
+        Mode = mode,
+        // Without pooling, disposing closes the file at once, so it can be moved, reopened or deleted.
+        Pooling = false,
+        Cache = SqliteCacheMode.Private,
+        DefaultTimeout = 5,
+    }.ToString();
+
+    private static object? Scalar(SqliteConnection connection, string sql)
+    {
+        using SqliteCommand command = connection.CreateCommand();
+        command.CommandText = sql;
+        return command.ExecuteScalar();
+    }
+
+    private static void Execute(SqliteConnection connection, string sql)
+    {
+        using SqliteCommand command = connection.CreateCommand();
+        command.CommandText = sql;
+        command.ExecuteNonQuery();
+    }
+
+    private static SqliteKeyValueStore? Fail(SqliteConnection? connection, SaveOpenFailure kind, string why,
+        out SaveOpenFailure failure, out string reason)
+    {
+        connection?.Dispose();
+        failure = kind;
+        reason = why;
+        return null;
+    }
+}
