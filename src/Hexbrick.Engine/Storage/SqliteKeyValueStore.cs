@@ -94,20 +94,19 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
         throw new IOException(reason);
     }
 
-    internal static SqliteKeyValueStore? TryOpen(string path, out SaveOpenFailure failure, out string reason)
+    /// <param name="busySeconds">How long a write waits for another process that holds the file before it fails.</param>
+    internal static SqliteKeyValueStore? TryOpen(string path, out SaveOpenFailure failure, out string reason, int busySeconds = 5)
     {
         ArgumentNullException.ThrowIfNull(path);
         SqliteConnection? connection = null;
         try
         {
             string fullPath = Path.GetFullPath(path);
-            connection = new SqliteConnection(ConnectionString(fullPath, SqliteOpenMode.ReadWriteCreate));
+            connection = new SqliteConnection(ConnectionString(fullPath, SqliteOpenMode.ReadWriteCreate, busySeconds));
             connection.Open();
 
-            // Reading the journal mode is the first touch of the header: a file that is not a database fails here.
-            Scalar(connection, "PRAGMA journal_mode = WAL");
-            Scalar(connection, "PRAGMA synchronous = FULL");
-
+            // Nothing is written before the file has been found to be a sound save of a format we know: the
+            // integrity check is the first touch of the header, and a file that is not a database fails here.
             string check = Scalar(connection, "PRAGMA quick_check") as string ?? "no answer";
             if (!string.Equals(check, "ok", StringComparison.Ordinal))
                 return Fail(connection, SaveOpenFailure.Damaged, "integrity check: " + check, out failure, out reason);
@@ -121,6 +120,8 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
             if (schemaProblem is not null)
                 return Fail(connection, SaveOpenFailure.Damaged, schemaProblem, out failure, out reason);
 
+            Scalar(connection, "PRAGMA journal_mode = WAL");
+            Scalar(connection, "PRAGMA synchronous = FULL");
             Execute(connection,
                 "CREATE TABLE IF NOT EXISTS prefs (key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, value) WITHOUT ROWID");
             // Always written, so a file that refuses writes is found now and not at the first save.
@@ -153,7 +154,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
     {
         try
         {
-            using var connection = new SqliteConnection(ConnectionString(Path.GetFullPath(path), SqliteOpenMode.ReadOnly));
+            using var connection = new SqliteConnection(ConnectionString(Path.GetFullPath(path), SqliteOpenMode.ReadOnly, 5));
             connection.Open();
             CopyAll(connection, target);
             reason = "";
@@ -233,7 +234,8 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
 
     public void SetInt(string key, int value) => Write(key, StoredKind.Int, value);
 
-    public void SetFloat(string key, float value) => Write(key, StoredKind.Float, (double)value);
+    // SQLite has no NaN: it is kept as NULL, which reads back as NaN.
+    public void SetFloat(string key, float value) => Write(key, StoredKind.Float, float.IsNaN(value) ? DBNull.Value : (double)value);
 
     public void SetString(string key, string value) => Write(key, StoredKind.String, value ?? "");
 
@@ -310,7 +312,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
             switch (kind)
             {
                 case StoredKind.Int: fallback!.SetInt(key, (int)value); break;
-                case StoredKind.Float: fallback!.SetFloat(key, (float)(double)value); break;
+                case StoredKind.Float: fallback!.SetFloat(key, value is double d ? (float)d : float.NaN); break;
                 default: fallback!.SetString(key, (string)value); break;
             }
         }
@@ -487,14 +489,14 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
         return tables == 0 && version == 0 ? null : "a database that is not a Hexbrick save";
     }
 
-    private static string ConnectionString(string fullPath, SqliteOpenMode mode) => new SqliteConnectionStringBuilder
+    private static string ConnectionString(string fullPath, SqliteOpenMode mode, int busySeconds) => new SqliteConnectionStringBuilder
     {
         DataSource = fullPath,
         Mode = mode,
         // Without pooling, disposing closes the file at once, so it can be moved, reopened or deleted.
         Pooling = false,
         Cache = SqliteCacheMode.Private,
-        DefaultTimeout = 5,
+        DefaultTimeout = Math.Max(1, busySeconds),
     }.ToString();
 
     private static object? Scalar(SqliteConnection connection, string sql)
