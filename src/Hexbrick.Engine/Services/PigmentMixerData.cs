@@ -86,7 +86,8 @@ internal static class PigmentMixerData
     // Reflectance curves of the six coloured pigments, 380 to 730 nm every 10 nm. Each reproduces the named
     // linear sRGB colour: cyan (0,1,1), magenta (1,0,1), yellow (1,1,0), red (1,0,0), green (0,1,0), blue (0,0,1).
 
-    public static ReadOnlySpan<float> Cyan => [
+    public static readonly float[] Cyan =
+    [
         0.968511f, 0.968520f, 0.968557f, 0.968739f, 0.969393f, 0.971406f,
         0.975387f, 0.980712f, 0.985787f, 0.989692f, 0.992366f, 0.994088f,
         0.995163f, 0.995757f, 0.995927f, 0.995632f, 0.994639f, 0.992285f,
@@ -95,7 +96,8 @@ internal static class PigmentMixerData
         0.014579f, 0.014483f, 0.014436f, 0.014414f, 0.014406f, 0.014403f,
     ];
 
-    public static ReadOnlySpan<float> Magenta => [
+    public static readonly float[] Magenta =
+    [
         0.990469f, 0.990467f, 0.990457f, 0.990412f, 0.990241f, 0.989648f,
         0.988027f, 0.983938f, 0.973343f, 0.940505f, 0.813878f, 0.428611f,
         0.138016f, 0.053890f, 0.029404f, 0.021490f, 0.020319f, 0.024357f,
@@ -104,7 +106,8 @@ internal static class PigmentMixerData
         0.971612f, 0.971775f, 0.971854f, 0.971891f, 0.971905f, 0.971911f,
     ];
 
-    public static ReadOnlySpan<float> Yellow => [
+    public static readonly float[] Yellow =
+    [
         0.020955f, 0.020959f, 0.020977f, 0.021067f, 0.021404f, 0.022572f,
         0.025714f, 0.033362f, 0.051760f, 0.100626f, 0.239394f, 0.536063f,
         0.798905f, 0.912001f, 0.954065f, 0.971377f, 0.979368f, 0.983400f,
@@ -113,7 +116,8 @@ internal static class PigmentMixerData
         0.984423f, 0.984414f, 0.984409f, 0.984407f, 0.984406f, 0.984406f,
     ];
 
-    public static ReadOnlySpan<float> Red => [
+    public static readonly float[] Red =
+    [
         0.031489f, 0.031480f, 0.031443f, 0.031261f, 0.030607f, 0.028594f,
         0.024613f, 0.019288f, 0.014213f, 0.010308f, 0.007634f, 0.005912f,
         0.004837f, 0.004243f, 0.004073f, 0.004368f, 0.005361f, 0.007715f,
@@ -122,7 +126,8 @@ internal static class PigmentMixerData
         0.985421f, 0.985517f, 0.985564f, 0.985586f, 0.985594f, 0.985597f,
     ];
 
-    public static ReadOnlySpan<float> Green => [
+    public static readonly float[] Green =
+    [
         0.009531f, 0.009533f, 0.009543f, 0.009588f, 0.009759f, 0.010352f,
         0.011973f, 0.016062f, 0.026657f, 0.059495f, 0.186122f, 0.571389f,
         0.861984f, 0.946110f, 0.970596f, 0.978510f, 0.979681f, 0.975643f,
@@ -131,7 +136,8 @@ internal static class PigmentMixerData
         0.028388f, 0.028225f, 0.028146f, 0.028109f, 0.028095f, 0.028089f,
     ];
 
-    public static ReadOnlySpan<float> Blue => [
+    public static readonly float[] Blue =
+    [
         0.979045f, 0.979041f, 0.979023f, 0.978933f, 0.978596f, 0.977428f,
         0.974286f, 0.966638f, 0.948240f, 0.899374f, 0.760606f, 0.463937f,
         0.201095f, 0.087999f, 0.045935f, 0.028623f, 0.020632f, 0.016600f,

@@ -33,7 +33,7 @@ public static class KeyValueStores
         ArgumentNullException.ThrowIfNull(folder);
         if (!DataFolder.TryCreate(folder, out string? folderError))
         {
-            Debug.LogError($"The data folder \"{folder}\" cannot be created or written ({folderError}); " +
+            Debug.LogError($"The data folder \"{folder}\" cannot be created or written ({Plain(folderError)}); " +
                            "the game runs on an in-memory store and progress will not be kept.");
             return new MemoryKeyValueStore();
         }
@@ -55,7 +55,7 @@ public static class KeyValueStores
                 return ReplaceDamaged(path, reason, now);
 
             case SaveOpenFailure.TooNew:
-                Debug.LogError($"The save file \"{path}\" was written by a newer version of the game ({reason}); " +
+                Debug.LogError($"The save file \"{path}\" was written by a newer version of the game ({Plain(reason)}); " +
                                "it is left untouched, the game runs on an in-memory store and progress will not be kept.");
                 return new MemoryKeyValueStore();
 
@@ -63,13 +63,13 @@ public static class KeyValueStores
                 var copy = new MemoryKeyValueStore();
                 string copied = SqliteKeyValueStore.TryReadAll(path, copy, out string readError)
                     ? $"its {copy.Count} values are used for this run"
-                    : $"it could not be read either ({readError})";
-                Debug.LogError($"The save file \"{path}\" cannot be written ({reason}); {copied}, " +
+                    : $"it could not be read either ({Plain(readError)})";
+                Debug.LogError($"The save file \"{path}\" cannot be written ({Plain(reason)}); {copied}, " +
                                "the game runs on an in-memory store and progress will not be kept.");
                 return copy;
 
             default:
-                Debug.LogError($"The save file \"{path}\" cannot be opened ({reason}); " +
+                Debug.LogError($"The save file \"{path}\" cannot be opened ({Plain(reason)}); " +
                                "the game runs on an in-memory store and progress will not be kept.");
                 return new MemoryKeyValueStore();
         }
@@ -80,19 +80,22 @@ public static class KeyValueStores
         string? aside = MoveAside(path, now, out string? moveError);
         if (aside is null)
         {
-            Debug.LogError($"The save file \"{path}\" is damaged or not a save ({reason}) and could not be moved aside " +
-                           $"({moveError}); the game runs on an in-memory store and progress will not be kept.");
+            Debug.LogError($"The save file \"{path}\" is damaged or not a save ({Plain(reason)}) and could not be moved aside " +
+                           $"({Plain(moveError)}); the game runs on an in-memory store and progress will not be kept.");
             return new MemoryKeyValueStore();
         }
 
-        Debug.LogError($"The save file \"{path}\" is damaged or not a save ({reason}); it was moved to \"{aside}\" " +
+        Debug.LogError($"The save file \"{path}\" is damaged or not a save ({Plain(reason)}); it was moved to \"{aside}\" " +
                        "and a fresh save was started.");
         SqliteKeyValueStore? fresh = SqliteKeyValueStore.TryOpen(path, out _, out string freshError);
         if (fresh is not null) return fresh;
-        Debug.LogError($"A fresh save file \"{path}\" cannot be created ({freshError}); " +
+        Debug.LogError($"A fresh save file \"{path}\" cannot be created ({Plain(freshError)}); " +
                        "the game runs on an in-memory store and progress will not be kept.");
         return new MemoryKeyValueStore();
     }
+
+    /// <summary>An exception message fit to stand inside parentheses in a sentence.</summary>
+    internal static string Plain(string? message) => (message ?? "unknown reason").Trim().TrimEnd('.');
 
     /// <summary>Renames the file (and its journal files) with a timestamp; returns the new path, or null.</summary>
     private static string? MoveAside(string path, DateTime now, out string? error)

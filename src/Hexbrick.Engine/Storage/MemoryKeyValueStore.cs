@@ -7,7 +7,12 @@ namespace Hexbrick.Engine;
 public sealed class MemoryKeyValueStore : IKeyValueStore
 {
     private readonly Dictionary<string, Entry> entries = new(StringComparer.Ordinal);
-    private readonly WrongTypeReporter wrongType = new("Key-value store");
+    private readonly WrongTypeReporter wrongType;
+
+    public MemoryKeyValueStore() : this("Key-value store") { }
+
+    /// <param name="name">How error lines about this store name it.</param>
+    internal MemoryKeyValueStore(string name) { wrongType = new WrongTypeReporter(name); }
 
     public bool IsPersistent => false;
 

@@ -21,11 +21,14 @@ internal enum SaveOpenFailure
 
 /// <summary>
 /// The key-value store in a SQLite file: one table <c>prefs(key TEXT PRIMARY KEY, kind INTEGER, value)</c>, where
-/// kind is 1 for an integer, 2 for a float, 3 for a string. The file runs in write-ahead-log mode with full
-/// synchronisation and every write is its own transaction, committed before the call returns, so a killed
-/// process or a crash keeps every write that returned.
-/// <para>If the file fails while the game runs (disk removed, file damaged), the store logs one error line,
-/// copies what it can still read into memory and carries on there; nothing throws into the game.</para>
+/// kind is 1 for an integer, 2 for a float, 3 for a string (a float NaN is kept as NULL).
+/// <para>Writes: the file runs in write-ahead-log mode with full synchronisation, and every write is its own
+/// transaction through a prepared statement, committed before the call returns, so a killed process or a crash
+/// keeps every write that returned.</para>
+/// <para>Reads: the whole table is read once when the file is opened and kept in memory beside it, so a read is a
+/// dictionary look-up that neither touches the disk nor allocates. This process is the file's only writer.</para>
+/// <para>If the file fails while the game runs (disk removed or full, another program holding it), the store logs
+/// one error line and carries on in memory with everything it holds; nothing throws into the game.</para>
 /// </summary>
 public sealed class SqliteKeyValueStore : IKeyValueStore
 {
@@ -35,28 +38,22 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
     private const string StoreName = "Save file";
 
     private readonly object gate = new();
+    private readonly MemoryKeyValueStore values = new(StoreName);
     private readonly SqliteConnection connection;
-    private readonly SqliteCommand select;
     private readonly SqliteCommand upsert;
-    private readonly SqliteCommand exists;
     private readonly SqliteCommand delete;
     private readonly SqliteCommand deleteAll;
-    private readonly SqliteParameter selectKey;
     private readonly SqliteParameter upsertKey;
     private readonly SqliteParameter upsertKind;
     private readonly SqliteParameter upsertValue;
-    private readonly SqliteParameter existsKey;
     private readonly SqliteParameter deleteKey;
-    private readonly WrongTypeReporter wrongType = new(StoreName);
-    private MemoryKeyValueStore? fallback;
+    private bool failed;
     private bool disposed;
 
     private SqliteKeyValueStore(string filePath, SqliteConnection connection)
     {
         FilePath = filePath;
         this.connection = connection;
-        select = Command("SELECT kind, value FROM prefs WHERE key = $key", out selectKey);
-        exists = Command("SELECT 1 FROM prefs WHERE key = $key", out existsKey);
         delete = Command("DELETE FROM prefs WHERE key = $key", out deleteKey);
         deleteAll = Command("DELETE FROM prefs");
         upsert = Command(
@@ -67,8 +64,6 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
         upsertKind.Value = 0;
         // No declared type: the value binds as INTEGER, REAL or TEXT after whatever it holds.
         upsertValue = upsert.Parameters.Add(new SqliteParameter("$value", DBNull.Value));
-        select.Prepare();
-        exists.Prepare();
         delete.Prepare();
         deleteAll.Prepare();
         upsert.Prepare();
@@ -77,10 +72,10 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
     /// <summary>The save file's full path.</summary>
     public string FilePath { get; }
 
-    /// <summary>False once the file has failed and the store runs on its in-memory copy.</summary>
+    /// <summary>False once the file has failed and the store carries on in memory only.</summary>
     public bool IsPersistent
     {
-        get { lock (gate) return !disposed && fallback is null; }
+        get { lock (gate) return !disposed && !failed; }
     }
 
     /// <summary>Opens or creates the save file.</summary>
@@ -99,6 +94,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
     {
         ArgumentNullException.ThrowIfNull(path);
         SqliteConnection? connection = null;
+        SqliteKeyValueStore? store = null;
         try
         {
             string fullPath = Path.GetFullPath(path);
@@ -127,7 +123,11 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
             // Always written, so a file that refuses writes is found now and not at the first save.
             Execute(connection, "PRAGMA user_version = " + FormatVersion.ToString(CultureInfo.InvariantCulture));
 
-            var store = new SqliteKeyValueStore(fullPath, connection);
+            store = new SqliteKeyValueStore(fullPath, connection);
+            int unreadable = CopyAll(connection, store.values);
+            if (unreadable > 0)
+                Debug.LogError($"{StoreName} \"{fullPath}\": {unreadable} stored values could not be read and are ignored; " +
+                               "their keys read as absent until they are written again.");
             failure = SaveOpenFailure.None;
             reason = "";
             return store;
@@ -140,11 +140,13 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
                 8 => SaveOpenFailure.ReadOnly, // SQLITE_READONLY
                 _ => SaveOpenFailure.Unavailable,
             };
+            store?.Dispose();
             return Fail(connection, kind, e.Message, out failure, out reason);
         }
         catch (Exception e)
         {
             // Anything else (no SQLite library, bad path, no permission) means no save for this run, never a crash.
+            store?.Dispose();
             return Fail(connection, SaveOpenFailure.Unavailable, e.Message, out failure, out reason);
         }
     }
@@ -170,74 +172,68 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
 
     public int GetInt(string key, int defaultValue = 0)
     {
-        ArgumentNullException.ThrowIfNull(key);
         lock (gate)
         {
             ThrowIfDisposed();
-            if (fallback is null)
-            {
-                try { return ReadInt(key, defaultValue); }
-                catch (Exception e) when (IsStorageFailure(e)) { Degrade(e, "a read of \"" + key + "\""); }
-            }
-            return fallback!.GetInt(key, defaultValue);
+            return values.GetInt(key, defaultValue);
         }
     }
 
     public float GetFloat(string key, float defaultValue = 0f)
     {
-        ArgumentNullException.ThrowIfNull(key);
         lock (gate)
         {
             ThrowIfDisposed();
-            if (fallback is null)
-            {
-                try { return ReadFloat(key, defaultValue); }
-                catch (Exception e) when (IsStorageFailure(e)) { Degrade(e, "a read of \"" + key + "\""); }
-            }
-            return fallback!.GetFloat(key, defaultValue);
+            return values.GetFloat(key, defaultValue);
         }
     }
 
     public string GetString(string key, string defaultValue = "")
     {
-        ArgumentNullException.ThrowIfNull(key);
         lock (gate)
         {
             ThrowIfDisposed();
-            if (fallback is null)
-            {
-                try { return ReadString(key, defaultValue); }
-                catch (Exception e) when (IsStorageFailure(e)) { Degrade(e, "a read of \"" + key + "\""); }
-            }
-            return fallback!.GetString(key, defaultValue);
+            return values.GetString(key, defaultValue);
         }
     }
 
     public bool HasKey(string key)
     {
-        ArgumentNullException.ThrowIfNull(key);
         lock (gate)
         {
             ThrowIfDisposed();
-            if (fallback is null)
-            {
-                try
-                {
-                    existsKey.Value = key;
-                    return exists.ExecuteScalar() is not null;
-                }
-                catch (Exception e) when (IsStorageFailure(e)) { Degrade(e, "a read of \"" + key + "\""); }
-            }
-            return fallback!.HasKey(key);
+            return values.HasKey(key);
         }
     }
 
-    public void SetInt(string key, int value) => Write(key, StoredKind.Int, value);
+    public void SetInt(string key, int value)
+    {
+        lock (gate)
+        {
+            Save(key, StoredKind.Int, value);
+            values.SetInt(key, value);
+        }
+    }
 
-    // SQLite has no NaN: it is kept as NULL, which reads back as NaN.
-    public void SetFloat(string key, float value) => Write(key, StoredKind.Float, float.IsNaN(value) ? DBNull.Value : (double)value);
+    public void SetFloat(string key, float value)
+    {
+        lock (gate)
+        {
+            // SQLite has no NaN: it is kept as NULL, which reads back as NaN.
+            Save(key, StoredKind.Float, float.IsNaN(value) ? DBNull.Value : (double)value);
+            values.SetFloat(key, value);
+        }
+    }
 
-    public void SetString(string key, string value) => Write(key, StoredKind.String, value ?? "");
+    public void SetString(string key, string value)
+    {
+        value ??= "";
+        lock (gate)
+        {
+            Save(key, StoredKind.String, value);
+            values.SetString(key, value);
+        }
+    }
 
     public void DeleteKey(string key)
     {
@@ -245,18 +241,16 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
         lock (gate)
         {
             ThrowIfDisposed();
-            wrongType.Forget(key);
-            if (fallback is null)
+            if (!failed)
             {
                 try
                 {
                     deleteKey.Value = key;
                     delete.ExecuteNonQuery();
-                    return;
                 }
-                catch (Exception e) when (IsStorageFailure(e)) { Degrade(e, "deleting \"" + key + "\""); }
+                catch (Exception e) when (IsStorageFailure(e)) { Fail(e, "deleting \"" + key + "\""); }
             }
-            fallback!.DeleteKey(key);
+            values.DeleteKey(key);
         }
     }
 
@@ -265,17 +259,12 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
         lock (gate)
         {
             ThrowIfDisposed();
-            wrongType.ForgetAll();
-            if (fallback is null)
+            if (!failed)
             {
-                try
-                {
-                    deleteAll.ExecuteNonQuery();
-                    return;
-                }
-                catch (Exception e) when (IsStorageFailure(e)) { Degrade(e, "deleting every key"); }
+                try { deleteAll.ExecuteNonQuery(); }
+                catch (Exception e) when (IsStorageFailure(e)) { Fail(e, "deleting every key"); }
             }
-            fallback!.DeleteAll();
+            values.DeleteAll();
         }
     }
 
@@ -285,127 +274,45 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
         {
             if (disposed) return;
             disposed = true;
-            fallback = null;
             CloseConnection();
         }
     }
 
-    private void Write(string key, StoredKind kind, object value)
+    /// <summary>Commits one value to the file (unless the file has failed before).</summary>
+    private void Save(string key, StoredKind kind, object value)
     {
         ArgumentNullException.ThrowIfNull(key);
-        lock (gate)
+        ThrowIfDisposed();
+        if (failed) return;
+        try
         {
-            ThrowIfDisposed();
-            wrongType.Forget(key);
-            if (fallback is null)
-            {
-                try
-                {
-                    upsertKey.Value = key;
-                    upsertKind.Value = (int)kind;
-                    upsertValue.Value = value;
-                    upsert.ExecuteNonQuery();
-                    return;
-                }
-                catch (Exception e) when (IsStorageFailure(e)) { Degrade(e, "saving \"" + key + "\""); }
-            }
-            switch (kind)
-            {
-                case StoredKind.Int: fallback!.SetInt(key, (int)value); break;
-                case StoredKind.Float: fallback!.SetFloat(key, value is double d ? (float)d : float.NaN); break;
-                default: fallback!.SetString(key, (string)value); break;
-            }
+            upsertKey.Value = key;
+            upsertKind.Value = (int)kind;
+            upsertValue.Value = value;
+            upsert.ExecuteNonQuery();
+        }
+        catch (Exception e) when (IsStorageFailure(e))
+        {
+            Fail(e, "saving \"" + key + "\"");
         }
     }
-
-    private int ReadInt(string key, int defaultValue)
-    {
-        selectKey.Value = key;
-        using SqliteDataReader reader = select.ExecuteReader();
-        if (!reader.Read()) return defaultValue;
-        var kind = (StoredKind)reader.GetInt64(0);
-        if (kind != StoredKind.Int)
-        {
-            wrongType.Report(key, kind, StoredKind.Int, WrongTypeReporter.Quote(defaultValue));
-            return defaultValue;
-        }
-        if (reader.GetFieldType(1) == typeof(long))
-        {
-            long stored = reader.GetInt64(1);
-            if (stored is >= int.MinValue and <= int.MaxValue) return (int)stored;
-        }
-        ReportDamaged(key, kind, WrongTypeReporter.Quote(defaultValue));
-        return defaultValue;
-    }
-
-    private float ReadFloat(string key, float defaultValue)
-    {
-        selectKey.Value = key;
-        using SqliteDataReader reader = select.ExecuteReader();
-        if (!reader.Read()) return defaultValue;
-        var kind = (StoredKind)reader.GetInt64(0);
-        if (kind != StoredKind.Float)
-        {
-            wrongType.Report(key, kind, StoredKind.Float, WrongTypeReporter.Quote(defaultValue));
-            return defaultValue;
-        }
-        // SQLite keeps a NaN as NULL.
-        if (reader.IsDBNull(1)) return float.NaN;
-        Type type = reader.GetFieldType(1);
-        if (type == typeof(double) || type == typeof(long)) return (float)reader.GetDouble(1);
-        ReportDamaged(key, kind, WrongTypeReporter.Quote(defaultValue));
-        return defaultValue;
-    }
-
-    private string ReadString(string key, string defaultValue)
-    {
-        selectKey.Value = key;
-        using SqliteDataReader reader = select.ExecuteReader();
-        if (!reader.Read()) return defaultValue;
-        var kind = (StoredKind)reader.GetInt64(0);
-        if (kind != StoredKind.String)
-        {
-            wrongType.Report(key, kind, StoredKind.String, WrongTypeReporter.Quote(defaultValue ?? ""));
-            return defaultValue!;
-        }
-        if (reader.GetFieldType(1) == typeof(string)) return reader.GetString(1);
-        ReportDamaged(key, kind, WrongTypeReporter.Quote(defaultValue ?? ""));
-        return defaultValue!;
-    }
-
-    private void ReportDamaged(string key, StoredKind kind, string defaultText) =>
-        Debug.LogError($"{StoreName} \"{FilePath}\": key \"{key}\" holds {WrongTypeReporter.Describe(kind)} " +
-                       $"that cannot be read; the default {defaultText} is returned.");
 
     private static bool IsStorageFailure(Exception e) => e is SqliteException or InvalidOperationException or IOException;
 
-    /// <summary>Moves the store onto an in-memory copy after the file failed; logs one error line.</summary>
-    private void Degrade(Exception cause, string action)
+    /// <summary>The file stopped taking writes: from now on the store lives in memory only. Logs one error line.</summary>
+    private void Fail(Exception cause, string action)
     {
-        var memory = new MemoryKeyValueStore();
-        string copied;
-        try
-        {
-            CopyAll(connection, memory);
-            copied = $"the {memory.Count} saved values are kept in memory for this run";
-        }
-        catch (Exception)
-        {
-            // The file has already failed once; whatever it still yields is a bonus.
-            copied = "its values could not be read back, so this run goes on from defaults";
-        }
-        fallback = memory;
+        failed = true;
         CloseConnection();
-        Debug.LogError($"{StoreName} \"{FilePath}\" failed during {action} ({cause.Message}); {copied} and progress will not be kept.");
+        Debug.LogError($"{StoreName} \"{FilePath}\" failed while {action} ({KeyValueStores.Plain(cause.Message)}); " +
+                       "the game goes on with every value kept in memory, and progress will not be kept.");
     }
 
     private void CloseConnection()
     {
         try
         {
-            select.Dispose();
             upsert.Dispose();
-            exists.Dispose();
             delete.Dispose();
             deleteAll.Dispose();
             connection.Dispose();
@@ -433,24 +340,29 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
         return command;
     }
 
-    private static void CopyAll(SqliteConnection connection, MemoryKeyValueStore target)
+    /// <summary>Copies every entry into <paramref name="target"/>; returns how many could not be read.</summary>
+    private static int CopyAll(SqliteConnection connection, MemoryKeyValueStore target)
     {
+        int unreadable = 0;
         using SqliteCommand command = connection.CreateCommand();
         command.CommandText = "SELECT key, kind, value FROM prefs";
         using SqliteDataReader reader = command.ExecuteReader();
         while (reader.Read())
         {
-            if (reader.IsDBNull(0)) continue;
+            if (reader.GetFieldType(0) != typeof(string) || reader.GetFieldType(1) != typeof(long))
+            {
+                unreadable++;
+                continue;
+            }
             string key = reader.GetString(0);
             var kind = (StoredKind)reader.GetInt64(1);
-            Type type = reader.GetFieldType(2);
+            Type type = reader.IsDBNull(2) ? typeof(DBNull) : reader.GetFieldType(2);
             switch (kind)
             {
-                case StoredKind.Int when type == typeof(long):
-                    long l = reader.GetInt64(2);
-                    if (l is >= int.MinValue and <= int.MaxValue) target.Restore(key, kind, (int)l, 0f, null);
+                case StoredKind.Int when type == typeof(long) && reader.GetInt64(2) is >= int.MinValue and <= int.MaxValue:
+                    target.Restore(key, kind, (int)reader.GetInt64(2), 0f, null);
                     break;
-                case StoredKind.Float when reader.IsDBNull(2):
+                case StoredKind.Float when type == typeof(DBNull):
                     target.Restore(key, kind, 0, float.NaN, null);
                     break;
                 case StoredKind.Float when type == typeof(double) || type == typeof(long):
@@ -459,8 +371,12 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
                 case StoredKind.String when type == typeof(string):
                     target.Restore(key, kind, 0, 0f, reader.GetString(2));
                     break;
+                default:
+                    unreadable++;
+                    break;
             }
         }
+        return unreadable;
     }
 
     private static string? CheckSchema(SqliteConnection connection, long version)

@@ -143,6 +143,36 @@ public sealed class SqliteKeyValueStoreTests : IDisposable
     }
 
     [Fact]
+    public void Values_that_cannot_be_read_are_reported_once_and_read_as_absent()
+    {
+        using (SqliteKeyValueStore store = SqliteKeyValueStore.Open(SavePath)) store.SetInt("Level", 3);
+        using (var other = new SqliteConnection($"Data Source={SavePath};Pooling=False"))
+        {
+            other.Open();
+            using SqliteCommand command = other.CreateCommand();
+            command.CommandText =
+                "INSERT INTO prefs VALUES ('Currency0', 1, 'not a number'), ('big', 1, 1099511627776), " +
+                "('odd', 9, 1), ('swordPrice', 2, x'00ff')";
+            command.ExecuteNonQuery();
+        }
+
+        using (SqliteKeyValueStore store = SqliteKeyValueStore.Open(SavePath))
+        {
+            Assert.Equal(3, store.GetInt("Level"));
+            Assert.False(store.HasKey("Currency0"));
+            Assert.Equal(7, store.GetInt("Currency0", 7));
+            Assert.False(store.HasKey("big"));
+            Assert.False(store.HasKey("odd"));
+            Assert.Equal(2.5f, store.GetFloat("swordPrice", 2.5f));
+            Assert.Contains("4 stored values could not be read", log.SingleError(), StringComparison.Ordinal);
+
+            store.SetInt("Currency0", 12);
+        }
+        using (SqliteKeyValueStore store = SqliteKeyValueStore.Open(SavePath))
+            Assert.Equal(12, store.GetInt("Currency0"));
+    }
+
+    [Fact]
     public void A_closed_store_refuses_use()
     {
         SqliteKeyValueStore store = SqliteKeyValueStore.Open(SavePath);
