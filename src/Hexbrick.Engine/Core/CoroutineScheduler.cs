@@ -1,0 +1,137 @@
+using System;
+using System.Collections;
+using System.Collections.Generic;
+
+namespace Hexbrick.Engine;
+
+/// <summary>Runs the coroutines of one world once per frame.</summary>
+internal sealed class CoroutineScheduler
+{
+    private readonly World world;
+    private readonly List<Routine> running = new();
+
+    private sealed class Routine
+    {
+        public required Coroutine Handle;
+        public required Stack<IEnumerator> Frames;
+        public YieldInstruction? Waiting;
+        public float ResumeAt = float.NegativeInfinity;
+        public bool UsesRealTime;
+        public int ResumeFrame;
+    }
+
+    public CoroutineScheduler(World world) => this.world = world;
+
+    public int Count => running.Count;
+
+    public Coroutine Start(MonoBehaviour owner, IEnumerator routine)
+    {
+        var handle = new Coroutine(owner);
+        var state = new Routine { Handle = handle, Frames = new Stack<IEnumerator>() };
+        state.Frames.Push(routine);
+        running.Add(state);
+        Advance(state);
+        return handle;
+    }
+
+    public void Stop(Coroutine? handle)
+    {
+        if (handle is null) return;
+        handle.IsRunning = false;
+    }
+
+    public void Stop(MonoBehaviour owner, IEnumerator routine)
+    {
+        foreach (Routine r in running)
+        {
+            if (r.Handle.Owner == owner && r.Frames.Count > 0 && ReferenceEquals(BottomOf(r.Frames), routine)) r.Handle.IsRunning = false;
+        }
+    }
+
+    private static IEnumerator? BottomOf(Stack<IEnumerator> frames)
+    {
+        IEnumerator? last = null;
+        foreach (IEnumerator e in frames) last = e;
+        return last;
+    }
+
+    public void StopAll(MonoBehaviour owner)
+    {
+        foreach (Routine r in running) if (r.Handle.Owner == owner) r.Handle.IsRunning = false;
+    }
+
+    public void StopAllOn(GameObject go)
+    {
+        foreach (Routine r in running)
+        {
+            if (r.Handle.IsRunning && r.Handle.Owner.IsAlive && r.Handle.Owner.gameObject == go) r.Handle.IsRunning = false;
+        }
+    }
+
+    /// <summary>Resumes every routine whose wait is over; a routine never resumes in the frame it yielded.</summary>
+    public void Tick()
+    {
+        int frame = world.Clock.FrameCount;
+        int count = running.Count;
+        for (int i = 0; i < count && i < running.Count; i++)
+        {
+            Routine r = running[i];
+            if (!r.Handle.IsRunning || frame < r.ResumeFrame) continue;
+            if (!r.Handle.Owner.IsAlive || !r.Handle.Owner.gameObject.activeInHierarchy) { r.Handle.IsRunning = false; continue; }
+            float now = r.UsesRealTime ? world.Clock.UnscaledTime : world.Clock.Time;
+            if (now < r.ResumeAt) continue;
+            if (r.Waiting is not null && r.Waiting.KeepWaiting) continue;
+            r.Waiting = null;
+            r.ResumeAt = float.NegativeInfinity;
+            Advance(r);
+        }
+        running.RemoveAll(static r => !r.Handle.IsRunning);
+    }
+
+    private void Advance(Routine r)
+    {
+        while (r.Handle.IsRunning)
+        {
+            IEnumerator top = r.Frames.Peek();
+            bool moved;
+            try
+            {
+                moved = top.MoveNext();
+            }
+            catch (Exception ex)
+            {
+                r.Handle.IsRunning = false;
+                world.ReportException(ex);
+                return;
+            }
+            if (!moved)
+            {
+                r.Frames.Pop();
+                if (r.Frames.Count == 0) { r.Handle.IsRunning = false; return; }
+                continue;
+            }
+            r.ResumeFrame = world.Clock.FrameCount + 1;
+            switch (top.Current)
+            {
+                case WaitForSeconds wait:
+                    r.UsesRealTime = false;
+                    r.ResumeAt = world.Clock.Time + wait.Seconds;
+                    return;
+                case WaitForSecondsRealtime wait:
+                    r.UsesRealTime = true;
+                    r.ResumeAt = world.Clock.UnscaledTime + wait.Seconds;
+                    return;
+                case IEnumerator nested:
+                    r.Frames.Push(nested);
+                    continue;
+                case YieldInstruction instruction:
+                    r.Waiting = instruction;
+                    return;
+                default:
+                    return;
+            }
+        }
+    }
+
+    public void Clear() => running.Clear();
+}

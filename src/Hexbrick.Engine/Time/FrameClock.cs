@@ -1,0 +1,30 @@
+namespace Hexbrick.Engine;
+
+/// <summary>Scaled game time and unscaled real time, advanced once per frame.</summary>
+internal sealed class FrameClock
+{
+    public float Time;
+    public float DeltaTime;
+    public float UnscaledTime;
+    public float UnscaledDeltaTime;
+    public float FixedTime;
+    public float FixedDeltaTime = 0.02f;
+    public float MaximumDeltaTime = 1f / 3f;
+    public float TimeScale = 1f;
+    public int FrameCount;
+    public bool InFixedStep;
+
+    public void Advance(float realDelta)
+    {
+        if (realDelta < 0f) realDelta = 0f;
+        FrameCount++;
+        UnscaledDeltaTime = realDelta;
+        UnscaledTime += realDelta;
+        float clamped = realDelta > MaximumDeltaTime ? MaximumDeltaTime : realDelta;
+        DeltaTime = clamped * TimeScale;
+        Time += DeltaTime;
+    }
+
+    /// <summary>True while another fixed step fits before the current scaled time.</summary>
+    public bool NextFixedStepDue() => TimeScale > 0f && FixedTime + FixedDeltaTime <= Time + 1e-6f;
+}
