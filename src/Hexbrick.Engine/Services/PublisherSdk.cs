@@ -46,7 +46,8 @@ public static class PublisherSdk
     public static event Action<PublisherNotification>? NotificationSent;
 
     /// <summary>
-    /// Sets the callable that learns when the SDK is ready. Set after readiness, it is called on the next frame.
+    /// Sets the callable that learns when the SDK is ready. Set after readiness, it is called in the main
+    /// thread's next continuation pass.
     /// </summary>
     public static void SetReadyListener(Action? listener)
     {

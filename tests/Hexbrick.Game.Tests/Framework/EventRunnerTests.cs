@@ -60,6 +60,21 @@ public sealed class EventRunnerTests : IDisposable
         Assert.True(recordMatches(raised.Args), $"{operation} passed an unexpected record: {raised.Args}");
     }
 
+    [Theory]
+    [InlineData(null, 0)]
+    [InlineData(4, 4)]
+    public void LevelStart_carries_the_stored_level_number_or_zero(int? stored, int expected)
+    {
+        MainManager hub = HubFixture.ReadyHub(host);
+        if (stored is int level) PlayerPrefs.SetInt("Level", level);
+        EventArgs? received = null;
+        hub.EventManager.Register(EventTypes.LevelStart, a => received = a, false);
+
+        EventRunner.LevelStart();
+
+        Assert.Equal(expected, Assert.IsType<IntArgs>(received).value);
+    }
+
     [Fact]
     public void ResetCollision_carries_the_collider()
     {

@@ -1,4 +1,5 @@
 using System;
+using Hexbrick.Engine;
 
 namespace Tesimor.Managers.Events;
 
@@ -10,6 +11,9 @@ public static class EventRunner
         ?? throw new InvalidOperationException("There is no event bus yet: the hub has not been initialised.");
 
     private static void Raise(EventTypes eventType, EventArgs? args) => Bus.InvokeEvent(eventType, args);
+
+    /// <summary>Raises LevelStart with the stored level number (key "Level"; 0 when absent).</summary>
+    public static void LevelStart() => Raise(EventTypes.LevelStart, new IntArgs(PlayerPrefs.GetInt("Level", 0)));
 
     public static void LevelFail() => Raise(EventTypes.LevelFail, null);
 
