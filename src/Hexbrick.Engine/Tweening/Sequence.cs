@@ -157,9 +157,9 @@ public sealed class Sequence : Tween
                 continue;
             }
             float childTime = time - item.At;
+            if (!child.Started && (childTime < child.DelaySeconds || !forward)) continue;
             if (childTime < 0f) childTime = 0f;
             else if (childTime > item.Span) childTime = item.Span;
-            if (!child.Started && (childTime < child.DelaySeconds || !forward)) continue;
             if (childTime == item.LastLocal && child.Started) continue;
             item.LastLocal = childTime;
             child.Position = childTime;
