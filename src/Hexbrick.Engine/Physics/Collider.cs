@@ -81,7 +81,7 @@ public abstract class Collider : Behaviour
 
     protected internal sealed override void OnDisable() => System?.RemoveCollider(this);
 
-    protected internal sealed override void OnTransformParentChanged() => System?.ReplaceCollider(this);
+    protected internal sealed override void OnTransformParentChanged() => System?.ParentChanged(this);
 
     /// <summary>Builds the collider's primitive in its own unscaled local frame, centred on the origin.</summary>
     internal abstract RigidBodyShape CreateInnerShape();

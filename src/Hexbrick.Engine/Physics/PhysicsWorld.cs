@@ -159,6 +159,16 @@ internal sealed class PhysicsWorld : IFrameSystem, IDisposable, IBroadPhaseFilte
         structureDirty = true;
     }
 
+    /// <summary>After a reparent: moves the collider to another body only when its nearest body changed.</summary>
+    internal void ParentChanged(Collider c)
+    {
+        if (c.Slot != ColliderSlot.Static && c.Slot != ColliderSlot.Attached) return;
+        Rigidbody? nearest = c.GetComponentInParent<Rigidbody>();
+        Rigidbody? current = c.Slot == ColliderSlot.Attached ? c.Host : null;
+        if (nearest == current) return;
+        ReplaceCollider(c);
+    }
+
     /// <summary>Removes the collider's shape from wherever it lives; the slot is left to the caller.</summary>
     private void Detach(Collider c)
     {
