@@ -1,40 +1,26 @@
-using System;
-
 namespace Hexbrick.Engine;
 
-/// <summary>A half-line: an origin and a unit direction.</summary>
-public struct Ray : IEquatable<Ray>
+/// <summary>A half-line from an origin along a unit direction.</summary>
+public struct Ray
 {
-    private Vector3 originValue;
-    private Vector3 directionValue;
+    private Vector3 rayDirection;
 
-    /// <summary>Makes a ray; <paramref name="direction"/> is normalised (a zero direction stays zero).</summary>
     public Ray(Vector3 origin, Vector3 direction)
     {
-        originValue = origin;
-        directionValue = direction.normalized;
+        this.origin = origin;
+        rayDirection = direction.normalized;
     }
 
-    public Vector3 origin
-    {
-        readonly get => originValue;
-        set => originValue = value;
-    }
+    public Vector3 origin;
 
-    /// <summary>Always of unit length (or zero when set from a zero vector).</summary>
+    /// <summary>Always of unit length (zero for a zero input).</summary>
     public Vector3 direction
     {
-        readonly get => directionValue;
-        set => directionValue = value.normalized;
+        readonly get => rayDirection;
+        set => rayDirection = value.normalized;
     }
 
-    /// <summary>The point <paramref name="distance"/> units along the ray.</summary>
-    public readonly Vector3 GetPoint(float distance) => originValue + directionValue * distance;
+    public readonly Vector3 GetPoint(float distance) => origin + rayDirection * distance;
 
-    public readonly bool Equals(Ray other) => originValue.Equals(other.originValue) && directionValue.Equals(other.directionValue);
-    public override readonly bool Equals(object? obj) => obj is Ray r && Equals(r);
-    public override readonly int GetHashCode() => HashCode.Combine(originValue, directionValue);
-    public static bool operator ==(Ray a, Ray b) => a.Equals(b);
-    public static bool operator !=(Ray a, Ray b) => !a.Equals(b);
-    public override readonly string ToString() => $"Origin: {originValue}, Dir: {directionValue}";
+    public override readonly string ToString() => $"Origin: {origin}, Dir: {rayDirection}";
 }
