@@ -23,6 +23,6 @@ public sealed class BoxCollider : Collider
 
     internal override Vector3 LocalCenter => centerValue;
 
-    internal override RigidBodyShape CreateInnerShape() =>
+    internal override RigidBodyShape? CreateInnerShape() =>
         new BoxShape(Positive(sizeValue.x), Positive(sizeValue.y), Positive(sizeValue.z));
 }

@@ -55,7 +55,7 @@ public sealed class CapsuleCollider : Collider
         _ => JMatrix.Identity,
     };
 
-    internal override RigidBodyShape CreateInnerShape()
+    internal override RigidBodyShape? CreateInnerShape()
     {
         float r = Positive(radiusValue);
         float length = MathF.Max(MathF.Abs(heightValue) - 2f * r, 0f);

@@ -83,11 +83,15 @@ public abstract class Collider : Behaviour
 
     protected internal sealed override void OnTransformParentChanged() => System?.ParentChanged(this);
 
-    /// <summary>Builds the collider's primitive in its own unscaled local frame, centred on the origin.</summary>
-    internal abstract RigidBodyShape CreateInnerShape();
+    /// <summary>
+    /// Builds the collider's primitive in its own unscaled local frame, centred on the origin. A collider
+    /// type without geometry (one declared outside the engine, say as a test stand-in) returns null and
+    /// takes no part in physics.
+    /// </summary>
+    internal virtual RigidBodyShape? CreateInnerShape() => null;
 
     /// <summary>Offset of the primitive in the collider's local space, before scaling.</summary>
-    internal abstract Vector3 LocalCenter { get; }
+    internal virtual Vector3 LocalCenter => Vector3.zero;
 
     /// <summary>Turn applied to the primitive inside the collider's local space (a capsule's axis).</summary>
     internal virtual JMatrix InnerBasis => JMatrix.Identity;

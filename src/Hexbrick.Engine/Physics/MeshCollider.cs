@@ -34,7 +34,7 @@ public sealed class MeshCollider : Collider
 
     internal override Vector3 LocalCenter => Vector3.zero;
 
-    internal override RigidBodyShape CreateInnerShape()
+    internal override RigidBodyShape? CreateInnerShape()
     {
         if (pointValues.Length < 4)
             throw new ArgumentException($"a convex hull needs at least 4 points, got {pointValues.Length}");

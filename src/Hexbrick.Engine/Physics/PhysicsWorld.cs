@@ -350,7 +350,14 @@ internal sealed class PhysicsWorld : IFrameSystem, IDisposable, IBroadPhaseFilte
         {
             try
             {
-                c.Shape = new ColliderShape(c.CreateInnerShape(), c);
+                RigidBodyShape? inner = c.CreateInnerShape();
+                if (inner is null)
+                {
+                    c.Shape = null;
+                    c.Slot = ColliderSlot.Broken;
+                    return;
+                }
+                c.Shape = new ColliderShape(inner, c);
                 c.ShapeDirty = false;
             }
             catch (Exception ex) when (ex is ArgumentException or InvalidOperationException or NotSupportedException)

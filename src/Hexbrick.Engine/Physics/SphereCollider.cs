@@ -23,5 +23,5 @@ public sealed class SphereCollider : Collider
 
     internal override Vector3 LocalCenter => centerValue;
 
-    internal override RigidBodyShape CreateInnerShape() => new SphereShape(Positive(radiusValue));
+    internal override RigidBodyShape? CreateInnerShape() => new SphereShape(Positive(radiusValue));
 }
