@@ -1,7 +1,5 @@
 using BenchmarkDotNet.Running;
 
-namespace Hexbrick.Bench;
-
 public static class Program
 {
     public static void Main(string[] args) => BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);

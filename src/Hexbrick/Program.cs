@@ -22,7 +22,11 @@ public static class Program
         }
 
         Debug.AddSink(new ConsoleLogSink());
+        using FileLogSink fileLog = FileLogSink.InDataFolder();
+        Debug.AddSink(fileLog);
         World world = World.CreateNew();
+        using IKeyValueStore store = KeyValueStores.OpenDefault();
+        PlayerPrefs.Use(store);
         return options.Headless ? RunHeadless(world, options) : RunWindow(world, options);
     }
 
@@ -42,7 +46,7 @@ public static class Program
         {
             MaxFrames = options.MaxFrames,
             CaptureFrames = options.CaptureFrames,
-            ScreenshotFolder = options.ScreenshotFolder ?? ".",
+            ScreenshotFolder = options.ScreenshotFolder ?? DataFolder.Path,
         });
         host.Run(world);
         Console.WriteLine($"Frames: {host.FramesRun}");
