@@ -10,9 +10,11 @@ public sealed class HeadlessHost : IDisposable
 {
     public const float DefaultFrameDelta = 1f / 60f;
 
-    public HeadlessHost(int seed = 0, float frameDelta = DefaultFrameDelta, bool rethrowExceptions = true)
+    /// <param name="store">The key-value store the game saves into; a fresh in-memory one when not given.</param>
+    public HeadlessHost(int seed = 0, float frameDelta = DefaultFrameDelta, bool rethrowExceptions = true, IKeyValueStore? store = null)
     {
         World = World.CreateNew();
+        if (store is not null) PlayerPrefs.Use(store);
         World.RethrowExceptions = rethrowExceptions;
         GameRandom.InitState(seed);
         FrameDelta = frameDelta;

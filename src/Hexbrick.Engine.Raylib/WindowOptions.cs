@@ -1,0 +1,18 @@
+namespace Hexbrick.Engine.Raylib;
+
+/// <summary>How the desktop window starts and when a scripted run stops.</summary>
+public sealed record WindowOptions
+{
+    public int Width { get; init; } = 540;
+    public int Height { get; init; } = 960;
+    public string Title { get; init; } = "Hexbrick";
+
+    /// <summary>Close after this many frames (0: run until the window is closed).</summary>
+    public int MaxFrames { get; init; }
+
+    /// <summary>Folder for F12 screenshots and scripted captures.</summary>
+    public string ScreenshotFolder { get; init; } = ".";
+
+    /// <summary>Write one screenshot at each of these frame numbers (scripted runs and tests).</summary>
+    public IReadOnlyList<int> CaptureFrames { get; init; } = [];
+}

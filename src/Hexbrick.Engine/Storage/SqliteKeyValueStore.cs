@@ -1,0 +1,440 @@
+using System;
+using System.Globalization;
+using System.IO;
+using Microsoft.Data.Sqlite;
+
+namespace Hexbrick.Engine;
+
+/// <summary>Why a save file could not be opened for reading and writing.</summary>
+internal enum SaveOpenFailure
+{
+    None,
+    /// <summary>Not a database, damaged pages, or a database that is not a Hexbrick save.</summary>
+    Damaged,
+    /// <summary>Written by a newer format than this build knows.</summary>
+    TooNew,
+    /// <summary>Readable, but writes are refused.</summary>
+    ReadOnly,
+    /// <summary>Cannot be opened at all (missing folder, no permission, locked, no SQLite library...).</summary>
+    Unavailable,
+}
+
+/// <summary>
+/// The key-value store in a SQLite file: one table <c>prefs(key TEXT PRIMARY KEY, kind INTEGER, value)</c>, where
+/// kind is 1 for an integer, 2 for a float, 3 for a string (a float NaN is kept as NULL).
+/// <para>Writes: the file runs in write-ahead-log mode with full synchronisation, and every write is its own
+/// transaction through a prepared statement, committed before the call returns, so a killed process or a crash
+/// keeps every write that returned.</para>
+/// <para>Reads: the whole table is read once when the file is opened and kept in memory beside it, so a read is a
+/// dictionary look-up that neither touches the disk nor allocates. This process is the file's only writer.</para>
+/// <para>If the file fails while the game runs (disk removed or full, another program holding it), the store logs
+/// one error line and carries on in memory with everything it holds; nothing throws into the game.</para>
+/// </summary>
+public sealed class SqliteKeyValueStore : IKeyValueStore
+{
+    /// <summary>The save format this build writes, kept in the file's user_version.</summary>
+    public const int FormatVersion = 1;
+
+    private const string StoreName = "Save file";
+
+    private readonly object gate = new();
+    private readonly MemoryKeyValueStore values = new(StoreName);
+    private readonly SqliteConnection connection;
+    private readonly SqliteCommand upsert;
+    private readonly SqliteCommand delete;
+    private readonly SqliteCommand deleteAll;
+    private readonly SqliteParameter upsertKey;
+    private readonly SqliteParameter upsertKind;
+    private readonly SqliteParameter upsertValue;
+    private readonly SqliteParameter deleteKey;
+    private bool failed;
+    private bool disposed;
+
+    private SqliteKeyValueStore(string filePath, SqliteConnection connection)
+    {
+        FilePath = filePath;
+        this.connection = connection;
+        delete = Command("DELETE FROM prefs WHERE key = $key", out deleteKey);
+        deleteAll = Command("DELETE FROM prefs");
+        upsert = Command(
+            "INSERT INTO prefs (key, kind, value) VALUES ($key, $kind, $value) " +
+            "ON CONFLICT (key) DO UPDATE SET kind = excluded.kind, value = excluded.value",
+            out upsertKey);
+        upsertKind = upsert.Parameters.Add("$kind", SqliteType.Integer);
+        upsertKind.Value = 0;
+        // No declared type: the value binds as INTEGER, REAL or TEXT after whatever it holds.
+        upsertValue = upsert.Parameters.Add(new SqliteParameter("$value", DBNull.Value));
+        delete.Prepare();
+        deleteAll.Prepare();
+        upsert.Prepare();
+    }
+
+    /// <summary>The save file's full path.</summary>
+    public string FilePath { get; }
+
+    /// <summary>False once the file has failed and the store carries on in memory only.</summary>
+    public bool IsPersistent
+    {
+        get { lock (gate) return !disposed && !failed; }
+    }
+
+    /// <summary>Opens or creates the save file.</summary>
+    /// <exception cref="InvalidDataException">The file is damaged, not a Hexbrick save, or of a newer format.</exception>
+    /// <exception cref="IOException">The file cannot be opened or written.</exception>
+    public static SqliteKeyValueStore Open(string path)
+    {
+        SqliteKeyValueStore? store = TryOpen(path, out SaveOpenFailure failure, out string reason);
+        if (store is not null) return store;
+        if (failure is SaveOpenFailure.Damaged or SaveOpenFailure.TooNew) throw new InvalidDataException(reason);
+        throw new IOException(reason);
+    }
+
+    /// <param name="busySeconds">How long a write waits for another process that holds the file before it fails.</param>
+    internal static SqliteKeyValueStore? TryOpen(string path, out SaveOpenFailure failure, out string reason, int busySeconds = 5)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        SqliteConnection? connection = null;
+        SqliteKeyValueStore? store = null;
+        try
+        {
+            string fullPath = Path.GetFullPath(path);
+            connection = new SqliteConnection(ConnectionString(fullPath, SqliteOpenMode.ReadWriteCreate, busySeconds));
+            connection.Open();
+
+            // Nothing is written before the file has been found to be a sound save of a format we know: the
+            // integrity check is the first touch of the header, and a file that is not a database fails here.
+            string check = Scalar(connection, "PRAGMA quick_check") as string ?? "no answer";
+            if (!string.Equals(check, "ok", StringComparison.Ordinal))
+                return Fail(connection, SaveOpenFailure.Damaged, "integrity check: " + check, out failure, out reason);
+
+            long version = Convert.ToInt64(Scalar(connection, "PRAGMA user_version") ?? 0L, CultureInfo.InvariantCulture);
+            if (version > FormatVersion)
+                return Fail(connection, SaveOpenFailure.TooNew,
+                    $"save format {version}, this build reads up to {FormatVersion}", out failure, out reason);
+
+            string? schemaProblem = CheckSchema(connection, version);
+            if (schemaProblem is not null)
+                return Fail(connection, SaveOpenFailure.Damaged, schemaProblem, out failure, out reason);
+
+            Scalar(connection, "PRAGMA journal_mode = WAL");
+            Scalar(connection, "PRAGMA synchronous = FULL");
+            Execute(connection,
+                "CREATE TABLE IF NOT EXISTS prefs (key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, value) WITHOUT ROWID");
+            // Always written, so a file that refuses writes is found now and not at the first save.
+            Execute(connection, "PRAGMA user_version = " + FormatVersion.ToString(CultureInfo.InvariantCulture));
+
+            store = new SqliteKeyValueStore(fullPath, connection);
+            int unreadable = CopyAll(connection, store.values);
+            if (unreadable > 0)
+                Debug.LogError($"{StoreName} \"{fullPath}\": {unreadable} stored values could not be read and are ignored; " +
+                               "their keys read as absent until they are written again.");
+            failure = SaveOpenFailure.None;
+            reason = "";
+            return store;
+        }
+        catch (SqliteException e)
+        {
+            SaveOpenFailure kind = e.SqliteErrorCode switch
+            {
+                11 or 26 => SaveOpenFailure.Damaged, // SQLITE_CORRUPT, SQLITE_NOTADB
+                8 => SaveOpenFailure.ReadOnly, // SQLITE_READONLY
+                _ => SaveOpenFailure.Unavailable,
+            };
+            store?.Dispose();
+            return Fail(connection, kind, e.Message, out failure, out reason);
+        }
+        catch (Exception e)
+        {
+            // Anything else (no SQLite library, bad path, no permission) means no save for this run, never a crash.
+            store?.Dispose();
+            return Fail(connection, SaveOpenFailure.Unavailable, e.Message, out failure, out reason);
+        }
+    }
+
+    /// <summary>Copies every readable entry of a save file that cannot be opened for writing into <paramref name="target"/>.</summary>
+    internal static bool TryReadAll(string path, MemoryKeyValueStore target, out string reason)
+    {
+        try
+        {
+            using var connection = new SqliteConnection(ConnectionString(Path.GetFullPath(path), SqliteOpenMode.ReadOnly, 5));
+            connection.Open();
+            CopyAll(connection, target);
+            reason = "";
+            return true;
+        }
+        catch (Exception e)
+        {
+            // Best effort: a file that cannot even be read leaves the copy empty.
+            reason = e.Message;
+            return false;
+        }
+    }
+
+    public int GetInt(string key, int defaultValue = 0)
+    {
+        lock (gate)
+        {
+            ThrowIfDisposed();
+            return values.GetInt(key, defaultValue);
+        }
+    }
+
+    public float GetFloat(string key, float defaultValue = 0f)
+    {
+        lock (gate)
+        {
+            ThrowIfDisposed();
+            return values.GetFloat(key, defaultValue);
+        }
+    }
+
+    public string GetString(string key, string defaultValue = "")
+    {
+        lock (gate)
+        {
+            ThrowIfDisposed();
+            return values.GetString(key, defaultValue);
+        }
+    }
+
+    public bool HasKey(string key)
+    {
+        lock (gate)
+        {
+            ThrowIfDisposed();
+            return values.HasKey(key);
+        }
+    }
+
+    public void SetInt(string key, int value)
+    {
+        lock (gate)
+        {
+            Save(key, StoredKind.Int, value);
+            values.SetInt(key, value);
+        }
+    }
+
+    public void SetFloat(string key, float value)
+    {
+        lock (gate)
+        {
+            // SQLite has no NaN: it is kept as NULL, which reads back as NaN.
+            Save(key, StoredKind.Float, float.IsNaN(value) ? DBNull.Value : (double)value);
+            values.SetFloat(key, value);
+        }
+    }
+
+    public void SetString(string key, string value)
+    {
+        value ??= "";
+        lock (gate)
+        {
+            Save(key, StoredKind.String, value);
+            values.SetString(key, value);
+        }
+    }
+
+    public void DeleteKey(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (gate)
+        {
+            ThrowIfDisposed();
+            if (!failed)
+            {
+                try
+                {
+                    deleteKey.Value = key;
+                    delete.ExecuteNonQuery();
+                }
+                catch (Exception e) when (IsStorageFailure(e)) { Fail(e, "deleting \"" + key + "\""); }
+            }
+            values.DeleteKey(key);
+        }
+    }
+
+    public void DeleteAll()
+    {
+        lock (gate)
+        {
+            ThrowIfDisposed();
+            if (!failed)
+            {
+                try { deleteAll.ExecuteNonQuery(); }
+                catch (Exception e) when (IsStorageFailure(e)) { Fail(e, "deleting every key"); }
+            }
+            values.DeleteAll();
+        }
+    }
+
+    public void Dispose()
+    {
+        lock (gate)
+        {
+            if (disposed) return;
+            disposed = true;
+            CloseConnection();
+        }
+    }
+
+    /// <summary>Commits one value to the file (unless the file has failed before).</summary>
+    private void Save(string key, StoredKind kind, object value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        ThrowIfDisposed();
+        if (failed) return;
+        try
+        {
+            upsertKey.Value = key;
+            upsertKind.Value = (int)kind;
+            upsertValue.Value = value;
+            upsert.ExecuteNonQuery();
+        }
+        catch (Exception e) when (IsStorageFailure(e))
+        {
+            Fail(e, "saving \"" + key + "\"");
+        }
+    }
+
+    private static bool IsStorageFailure(Exception e) => e is SqliteException or InvalidOperationException or IOException;
+
+    /// <summary>The file stopped taking writes: from now on the store lives in memory only. Logs one error line.</summary>
+    private void Fail(Exception cause, string action)
+    {
+        failed = true;
+        CloseConnection();
+        Debug.LogError($"{StoreName} \"{FilePath}\" failed while {action} ({KeyValueStores.Plain(cause.Message)}); " +
+                       "the game goes on with every value kept in memory, and progress will not be kept.");
+    }
+
+    private void CloseConnection()
+    {
+        try
+        {
+            upsert.Dispose();
+            delete.Dispose();
+            deleteAll.Dispose();
+            connection.Dispose();
+        }
+        catch (Exception)
+        {
+            // Closing a connection that already failed may fail again; there is nothing left to do.
+        }
+    }
+
+    private void ThrowIfDisposed() => ObjectDisposedException.ThrowIf(disposed, this);
+
+    private SqliteCommand Command(string sql)
+    {
+        SqliteCommand command = connection.CreateCommand();
+        command.CommandText = sql;
+        return command;
+    }
+
+    private SqliteCommand Command(string sql, out SqliteParameter key)
+    {
+        SqliteCommand command = Command(sql);
+        key = command.Parameters.Add("$key", SqliteType.Text);
+        key.Value = "";
+        return command;
+    }
+
+    /// <summary>Copies every entry into <paramref name="target"/>; returns how many could not be read.</summary>
+    private static int CopyAll(SqliteConnection connection, MemoryKeyValueStore target)
+    {
+        int unreadable = 0;
+        using SqliteCommand command = connection.CreateCommand();
+        command.CommandText = "SELECT key, kind, value FROM prefs";
+        using SqliteDataReader reader = command.ExecuteReader();
+        while (reader.Read())
+        {
+            if (reader.GetFieldType(0) != typeof(string) || reader.GetFieldType(1) != typeof(long))
+            {
+                unreadable++;
+                continue;
+            }
+            string key = reader.GetString(0);
+            var kind = (StoredKind)reader.GetInt64(1);
+            Type type = reader.IsDBNull(2) ? typeof(DBNull) : reader.GetFieldType(2);
+            switch (kind)
+            {
+                case StoredKind.Int when type == typeof(long) && reader.GetInt64(2) is >= int.MinValue and <= int.MaxValue:
+                    target.Restore(key, kind, (int)reader.GetInt64(2), 0f, null);
+                    break;
+                case StoredKind.Float when type == typeof(DBNull):
+                    target.Restore(key, kind, 0, float.NaN, null);
+                    break;
+                case StoredKind.Float when type == typeof(double) || type == typeof(long):
+                    target.Restore(key, kind, 0, (float)reader.GetDouble(2), null);
+                    break;
+                case StoredKind.String when type == typeof(string):
+                    target.Restore(key, kind, 0, 0f, reader.GetString(2));
+                    break;
+                default:
+                    unreadable++;
+                    break;
+            }
+        }
+        return unreadable;
+    }
+
+    private static string? CheckSchema(SqliteConnection connection, long version)
+    {
+        bool hasPrefs = false, hasKey = false, hasKind = false, hasValue = false;
+        int columns = 0;
+        using (SqliteCommand command = connection.CreateCommand())
+        {
+            command.CommandText = "SELECT name FROM pragma_table_info('prefs')";
+            using SqliteDataReader reader = command.ExecuteReader();
+            while (reader.Read())
+            {
+                hasPrefs = true;
+                columns++;
+                string name = reader.GetString(0);
+                hasKey |= name == "key";
+                hasKind |= name == "kind";
+                hasValue |= name == "value";
+            }
+        }
+        if (hasPrefs)
+            return hasKey && hasKind && hasValue && columns == 3 ? null : "the prefs table has unexpected columns";
+
+        // A database without our table is only taken over when it is empty: anything else is not a Hexbrick save.
+        long tables = Convert.ToInt64(Scalar(connection, "SELECT count(*) FROM sqlite_master") ?? 0L, CultureInfo.InvariantCulture);
+        return tables == 0 && version == 0 ? null : "a database that is not a Hexbrick save";
+    }
+
+    private static string ConnectionString(string fullPath, SqliteOpenMode mode, int busySeconds) => new SqliteConnectionStringBuilder
+    {
+        DataSource = fullPath,
+        Mode = mode,
+        // Without pooling, disposing closes the file at once, so it can be moved, reopened or deleted.
+        Pooling = false,
+        Cache = SqliteCacheMode.Private,
+        DefaultTimeout = Math.Max(1, busySeconds),
+    }.ToString();
+
+    private static object? Scalar(SqliteConnection connection, string sql)
+    {
+        using SqliteCommand command = connection.CreateCommand();
+        command.CommandText = sql;
+        return command.ExecuteScalar();
+    }
+
+    private static void Execute(SqliteConnection connection, string sql)
+    {
+        using SqliteCommand command = connection.CreateCommand();
+        command.CommandText = sql;
+        command.ExecuteNonQuery();
+    }
+
+    private static SqliteKeyValueStore? Fail(SqliteConnection? connection, SaveOpenFailure kind, string why,
+        out SaveOpenFailure failure, out string reason)
+    {
+        connection?.Dispose();
+        failure = kind;
+        reason = why;
+        return null;
+    }
+}

@@ -1,0 +1,214 @@
+using System;
+
+namespace Hexbrick.Engine;
+
+/// <summary>Which vector of a transform a tween drives.</summary>
+internal enum TransformChannel
+{
+    Position,
+    LocalPosition,
+    LocalScale,
+}
+
+internal static class TransformAccess
+{
+    public static Vector3 Read(Transform t, TransformChannel channel) => channel switch
+    {
+        TransformChannel.Position => t.position,
+        TransformChannel.LocalPosition => t.localPosition,
+        _ => t.localScale,
+    };
+
+    public static void Write(Transform t, TransformChannel channel, Vector3 value)
+    {
+        switch (channel)
+        {
+            case TransformChannel.Position: t.position = value; break;
+            case TransformChannel.LocalPosition: t.localPosition = value; break;
+            default: t.localScale = value; break;
+        }
+    }
+}
+
+/// <summary>Base of the tweens that drive a transform: the transform is the target, so destroying its
+/// object ends the tween quietly.</summary>
+internal abstract class TransformTween : Tween
+{
+    protected readonly Transform Transform;
+
+    protected TransformTween(Transform transform, float duration) : base(duration)
+    {
+        Transform = transform ?? throw new ArgumentNullException(nameof(transform));
+        TargetObject = transform;
+        EngineTarget = transform;
+    }
+}
+
+/// <summary>Moves or scales a transform to an end vector.</summary>
+internal sealed class TransformVectorTween : TransformTween
+{
+    private readonly TransformChannel channel;
+    private readonly Vector3 end;
+    private Vector3 start;
+
+    public TransformVectorTween(Transform transform, TransformChannel channel, Vector3 end, float duration)
+        : base(transform, duration)
+    {
+        this.channel = channel;
+        this.end = end;
+    }
+
+    private protected override void OnStart() => start = TransformAccess.Read(Transform, channel);
+
+    private protected override void RenderLoop(int loop, float local, bool complete)
+    {
+        float eased = Progress(loop, local, complete, out _);
+        Vector3 value = Vector3Math.Blend(start, end, eased);
+        if (LoopKind == LoopType.Incremental && loop > 0) value = Vector3Math.Shift(value, start, end, loop);
+        TransformAccess.Write(Transform, channel, value);
+    }
+}
+
+/// <summary>Turns a transform to an end rotation the short way round.</summary>
+internal sealed class TransformRotationTween : TransformTween
+{
+    private readonly bool local;
+    private readonly Quaternion end;
+    private Quaternion start;
+
+    public TransformRotationTween(Transform transform, bool local, Quaternion end, float duration)
+        : base(transform, duration)
+    {
+        this.local = local;
+        this.end = end.normalized;
+    }
+
+    private protected override void OnStart() => start = local ? Transform.localRotation : Transform.rotation;
+
+    private protected override void RenderLoop(int loop, float localTime, bool complete)
+    {
+        float eased = Progress(loop, localTime, complete, out _);
+        Quaternion value = QuaternionMath.Blend(start, end, eased);
+        if (LoopKind == LoopType.Incremental && loop > 0) value = QuaternionMath.Shift(value, start, end, loop);
+        if (local) Transform.localRotation = value;
+        else Transform.rotation = value;
+    }
+}
+
+/// <summary>
+/// Moves a transform along a Catmull-Rom curve from where it is through the given points, at an even
+/// speed along the curve (the easing warps the distance travelled, not the curve parameter).
+/// </summary>
+internal sealed class PathTween : TransformTween
+{
+    private readonly bool local;
+    private readonly Vector3[] points;
+    private readonly CatmullRomPath path;
+
+    public PathTween(Transform transform, Vector3[] points, float duration, int resolution, bool local)
+        : base(transform, duration)
+    {
+        ArgumentNullException.ThrowIfNull(points);
+        this.local = local;
+        this.points = (Vector3[])points.Clone();
+        path = new CatmullRomPath(points.Length + 1, resolution);
+    }
+
+    private protected override void OnStart()
+    {
+        Vector3 from = local ? Transform.localPosition : Transform.position;
+        path.Build(from, points);
+    }
+
+    private protected override void RenderLoop(int loop, float localTime, bool complete)
+    {
+        float eased = Progress(loop, localTime, complete, out _);
+        Vector3 value = path.AtDistanceFraction(eased);
+        if (local) Transform.localPosition = value;
+        else Transform.position = value;
+    }
+}
+
+/// <summary>
+/// Shakes the local scale away from where it is by <c>punch</c> and back: <c>vibrato</c> swings to
+/// alternating sides that fade out linearly; with elasticity 1 the swings against the punch are as
+/// wide as those with it, with 0 there are none. Ends exactly on the scale it started from.
+/// </summary>
+internal sealed class PunchScaleTween : TransformTween
+{
+    private readonly Vector3 punch;
+    private readonly int vibrato;
+    private readonly float elasticity;
+    private Vector3 origin;
+
+    public PunchScaleTween(Transform transform, Vector3 punch, float duration, int vibrato, float elasticity)
+        : base(transform, duration)
+    {
+        this.punch = punch;
+        this.vibrato = vibrato < 1 ? 1 : vibrato;
+        this.elasticity = Mathf.Clamp01(elasticity);
+        // Punches return to their origin every round; incremental rounds would make no sense.
+        LoopKind = LoopType.Restart;
+    }
+
+    private protected override void OnStart() => origin = Transform.localScale;
+
+    internal static float Offset(float p, int vibrato, float elasticity)
+    {
+        if (p <= 0f || p >= 1f) return 0f;
+        float swing = MathF.Sin(vibrato * MathF.PI * p);
+        if (swing < 0f) swing *= elasticity;
+        return swing * (1f - p);
+    }
+
+    private protected override void RenderLoop(int loop, float local, bool complete)
+    {
+        float eased = Progress(loop, local, complete, out _);
+        float k = Offset(eased, vibrato, elasticity);
+        Transform.localScale = k == 0f ? origin : origin + punch * k;
+    }
+}
+
+/// <summary>
+/// Jumps a transform to an end point: the ground track moves with the easing, while the jumps are
+/// parabolic arcs of equal length in time, <c>power</c> above the track at their tops. Lands exactly on
+/// the end point.
+/// </summary>
+internal sealed class JumpTween : TransformTween
+{
+    private readonly bool local;
+    private readonly Vector3 end;
+    private readonly float power;
+    private readonly int jumps;
+    private Vector3 start;
+
+    public JumpTween(Transform transform, Vector3 end, float power, int jumps, float duration, bool local)
+        : base(transform, duration)
+    {
+        this.local = local;
+        this.end = end;
+        this.power = power;
+        this.jumps = jumps < 1 ? 1 : jumps;
+        LoopKind = LoopType.Restart;
+    }
+
+    private protected override void OnStart() => start = local ? Transform.localPosition : Transform.position;
+
+    internal static float Height(float linear, int jumps)
+    {
+        if (linear <= 0f || linear >= 1f) return 0f;
+        float u = linear * jumps;
+        u -= MathF.Floor(u);
+        return 4f * u * (1f - u);
+    }
+
+    private protected override void RenderLoop(int loop, float localTime, bool complete)
+    {
+        float eased = Progress(loop, localTime, complete, out float linear);
+        Vector3 value = Vector3Math.Blend(start, end, eased);
+        float h = Height(linear, jumps);
+        if (h != 0f) value.y += power * h;
+        if (local) Transform.localPosition = value;
+        else Transform.position = value;
+    }
+}

@@ -1,0 +1,251 @@
+using System;
+using System.Runtime.CompilerServices;
+
+namespace Hexbrick.Engine;
+
+/// <summary>
+/// A running value animation: the base of every tween and of <see cref="Sequence"/>. Settings are made
+/// with the fluent methods of <see cref="TweenSettings"/> right after creation. A tween reads its start
+/// value when it first runs (the first frame after its delay), advances once per frame in the tween phase
+/// and ends by itself after its last round. A handle stays valid after the tween ended: <see cref="IsActive"/>
+/// then reports false and every command on it does nothing.
+/// </summary>
+public abstract class Tween
+{
+    internal TweenManager? Manager;
+    internal Sequence? Parent;
+
+    internal float Position;
+    private float lastRendered = float.NaN;
+
+    internal float DelaySeconds;
+    internal float LoopDuration;
+    internal Ease EaseType = Ease.Unset;
+    internal float Overshoot = Easing.DefaultOvershoot;
+    internal float Period;
+    internal int Loops = 1;
+    internal LoopType LoopKind = LoopType.Restart;
+    internal bool Unscaled;
+    internal int IntId;
+    internal bool HasIntId;
+    internal string? StringId;
+    internal object? TargetObject;
+    internal EngineObject? EngineTarget;
+    internal Action? UpdateCallback;
+    internal Action? CompleteCallback;
+    internal Action? KillCallback;
+
+    internal bool Started;
+    internal bool Killed;
+    internal bool Paused;
+    internal bool AdvancedThisFrame;
+    private bool completedOnce;
+
+    private protected Tween(float duration)
+    {
+        LoopDuration = duration > 0f && !float.IsNaN(duration) ? duration : 0f;
+    }
+
+    /// <summary>Seconds of one round, without the delay.</summary>
+    public float Duration => LoopDuration;
+
+    /// <summary>Seconds played since the delay ended, across all rounds.</summary>
+    public float Elapsed
+    {
+        get
+        {
+            float t = Position - DelaySeconds;
+            if (t <= 0f) return 0f;
+            float span = PlaySpan;
+            return t > span ? span : t;
+        }
+    }
+
+    /// <summary>The object this tween animates, when it has one.</summary>
+    public object? Target => TargetObject;
+
+    /// <summary>False once the tween has ended (completed or killed).</summary>
+    public bool IsActive() => !Killed;
+
+    /// <summary>True while the tween is alive and not paused.</summary>
+    public bool IsPlaying() => !Killed && !Paused;
+
+    /// <summary>True once the tween has reached its end.</summary>
+    public bool IsComplete() => completedOnce;
+
+    /// <summary>Ends the tween. With <paramref name="complete"/> it first jumps to its end value and runs its
+    /// completion callback. The kill callback runs in both cases. Safe to call from any callback.</summary>
+    public void Kill(bool complete = false)
+    {
+        if (Killed) return;
+        if (complete && Parent is null)
+        {
+            Complete();
+            if (Killed) return;
+        }
+        KillInternal();
+    }
+
+    /// <summary>Jumps to the end value at once, runs the update and completion callbacks and ends the tween.
+    /// A tween inside a sequence follows its sequence and ignores this.</summary>
+    public void Complete()
+    {
+        if (Killed || Parent is not null) return;
+        if (TargetGone)
+        {
+            KillInternal();
+            return;
+        }
+        try
+        {
+            if (!Started) Start();
+            if (Killed) return;
+            // An endless tween completes the round it is in.
+            int finalLoop = Loops < 0 ? CurrentLoop(Position - DelaySeconds) : Loops - 1;
+            Position = DelaySeconds + (finalLoop + 1) * LoopDuration;
+            Render(forceComplete: true, finalLoop);
+        }
+        catch (Exception ex)
+        {
+            World.Current.ReportException(ex);
+            KillInternal();
+        }
+    }
+
+    /// <summary>Stops advancing the tween where it is.</summary>
+    public void Pause() => Paused = true;
+
+    /// <summary>Lets a paused tween go on.</summary>
+    public void Play() => Paused = false;
+
+    // ----- internals ------------------------------------------------------------------------------
+
+    /// <summary>Seconds of all rounds (infinity for endless loops).</summary>
+    internal float PlaySpan => Loops < 0 ? float.PositiveInfinity : LoopDuration * Loops;
+
+    /// <summary>Delay plus all rounds: the span this tween takes inside a sequence.</summary>
+    internal float TotalSpan => DelaySeconds + PlaySpan;
+
+    internal bool TargetGone => EngineTarget is not null && !EngineTarget.IsAlive;
+
+    internal bool IsLiveTopLevel => !Killed && Parent is null;
+
+    private int CurrentLoop(float t)
+    {
+        if (LoopDuration <= 0f || t <= 0f) return 0;
+        return (int)(t / LoopDuration);
+    }
+
+    /// <summary>Reads the start value; called once, when the tween first runs.</summary>
+    internal void Start()
+    {
+        Started = true;
+        OnStart();
+    }
+
+    /// <summary>Reads whatever the tween needs from the world when it begins running.</summary>
+    private protected abstract void OnStart();
+
+    /// <summary>Shows the tween at <paramref name="local"/> seconds into round <paramref name="loop"/>.</summary>
+    private protected abstract void RenderLoop(int loop, float local, bool complete);
+
+    /// <summary>Shows the tween at <see cref="Position"/> and runs its callbacks.</summary>
+    internal void Render(bool forceComplete = false, int forcedLoop = 0)
+    {
+        if (!Started)
+        {
+            if (Position < DelaySeconds && !forceComplete) return;
+            Start();
+            if (Killed) return;
+        }
+        if (!forceComplete && Position == lastRendered) return;
+        lastRendered = Position;
+
+        float t = Position - DelaySeconds;
+        if (t < 0f) t = 0f;
+        bool complete;
+        int loop;
+        float local;
+        if (LoopDuration <= 0f)
+        {
+            complete = true;
+            loop = Loops > 0 ? Loops - 1 : 0;
+            local = 0f;
+        }
+        else if (forceComplete)
+        {
+            complete = true;
+            loop = forcedLoop;
+            local = LoopDuration;
+        }
+        else if (Loops >= 0 && t >= LoopDuration * Loops)
+        {
+            complete = true;
+            loop = Loops - 1;
+            local = LoopDuration;
+        }
+        else
+        {
+            complete = false;
+            loop = CurrentLoop(t);
+            if (Loops > 0 && loop >= Loops) loop = Loops - 1;
+            local = t - loop * LoopDuration;
+            if (local > LoopDuration) local = LoopDuration;
+        }
+
+        RenderLoop(loop, local, complete);
+        if (Killed) return;
+        if (UpdateCallback is not null)
+        {
+            Invoke(UpdateCallback);
+            if (Killed) return;
+        }
+        if (!complete)
+        {
+            completedOnce = false;
+            return;
+        }
+        if (completedOnce) return;
+        completedOnce = true;
+        Invoke(CompleteCallback);
+        if (Parent is null) KillInternal();
+    }
+
+    /// <summary>Forgets what was last shown, so the next render draws again (used when a sequence rewinds).</summary>
+    internal void ForgetRendered()
+    {
+        lastRendered = float.NaN;
+        completedOnce = false;
+    }
+
+    /// <summary>Ends the tween without completing it. The kill callback runs.</summary>
+    internal virtual void KillInternal()
+    {
+        if (Killed) return;
+        Killed = true;
+        Manager?.NoteEnded(this);
+        Invoke(KillCallback);
+    }
+
+    private protected void Invoke(Action? callback)
+    {
+        if (callback is null) return;
+        try
+        {
+            callback();
+        }
+        catch (Exception ex)
+        {
+            World.Current.ReportException(ex);
+        }
+    }
+
+    /// <summary>The eased progress of a simple tween for one round: reversed on the way back of a yoyo.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private protected float Progress(int loop, float local, bool complete, out float linear)
+    {
+        linear = complete || LoopDuration <= 0f ? 1f : local / LoopDuration;
+        if (LoopKind == LoopType.Yoyo && (loop & 1) == 1) linear = 1f - linear;
+        return Easing.Evaluate(EaseType, linear, Overshoot, Period);
+    }
+}

@@ -1,0 +1,25 @@
+using System.Collections.Generic;
+
+namespace Tesimor.Managers.Events;
+
+/// <summary>A bus handler: takes the raise's record, which may be none.</summary>
+public delegate void GameEventHandler(EventArgs? args);
+
+/// <summary>The bookkeeping entry of a registration that the end of the level undoes.</summary>
+public class EventCallback
+{
+    public EventTypes eventType;
+    public GameEventHandler callback;
+
+    public EventCallback(EventTypes eventType, GameEventHandler callback)
+    {
+        this.eventType = eventType;
+        this.callback = callback;
+    }
+}
+
+/// <summary>A typed handler list, empty when made.</summary>
+public class EventHolder<T>
+{
+    public List<System.Action<T>> OnEvent = new();
+}

@@ -1,0 +1,6 @@
+namespace Tesimor.Utility;
+
+/// <summary>Holder for remotely configured values; nothing is fetched, so it carries nothing yet.</summary>
+public class RemoteConfigManager
+{
+}

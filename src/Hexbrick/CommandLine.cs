@@ -1,0 +1,76 @@
+using System;
+using System.Collections.Generic;
+using System.Globalization;
+
+namespace Hexbrick;
+
+/// <summary>The executable's options. Unknown or malformed options are reported, never guessed at.</summary>
+internal sealed record CommandLine
+{
+    public bool Headless { get; init; }
+    public float Seconds { get; init; } = 10f;
+    public int MaxFrames { get; init; }
+    public string? ScreenshotFolder { get; init; }
+    public IReadOnlyList<int> CaptureFrames { get; init; } = Array.Empty<int>();
+    public bool ShowHelp { get; init; }
+
+    public const string Usage = """
+        Usage: Hexbrick [options]
+          (no options)            play in a window
+          --headless              run the game loop without a window
+          --seconds N             with --headless: simulated seconds to run (default 10)
+          --frames N              close the window after N frames
+          --capture N[,N...]      write a screenshot at these frame numbers
+          --screenshots DIR       folder for screenshots (default: the data folder)
+          --help                  show this text
+        """;
+
+    public static CommandLine Parse(IReadOnlyList<string> args, out string? error)
+    {
+        error = null;
+        var result = new CommandLine();
+        for (int i = 0; i < args.Count; i++)
+        {
+            string arg = args[i];
+            string? Next()
+            {
+                if (i + 1 < args.Count) return args[++i];
+                return null;
+            }
+            switch (arg)
+            {
+                case "--headless": result = result with { Headless = true }; break;
+                case "--help" or "-h": result = result with { ShowHelp = true }; break;
+                case "--seconds":
+                    if (!float.TryParse(Next(), NumberStyles.Float, CultureInfo.InvariantCulture, out float s) || s < 0 || float.IsInfinity(s))
+                    { error = "--seconds needs a non-negative number"; return result; }
+                    result = result with { Seconds = s };
+                    break;
+                case "--frames":
+                    if (!int.TryParse(Next(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int f) || f < 0)
+                    { error = "--frames needs a non-negative whole number"; return result; }
+                    result = result with { MaxFrames = f };
+                    break;
+                case "--capture":
+                    var frames = new List<int>();
+                    foreach (string part in (Next() ?? "").Split(',', StringSplitOptions.RemoveEmptyEntries))
+                    {
+                        if (!int.TryParse(part, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n) || n <= 0)
+                        { error = "--capture needs frame numbers such as 30,120"; return result; }
+                        frames.Add(n);
+                    }
+                    result = result with { CaptureFrames = frames };
+                    break;
+                case "--screenshots":
+                    string? dir = Next();
+                    if (string.IsNullOrWhiteSpace(dir)) { error = "--screenshots needs a folder"; return result; }
+                    result = result with { ScreenshotFolder = dir };
+                    break;
+                default:
+                    error = $"unknown option '{arg}'";
+                    return result;
+            }
+        }
+        return result;
+    }
+}

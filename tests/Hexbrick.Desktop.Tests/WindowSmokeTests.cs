@@ -1,0 +1,38 @@
+namespace Hexbrick.Desktop.Tests;
+
+public sealed class WindowSmokeTests
+{
+    [Fact]
+    public void The_executable_opens_a_window_runs_frames_and_closes_cleanly()
+    {
+        GameProcess.RequireDisplay();
+        string shots = Path.Combine(Path.GetTempPath(), "hexbrick-smoke-" + Guid.NewGuid().ToString("N"));
+
+        GameProcess.Result run = GameProcess.Run(TimeSpan.FromSeconds(60), "--frames", "20", "--capture", "10", "--screenshots", shots);
+
+        Assert.True(run.ExitCode == 0, run.Output + run.Errors);
+        Assert.Contains("Frames: 20", run.Output);
+        string shot = Path.Combine(shots, "frame-00010.png");
+        Assert.True(File.Exists(shot), "no screenshot written");
+        Assert.True(new FileInfo(shot).Length > 1000);
+    }
+
+    [Fact]
+    public void Headless_mode_runs_the_loop_without_a_window_and_prints_the_frame_count()
+    {
+        GameProcess.Result run = GameProcess.Run(TimeSpan.FromSeconds(60), "--headless", "--seconds", "1");
+        Assert.Equal(0, run.ExitCode);
+        Assert.Contains("Frames: 60", run.Output);
+    }
+
+    [Theory]
+    [InlineData("--seconds", "soon")]
+    [InlineData("--bogus")]
+    [InlineData("--frames", "-3")]
+    public void Malformed_options_are_reported_with_the_usage_text(params string[] args)
+    {
+        GameProcess.Result run = GameProcess.Run(TimeSpan.FromSeconds(60), args);
+        Assert.Equal(2, run.ExitCode);
+        Assert.Contains("Usage: Hexbrick", run.Errors);
+    }
+}

@@ -1,0 +1,132 @@
+using Hexbrick.Engine;
+using TSM.Utility;
+
+namespace Hexbrick.Game.Tests.Framework;
+
+public sealed class LerperTests : IDisposable
+{
+    private readonly HeadlessHost host = new(frameDelta: 0.125f);
+    public void Dispose() => host.Dispose();
+
+    private sealed class Runner : MonoBehaviour { }
+
+    private sealed class FakeMaterial : IMaterialColor
+    {
+        public readonly List<Color> Written = new();
+        public void SetColor(string name, Color value)
+        {
+            Assert.Equal("_BaseColor", name);
+            Written.Add(value);
+        }
+    }
+
+    private Runner MakeRunner(string name = "runner")
+    {
+        var r = new GameObject(name).AddComponent<Runner>();
+        host.Step(); // so that the frame time is set
+        return r;
+    }
+
+    private static bool Same(Quaternion a, Quaternion b) => Quaternion.Angle(a, b) == 0f;
+
+    [Fact]
+    public void A_rotation_shows_its_start_first_and_lands_exactly_one_frame_after_its_duration()
+    {
+        Runner r = MakeRunner();
+        Quaternion target = Quaternion.Euler(0f, 90f, 0f);
+        Lerper.LocalRotationLerp(r, target, 0.5f);
+        Assert.True(Same(Quaternion.identity, r.transform.localRotation));
+
+        host.Step(3); // progress 0.25, 0.5, 0.75
+        Assert.True(Same(Quaternion.Lerp(Quaternion.identity, target, 0.75f), r.transform.localRotation));
+        host.Step();
+        Assert.True(Same(target, r.transform.localRotation));
+    }
+
+    [Fact]
+    public void A_world_rotation_is_reached_under_a_turned_parent()
+    {
+        var parent = new GameObject("parent");
+        parent.transform.rotation = Quaternion.Euler(0f, 45f, 0f);
+        Runner r = MakeRunner();
+        r.transform.SetParent(parent.transform, false);
+        Quaternion target = Quaternion.Euler(30f, 0f, 0f);
+        Lerper.WorldRotationLerp(r, target, 0.25f);
+        host.Step(3);
+        Assert.True(Quaternion.Angle(target, r.transform.rotation) < 0.01f);
+    }
+
+    [Fact]
+    public void A_routine_stops_with_its_object_and_does_not_resume()
+    {
+        Runner r = MakeRunner();
+        Lerper.LocalRotationLerp(r, Quaternion.Euler(0f, 90f, 0f), 1f);
+        host.Step(2);
+        Quaternion reached = r.transform.localRotation;
+        r.gameObject.SetActive(false);
+        host.Step(4);
+        r.gameObject.SetActive(true);
+        host.Step(10);
+        Assert.True(Same(reached, r.transform.localRotation));
+    }
+
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(0f)]
+    public void A_zero_duration_shows_the_start_for_one_frame_then_the_target(float timeScale)
+    {
+        Runner r = MakeRunner();
+        Time.timeScale = timeScale; // 0: a paused frame must not leave the routine hanging
+        Quaternion target = Quaternion.Euler(0f, 0f, 60f);
+        Lerper.LocalRotationLerp(r, target, 0f);
+        Assert.True(Same(Quaternion.identity, r.transform.localRotation));
+        host.Step();
+        Assert.True(Same(target, r.transform.localRotation));
+    }
+
+    [Fact]
+    public void A_colour_fade_ends_exactly_on_its_target()
+    {
+        Runner r = MakeRunner();
+        var mat = new FakeMaterial();
+        Assert.NotNull(Lerper.ColorChange(r, mat, Color.red, Color.blue, 1f));
+        host.RunFor(2f);
+        Assert.Equal(new Color(1f, 0f, 0f, 1f), mat.Written[0]);
+        Assert.True(mat.Written[^1].Equals(Color.blue));
+        Assert.Equal(new Color(0.5f, 0f, 0.5f, 1f), mat.Written[4]); // progress 0.5 after four frames
+        Assert.Equal(9, mat.Written.Count); // eight blended steps and the exact end
+    }
+
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void A_colour_fade_on_an_inactive_or_disabled_component_does_nothing(bool active, bool enabled)
+    {
+        Runner r = MakeRunner();
+        r.gameObject.SetActive(active);
+        r.enabled = enabled;
+        var mat = new FakeMaterial();
+        Assert.Null(Lerper.ColorChange(r, mat, Color.red, Color.blue, 1f));
+        host.RunFor(1f);
+        Assert.Empty(mat.Written);
+    }
+
+    [Fact]
+    public void A_move_onto_a_parent_keeps_the_world_place_first_and_ends_on_the_parent_origin()
+    {
+        var parent = new GameObject("stack");
+        parent.transform.position = new Vector3(1f, 2f, 0f);
+        parent.transform.rotation = Quaternion.Euler(0f, 90f, 0f);
+        Runner r = MakeRunner("brick");
+        r.transform.position = new Vector3(5f, 0f, 3f);
+
+        Lerper.LocalPositionLerp(r, parent.transform, 0.25f);
+        Assert.Same(parent.transform, r.transform.parent);
+        Assert.True((r.transform.position - new Vector3(5f, 0f, 3f)).magnitude < 1e-4f);
+
+        host.Step();
+        Assert.True((r.transform.position - new Vector3(3f, 1f, 1.5f)).magnitude < 1e-4f);
+        host.Step(2);
+        Assert.True(r.transform.localPosition.Equals(Vector3.zero));
+    }
+}
