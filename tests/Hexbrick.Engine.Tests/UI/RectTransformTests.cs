@@ -111,6 +111,25 @@ public sealed class RectTransformTests : IDisposable
     }
 
     [Fact]
+    public void An_element_laid_out_before_it_is_parented_keeps_its_layout_when_the_local_values_are_kept()
+    {
+        ObjectTemplate counterTemplate = ObjectTemplate.FromBuilder("CurrencyUI", () =>
+        {
+            var go = new GameObject("CurrencyUI", typeof(RectTransform));
+            var rt = (RectTransform)go.transform;
+            rt.anchorMin = new Vector2(0, 1);
+            rt.anchorMax = new Vector2(0, 1);
+            rt.pivot = new Vector2(0, 1);
+            rt.sizeDelta = new Vector2(300, 120);
+            rt.anchoredPosition = new Vector2(40, -60);
+            return go;
+        });
+        var counter = (RectTransform)EngineObject.Instantiate(counterTemplate, canvas).transform;
+        Assert.Equal(new Vector2(40, -60), counter.anchoredPosition);
+        Near(new Rect(20, 960 - 30 - 60, 150, 60), counter.GetScreenRect());
+    }
+
+    [Fact]
     public void Setting_the_size_on_one_axis_keeps_the_other()
     {
         RectTransform iris = Element(canvas, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.zero, new Vector2(900, 700));
