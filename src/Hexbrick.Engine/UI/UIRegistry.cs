@@ -117,7 +117,17 @@ internal sealed class UIRegistry : IFrameSystem
             if (root.transform is not RectTransform rt) continue;
             Visit(rt, rt.position, rt.rotation, rt.lossyScale, default, 1f, true, true, root.sortingOrder, result, isRoot: true);
         }
-        if (result.Count > 1) result.Sort(DrawOrder);
+        // The walk already yields draw order unless a nested canvas overrides its sorting.
+        if (!InOrder(result)) result.Sort(DrawOrder);
+    }
+
+    private static bool InOrder(List<UIDrawItem> items)
+    {
+        for (int i = 1; i < items.Count; i++)
+        {
+            if (items[i - 1].sortingOrder > items[i].sortingOrder) return false;
+        }
+        return true;
     }
 
     private void Visit(Transform t, Vector3 position, Quaternion rotation, Vector3 scale, Rect parentRect,
