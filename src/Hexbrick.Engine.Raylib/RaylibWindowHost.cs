@@ -4,6 +4,7 @@ using Hexbrick.Engine;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
 using RlColor = Raylib_cs.Color;
+using RlImage = Raylib_cs.Image;
 
 namespace Hexbrick.Engine.Raylib;
 
@@ -91,7 +92,7 @@ public sealed class RaylibWindowHost
     {
         Directory.CreateDirectory(options.ScreenshotFolder);
         string path = Path.Combine(options.ScreenshotFolder, fileName);
-        Image image = LoadImageFromScreen();
+        RlImage image = LoadImageFromScreen();
         try
         {
             ExportImage(image, path);

@@ -1,4 +1,5 @@
 using System;
+using System.Runtime.CompilerServices;
 
 namespace Hexbrick.Engine;
 
@@ -37,6 +38,7 @@ public abstract class Tween
     internal bool Started;
     internal bool Killed;
     internal bool Paused;
+    internal bool AdvancedThisFrame;
     private bool completedOnce;
 
     private protected Tween(float duration)
@@ -193,8 +195,11 @@ public abstract class Tween
 
         RenderLoop(loop, local, complete);
         if (Killed) return;
-        Invoke(UpdateCallback);
-        if (Killed) return;
+        if (UpdateCallback is not null)
+        {
+            Invoke(UpdateCallback);
+            if (Killed) return;
+        }
         if (!complete)
         {
             completedOnce = false;
@@ -236,6 +241,7 @@ public abstract class Tween
     }
 
     /// <summary>The eased progress of a simple tween for one round: reversed on the way back of a yoyo.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private protected float Progress(int loop, float local, bool complete, out float linear)
     {
         linear = complete || LoopDuration <= 0f ? 1f : local / LoopDuration;
