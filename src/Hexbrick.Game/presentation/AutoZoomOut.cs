@@ -41,14 +41,15 @@ public class AutoZoomOut : Singleton<AutoZoomOut>
         applyXZ = ApplyXZ;
     }
 
-    // The animated y and z start where the camera's authored offset is, so the first zoom eases from the
-    // view the player already sees instead of from the target itself.
     private bool startTaken;
 
+    // Unless the level set them, the animated y and z start where the camera's authored offset is, so the
+    // first zoom eases from the view the player already sees instead of from the target itself.
     private void TakeStart()
     {
         if (startTaken || !Exists(vCam)) return;
         startTaken = true;
+        if (offsetY != 0f || offsetZ != 0f) return;
         offsetY = vCam!.followOffset.y;
         offsetZ = vCam.followOffset.z;
     }

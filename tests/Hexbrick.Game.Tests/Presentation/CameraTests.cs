@@ -149,6 +149,20 @@ public sealed class AutoZoomOutTests : IDisposable
     }
 
     [Fact]
+    public void Offsets_the_level_set_are_where_the_first_zoom_starts()
+    {
+        (AutoZoomOut zoom, VirtualCamera vcam) = Level(new Vector3(0f, 8f, -10f));
+        zoom.offsetY = 20f;
+        zoom.offsetZ = -30f;
+
+        zoom.SetZoom(0);
+        host.Step();
+
+        Assert.InRange(vcam.followOffset.y, 8.1f, 20f);
+        Assert.InRange(vcam.followOffset.z, -30f, -10.1f);
+    }
+
+    [Fact]
     public void Zooming_back_to_zero_returns_to_the_default_offset()
     {
         (AutoZoomOut zoom, VirtualCamera vcam) = Level(new Vector3(0f, 8f, -10f));
