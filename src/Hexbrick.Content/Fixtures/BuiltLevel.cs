@@ -56,6 +56,17 @@ public sealed class BuiltLevel
         EventRunner.LevelStart();
     }
 
+    /// <summary>Puts the bot in charge of the player's joystick.</summary>
+    public PlayerBot AddBot(int bricksToAttack = 8)
+    {
+        if (Player is null) throw new System.InvalidOperationException($"{Fixture.Name} has no player for the bot to play.");
+        PlayerBot bot = Player.gameObject.AddComponent<PlayerBot>();
+        bot.player = Player;
+        bot.joystick = Joystick;
+        bot.bricksToAttack = bricksToAttack;
+        return bot;
+    }
+
     public int CountOwned(EnemyType team)
     {
         int n = 0;
