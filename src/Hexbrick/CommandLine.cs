@@ -14,6 +14,20 @@ internal sealed record CommandLine
     public IReadOnlyList<int> CaptureFrames { get; init; } = Array.Empty<int>();
     public bool ShowHelp { get; init; }
 
+    /// <summary>A level to play at once ("sandbox"), until the level flow picks levels itself.</summary>
+    public string? Level { get; init; }
+
+    /// <summary>With a level: the bot plays the player's joystick.</summary>
+    public bool Bot { get; init; }
+
+    /// <summary>With a level: print what the level shows (areas, owners, screen points) at every screenshot.</summary>
+    public bool PrintState { get; init; }
+
+    /// <summary>With a level: quit shortly after the level is won or lost.</summary>
+    public bool QuitOnOutcome { get; init; }
+
+    public static readonly string[] Levels = { "sandbox" };
+
     public const string Usage = """
         Usage: Hexbrick [options]
           (no options)            play in a window
@@ -22,6 +36,10 @@ internal sealed record CommandLine
           --frames N              close the window after N frames
           --capture N[,N...]      write a screenshot at these frame numbers
           --screenshots DIR       folder for screenshots (default: the data folder)
+          --level sandbox         play the sandbox level (two islands, a bridge, two opponents)
+          --bot                   with --level: the bot plays the player's joystick
+          --print-state           with --level: print the areas' owners and screen points at each screenshot
+          --quit-on-outcome       with --level: quit shortly after the level is won or lost
           --help                  show this text
         """;
 
@@ -41,6 +59,15 @@ internal sealed record CommandLine
             {
                 case "--headless": result = result with { Headless = true }; break;
                 case "--help" or "-h": result = result with { ShowHelp = true }; break;
+                case "--bot": result = result with { Bot = true }; break;
+                case "--print-state": result = result with { PrintState = true }; break;
+                case "--quit-on-outcome": result = result with { QuitOnOutcome = true }; break;
+                case "--level":
+                    string? level = Next();
+                    if (level is null || Array.IndexOf(Levels, level) < 0)
+                    { error = "--level needs one of: " + string.Join(", ", Levels); return result; }
+                    result = result with { Level = level };
+                    break;
                 case "--seconds":
                     if (!float.TryParse(Next(), NumberStyles.Float, CultureInfo.InvariantCulture, out float s) || s < 0 || float.IsInfinity(s))
                     { error = "--seconds needs a non-negative number"; return result; }
@@ -71,6 +98,8 @@ internal sealed record CommandLine
                     return result;
             }
         }
+        if (result.Level is null && (result.Bot || result.PrintState || result.QuitOnOutcome))
+            error = "--bot, --print-state and --quit-on-outcome need --level";
         return result;
     }
 }

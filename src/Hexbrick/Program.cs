@@ -1,4 +1,6 @@
 using System;
+using System.Collections.Generic;
+using Hexbrick.Content.Sandbox;
 using Hexbrick.Engine;
 using Hexbrick.Engine.Raylib;
 
@@ -27,20 +29,29 @@ public static class Program
         World world = World.CreateNew();
         using IKeyValueStore store = KeyValueStores.OpenDefault();
         PlayerPrefs.Use(store);
-        return options.Headless ? RunHeadless(world, options) : RunWindow(world, options);
+        SandboxMatch? sandbox = options.Level == "sandbox"
+            ? SandboxBuilder.Build(new SandboxOptions { Bot = options.Bot, QuitOnOutcome = options.QuitOnOutcome })
+            : null;
+        return options.Headless ? RunHeadless(world, options, sandbox) : RunWindow(world, options, sandbox);
     }
 
-    private static int RunHeadless(World world, CommandLine options)
+    private static int RunHeadless(World world, CommandLine options, SandboxMatch? sandbox)
     {
         const float frameDelta = 1f / 60f;
         int frames = (int)MathF.Ceiling(options.Seconds / frameDelta - 1e-4f);
         for (int i = 0; i < frames && !Application.QuitRequested; i++) world.Tick(frameDelta);
+        if (sandbox is not null && options.PrintState)
+        {
+            var state = new SandboxState(sandbox);
+            state.Take(world.FrameCount);
+            state.Write(Console.Out);
+        }
         world.Quit();
         Console.WriteLine($"Frames: {world.FrameCount}");
         return 0;
     }
 
-    private static int RunWindow(World world, CommandLine options)
+    private static int RunWindow(World world, CommandLine options, SandboxMatch? sandbox)
     {
         var host = new RaylibWindowHost(new WindowOptions
         {
@@ -48,8 +59,25 @@ public static class Program
             CaptureFrames = options.CaptureFrames,
             ScreenshotFolder = options.ScreenshotFolder ?? DataFolder.Path,
         });
+        if (sandbox is not null && options.PrintState) host.DrawFrame = StatePrinter(host, new SandboxState(sandbox), options.CaptureFrames);
         host.Run(world);
         Console.WriteLine($"Frames: {host.FramesRun}");
         return 0;
+    }
+
+    /// <summary>
+    /// Records the sandbox's state every drawn frame and prints it with each screenshot: at a scripted capture
+    /// the state of that frame, at F12 the state of the frame before (the one the window keys saved).
+    /// </summary>
+    private static Action StatePrinter(RaylibWindowHost host, SandboxState state, IReadOnlyList<int> captureFrames)
+    {
+        var captures = new HashSet<int>(captureFrames);
+        return () =>
+        {
+            int frame = host.FramesRun + 1;
+            if (Input.GetKeyDown(KeyCode.F12)) state.Write(Console.Out);
+            state.Take(frame);
+            if (captures.Contains(frame)) state.Write(Console.Out);
+        };
     }
 }

@@ -1,0 +1,136 @@
+using System;
+using System.Globalization;
+using System.IO;
+using Hexbrick.Engine;
+
+namespace Hexbrick.Content.Sandbox;
+
+/// <summary>
+/// What the sandbox shows at one frame, in a form that a test can hold a screenshot against: the player's
+/// stack, and for each area its owner, the colour it shows and where on the screen its top lies — its centre
+/// and six sample points on the top face, away from the holders and the flag — in window pixels from the top
+/// left, as in the screenshot. <see cref="Take"/> records the frame without allocating (it runs every frame
+/// when the state is printed), <see cref="Write"/> prints the last record.
+/// </summary>
+public sealed class SandboxState
+{
+    public const int SamplesPerArea = 6;
+
+    /// <summary>Sample points: 0.6 of the corner radius between the holders, then 0.8 toward the other corners.</summary>
+    private static readonly (float Angle, float Reach)[] Samples =
+    {
+        (30f, 0.6f), (150f, 0.6f), (270f, 0.6f), (0f, 0.62f), (120f, 0.62f), (240f, 0.62f),
+    };
+
+    private readonly SandboxMatch match;
+    private readonly EnemyType[] owners;
+    private readonly Color[] shown;
+    private readonly bool[] settled;
+    private readonly Vector2[] centres;
+    private readonly Vector2[] points;
+    private readonly bool[] bridgesOpen;
+    private int frame;
+    private float time;
+    private int stack;
+    private Vector2 player;
+    private int width, height;
+    private bool taken;
+
+    public SandboxState(SandboxMatch match)
+    {
+        this.match = match ?? throw new ArgumentNullException(nameof(match));
+        int n = match.Areas.Count;
+        owners = new EnemyType[n];
+        shown = new Color[n];
+        settled = new bool[n];
+        centres = new Vector2[n];
+        points = new Vector2[n * SamplesPerArea];
+        bridgesOpen = new bool[match.Level.Bridges.Count];
+    }
+
+    public int Frame => frame;
+
+    /// <summary>Records the state of frame <paramref name="frameNumber"/> as the camera sees it now.</summary>
+    public void Take(int frameNumber)
+    {
+        frame = frameNumber;
+        time = Time.time;
+        width = Screen.width;
+        height = Screen.height;
+        stack = match.Stack;
+        Camera view = match.Camera;
+        player = ToImage(view, match.Player.transform.position);
+        float radius = match.Level.Fixture.HexRadius;
+        for (int i = 0; i < owners.Length; i++)
+        {
+            HexaGridController area = match.Areas[i];
+            owners[i] = area.currentType;
+            Color colour = area.Painter is null ? Color.black : area.Painter.CurrentColor;
+            shown[i] = colour;
+            settled[i] = ColorComparer.ComparePercent(colour, match.Level.Properties.GetColorViaEnemyType(area.currentType)) >= 99f;
+            Vector3 centre = area.transform.position;
+            centre.y = TopOf(area);
+            centres[i] = ToImage(view, centre);
+            for (int s = 0; s < SamplesPerArea; s++)
+            {
+                float a = Samples[s].Angle * Mathf.Deg2Rad;
+                Vector3 p = centre + new Vector3(MathF.Cos(a), 0f, MathF.Sin(a)) * (radius * Samples[s].Reach);
+                points[i * SamplesPerArea + s] = ToImage(view, p);
+            }
+        }
+        for (int b = 0; b < bridgesOpen.Length; b++) bridgesOpen[b] = match.Level.Bridges[b].open;
+        taken = true;
+    }
+
+    /// <summary>Prints the last record: a "State" line, one "Team" line per team colour, one "Area" line per area.</summary>
+    public void Write(TextWriter output)
+    {
+        ArgumentNullException.ThrowIfNull(output);
+        if (!taken) Take(Time.frameCount);
+        CultureInfo inv = CultureInfo.InvariantCulture;
+        output.WriteLine(string.Format(inv, "State frame={0} time={1:F2} screen={2}x{3} started={4} decided={5} won={6} stack={7} player={8:F0},{9:F0}",
+            frame, time, width, height, match.Flow.Started ? 1 : 0, match.Flow.Decided ? 1 : 0, match.Flow.Won ? 1 : 0, stack, player.x, player.y));
+        GameProperties props = match.Level.Properties;
+        foreach (GameProperties.ColorData entry in props.ColorDatas)
+        {
+            output.WriteLine(string.Format(inv, "Team {0} {1}", entry.characterType, Hex(props.GetColorViaEnemyType(entry.characterType))));
+        }
+        for (int i = 0; i < owners.Length; i++)
+        {
+            HexaGridController area = match.Areas[i];
+            var line = new System.Text.StringBuilder();
+            line.Append(inv, $"Area {area.name} owner={owners[i]} shown={Hex(shown[i])} settled={(settled[i] ? 1 : 0)} centre={centres[i].x:F0},{centres[i].y:F0} samples=");
+            for (int s = 0; s < SamplesPerArea; s++)
+            {
+                Vector2 p = points[i * SamplesPerArea + s];
+                if (s > 0) line.Append(';');
+                line.Append(inv, $"{p.x:F0},{p.y:F0}");
+            }
+            output.WriteLine(line.ToString());
+        }
+        for (int b = 0; b < bridgesOpen.Length; b++)
+        {
+            output.WriteLine(string.Format(inv, "Bridge {0} open={1}", match.Level.Bridges[b].name, bridgesOpen[b] ? 1 : 0));
+        }
+        output.WriteLine("EndState");
+        output.Flush();
+    }
+
+    private static float TopOf(HexaGridController area)
+    {
+        MeshRenderer? renderer = area.Painter?.mr;
+        return renderer is null ? area.transform.position.y : renderer.bounds.max.y;
+    }
+
+    /// <summary>A world point in screenshot pixels: x to the right, y down from the top edge.</summary>
+    private Vector2 ToImage(Camera view, Vector3 world)
+    {
+        Vector3 s = view.WorldToScreenPoint(world);
+        return new Vector2(s.x, height - s.y);
+    }
+
+    private static string Hex(Color c) => string.Create(CultureInfo.InvariantCulture,
+        $"#{To255(c.r):X2}{To255(c.g):X2}{To255(c.b):X2}");
+
+    private static int To255(float v) => (int)MathF.Round(Mathf.Clamp01(v) * 255f);
+}
