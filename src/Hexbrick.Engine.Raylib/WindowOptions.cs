@@ -15,4 +15,10 @@ public sealed record WindowOptions
 
     /// <summary>Write one screenshot at each of these frame numbers (scripted runs and tests).</summary>
     public IReadOnlyList<int> CaptureFrames { get; init; } = [];
+
+    /// <summary>Smooth edges with 4x multisampling; costly on software OpenGL.</summary>
+    public bool Antialiasing { get; init; } = true;
+
+    /// <summary>Where the GLSL programs are read from; null for Content/Shaders beside the executable.</summary>
+    public string? ShaderFolder { get; init; }
 }
