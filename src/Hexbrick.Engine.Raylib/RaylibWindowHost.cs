@@ -74,7 +74,7 @@ public sealed class RaylibWindowHost
         {
             double frameSeconds = 1.0 / TargetRate();
             double start = clock.Elapsed.TotalSeconds;
-            float delta = previousStart < 0 ? (float)frameSeconds : (float)(start - previousStart);
+            float delta = options.FixedFrameSeconds ?? (previousStart < 0 ? (float)frameSeconds : (float)(start - previousStart));
             previousStart = start;
 
             int width = GetScreenWidth(), height = GetScreenHeight();

@@ -15,6 +15,7 @@ internal sealed record CommandLine
     public bool ShowHelp { get; init; }
     public bool ReportFrames { get; init; }
     public bool NoAntialiasing { get; init; }
+    public bool FixedStep { get; init; }
     public int Width { get; init; } = 540;
     public int Height { get; init; } = 960;
 
@@ -34,6 +35,8 @@ internal sealed record CommandLine
           --report-frames         at exit, print the median and 99th percentile frame work time
                                   and the share of frames over the 16.7 ms budget
           --size WxH              window size in pixels (default 540x960)
+          --fixed-step            advance the game 1/60 s per frame whatever the real time
+                                  (reproducible scripted runs and screenshots)
           --no-msaa               draw without multisampling (faster on software OpenGL)
           --demo look             show the look demo scene instead of the game
           --help                  show this text
@@ -57,6 +60,7 @@ internal sealed record CommandLine
                 case "--help" or "-h": result = result with { ShowHelp = true }; break;
                 case "--report-frames": result = result with { ReportFrames = true }; break;
                 case "--no-msaa": result = result with { NoAntialiasing = true }; break;
+                case "--fixed-step": result = result with { FixedStep = true }; break;
                 case "--size":
                     string[] wh = (Next() ?? "").Split('x');
                     if (wh.Length != 2 || !int.TryParse(wh[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out int w) ||

@@ -59,6 +59,7 @@ public static class Program
             Width = options.Width,
             Height = options.Height,
             Antialiasing = !options.NoAntialiasing,
+            FixedFrameSeconds = options.FixedStep ? 1f / 60f : null,
             MaxFrames = options.MaxFrames,
             CaptureFrames = options.CaptureFrames,
             ScreenshotFolder = options.ScreenshotFolder ?? DataFolder.Path,

@@ -37,6 +37,7 @@ public static class CharacterLook
         Transform visual = Child(root.transform, "Visual", Vector3.zero).transform;
         MeshRenderer body = Part(visual, "Body", MeshLibrary.Body, Shared(team.ToString(), () => LookMaterials.Team(team)), Vector3.zero);
         MeshRenderer head = Part(visual, "Head", MeshLibrary.Head, Shared("skin", () => LookMaterials.Lit(Skin, "Skin")), new Vector3(0f, 1.36f, 0f));
+        MeshRenderer cap = Part(head.transform, "Cap", MeshLibrary.Cap, Shared(team.ToString(), () => LookMaterials.Team(team)), Vector3.zero);
         Material limbs = Shared(team + "Limb", () => LookMaterials.Lit(Color.Lerp(TeamPalette.For(team), Color.white, 0.12f), team + "Limb"));
         MeshRenderer armL = Part(visual, "ArmL", MeshLibrary.Arm, limbs, new Vector3(-0.34f, 0.98f, 0f));
         MeshRenderer armR = Part(visual, "ArmR", MeshLibrary.Arm, limbs, new Vector3(0.34f, 0.98f, 0f));
@@ -46,7 +47,8 @@ public static class CharacterLook
         MeshRenderer pack = Part(visual, "Backpack", MeshLibrary.Backpack,
             Shared(team + "Pack", () => LookMaterials.Lit(TeamPalette.ShadeFor(team), team + "Pack")), new Vector3(0f, 0.76f, -0.3f));
         Transform anchor = Child(visual, "StackAnchor", StackAnchorPosition).transform;
-        ShadowBlob.Attach(root.transform, 1.15f, root.transform.position.y);
+        ShadowBlob.Attach(root.transform, 1.25f, root.transform.position.y);
+        foreach (MeshRenderer part in new[] { body, head, cap, armL, armR, legL, legR, pack }) AddInk(part.gameObject);
 
         CharacterPose pose = root.GetComponent<CharacterPose>() ?? root.AddComponent<CharacterPose>();
         pose.animator = animator;
@@ -69,6 +71,16 @@ public static class CharacterLook
             brick.transform.SetParent(anchor, false);
             brick.transform.localPosition = new Vector3(0f, 0.2f * (i + 1), 0f);
         }
+    }
+
+    /// <summary>The dark contour that keeps a character readable on ground of its own colour.</summary>
+    public static Color InkColor => new(0.12f, 0.11f, 0.2f, 1f);
+
+    internal static void AddInk(GameObject part)
+    {
+        Outline ink = part.GetComponent<Outline>() ?? part.AddComponent<Outline>();
+        ink.OutlineColor = InkColor;
+        ink.OutlineWidth = 2.5f;
     }
 
     internal static Material Shared(string key, Func<Material> make)

@@ -37,7 +37,6 @@ public sealed class CharacterPose : MonoBehaviour
     private float wakeLeft;
     private float idleSeed;
     private Vector3 visualBase;
-    private Vector3 bodyBase;
     private Vector3 headBase;
 
     public CharacterPoseKind CurrentPose { get; private set; } = CharacterPoseKind.Idle;
@@ -45,19 +44,27 @@ public sealed class CharacterPose : MonoBehaviour
     /// <summary>True while the "Type" says bricks are carried (4 or 5).</summary>
     public bool Carrying { get; private set; }
 
+    private bool basesTaken;
+
     protected override void Awake()
     {
-        animator ??= GetComponent<Animator>();
         idleSeed = (GetInstanceSeed() % 1000) * 0.0137f;
+    }
+
+    /// <summary>Takes the rest positions of the parts, on the first posed frame (the parts are linked after creation).</summary>
+    private void TakeBases()
+    {
+        animator ??= GetComponent<Animator>();
         if (visual is not null) visualBase = visual.localPosition;
-        if (body is not null) bodyBase = body.localPosition;
         if (head is not null) headBase = head.localPosition;
+        basesTaken = true;
     }
 
     private int GetInstanceSeed() => Math.Abs(gameObject.InstanceId * 7919);
 
     protected override void LateUpdate()
     {
+        if (!basesTaken) TakeBases();
         float dt = Time.deltaTime;
         CharacterPoseKind pose = ReadPose(dt, out float speed);
         if (pose != CurrentPose)

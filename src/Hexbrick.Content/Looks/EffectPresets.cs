@@ -14,10 +14,10 @@ public static class EffectPresets
     {
         ParticleSystem ps = Base(host, maxParticles: 64, duration: 1.2f);
         ParticleSystem.MainModule main = ps.main;
-        main.startLifetime = new MinMaxCurve(0.55f, 0.95f);
+        main.startLifetime = new MinMaxCurve(0.6f, 1f);
         main.startSpeed = new MinMaxCurve(3.5f, 6.5f);
-        main.startSize = new MinMaxCurve(0.2f, 0.42f);
-        main.startColor = new MinMaxGradient(color, Color.Lerp(color, Color.white, 0.45f));
+        main.startSize = new MinMaxCurve(0.4f, 0.7f);
+        main.startColor = new MinMaxGradient(Color.Lerp(color, Color.white, 0.2f), Color.Lerp(color, Color.white, 0.65f));
         main.gravityModifier = 1.5f;
         ps.emission.SetBursts(new[] { new Burst(0f, 30), new Burst(0.08f, 12) });
         ps.shape.shapeType = ParticleSystemShapeType.Cone;
@@ -25,7 +25,34 @@ public static class EffectPresets
         ps.shape.radius = 0.7f;
         ps.shape.rotation = new Vector3(-90f, 0f, 0f);
         ShrinkOverLife(ps);
+
+        // A bright ring that runs out over the area's top, so the capture reads at a glance.
+        var ringHost = new GameObject("SplashRing");
+        ringHost.transform.SetParent(host.transform, false);
+        ParticleSystem ring = Base(ringHost, maxParticles: 2, duration: 0.6f);
+        ParticleSystem.MainModule rm = ring.main;
+        rm.startLifetime = 0.55f;
+        rm.startSpeed = 0f;
+        rm.startSize = 1f;
+        rm.startColor = Color.Lerp(color, Color.white, 0.7f);
+        ring.shape.enabled = false;
+        ring.emission.SetBursts(new[] { new Burst(0f, 1) });
+        ring.sizeOverLifetime.enabled = true;
+        ring.sizeOverLifetime.size = new MinMaxCurve(4.2f, AnimationCurve.EaseInOut(0f, 0.2f, 1f, 1f));
+        ring.colorOverLifetime.enabled = true;
+        ring.colorOverLifetime.color = new MinMaxGradient(FadeOut());
+        ParticleSystemRenderer ringRenderer = ringHost.GetComponent<ParticleSystemRenderer>()!;
+        ringRenderer.renderMode = ParticleSystemRenderMode.HorizontalBillboard;
+        ringRenderer.sharedMaterial = LookMaterials.Particle(ProceduralSprites.JoystickRing.texture, "SplashRing");
         return ps;
+    }
+
+    private static Gradient FadeOut()
+    {
+        var fade = new Gradient();
+        fade.SetKeys(new[] { new GradientColorKey(Color.white, 0f), new GradientColorKey(Color.white, 1f) },
+                     new[] { new GradientAlphaKey(1f, 0f), new GradientAlphaKey(0.85f, 0.5f), new GradientAlphaKey(0f, 1f) });
+        return fade;
     }
 
     /// <summary>A soft white puff that swells and fades: bricks landing, bursting or being picked up.</summary>
@@ -44,10 +71,7 @@ public static class EffectPresets
         ps.sizeOverLifetime.enabled = true;
         ps.sizeOverLifetime.size = new MinMaxCurve(1f, AnimationCurve.EaseInOut(0f, 0.6f, 1f, 1.5f));
         ps.colorOverLifetime.enabled = true;
-        var fade = new Gradient();
-        fade.SetKeys(new[] { new GradientColorKey(Color.white, 0f), new GradientColorKey(Color.white, 1f) },
-                     new[] { new GradientAlphaKey(1f, 0f), new GradientAlphaKey(0.8f, 0.4f), new GradientAlphaKey(0f, 1f) });
-        ps.colorOverLifetime.color = new MinMaxGradient(fade);
+        ps.colorOverLifetime.color = new MinMaxGradient(FadeOut());
         return ps;
     }
 
@@ -99,6 +123,6 @@ public static class EffectPresets
     private static void ShrinkOverLife(ParticleSystem ps)
     {
         ps.sizeOverLifetime.enabled = true;
-        ps.sizeOverLifetime.size = new MinMaxCurve(1f, AnimationCurve.Linear(0f, 1f, 1f, 0.1f));
+        ps.sizeOverLifetime.size = new MinMaxCurve(1f, new AnimationCurve(new Keyframe(0f, 1f), new Keyframe(0.6f, 0.85f), new Keyframe(1f, 0f)));
     }
 }

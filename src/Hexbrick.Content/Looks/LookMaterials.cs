@@ -17,7 +17,7 @@ public static class LookMaterials
     public const string ParticleShader = "Hexbrick/Particle";
 
     /// <summary>The soft shadow's default colour.</summary>
-    public static Color ShadowColor => new(0.1f, 0.09f, 0.16f, 0.34f);
+    public static Color ShadowColor => new(0.08f, 0.07f, 0.16f, 0.42f);
 
     /// <summary>A lit material of one colour (sets both "_Color" and "_BaseColor").</summary>
     public static Material Lit(Color color, string name = "Lit")

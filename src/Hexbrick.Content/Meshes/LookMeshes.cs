@@ -54,6 +54,20 @@ public static class LookMeshes
         return b.ToMesh("CharacterHead");
     }
 
+    /// <summary>A beanie for the head, in the team colour: a cap over the crown with a rolled rim and a bobble.</summary>
+    public static Mesh CharacterCap()
+    {
+        var b = new MeshBuilder();
+        b.Append(Shapes.EllipsoidCap(new Vector3(0.36f, 0.34f, 0.35f), 12f, White, 8, 26), Vector3.zero, Quaternion.Euler(-14f, 0f, 0f), Vector3.one);
+        int rim = b.VertexCount;
+        b.Append(Shapes.Ellipsoid(new Vector3(0.37f, 0.06f, 0.36f), White, 6, 26), new Vector3(0f, 0.07f, -0.02f), Quaternion.Euler(-14f, 0f, 0f), Vector3.one);
+        b.Tint(rim, new Color(0.82f, 0.82f, 0.86f, 1f));
+        int bobble = b.VertexCount;
+        b.Append(Shapes.Sphere(0.09f, White, 8, 12), new Vector3(0f, 0.36f, -0.1f));
+        b.Tint(bobble, new Color(1.3f, 1.3f, 1.3f, 1f));
+        return b.ToMesh("CharacterCap");
+    }
+
     /// <summary>An arm hanging from its shoulder pivot at the origin down to y = -0.42, with a round hand.</summary>
     public static Mesh CharacterArm()
     {

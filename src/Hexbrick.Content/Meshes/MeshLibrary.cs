@@ -31,6 +31,7 @@ public static class MeshLibrary
     public static Mesh Brick => Get("brick", () => LookMeshes.Brick());
     public static Mesh Body => Get("body", LookMeshes.CharacterBody);
     public static Mesh Head => Get("head", LookMeshes.CharacterHead);
+    public static Mesh Cap => Get("cap", LookMeshes.CharacterCap);
     public static Mesh Arm => Get("arm", LookMeshes.CharacterArm);
     public static Mesh Leg => Get("leg", LookMeshes.CharacterLeg);
     public static Mesh Backpack => Get("backpack", LookMeshes.Backpack);

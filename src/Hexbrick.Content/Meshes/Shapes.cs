@@ -133,6 +133,30 @@ public static class Shapes
         return b;
     }
 
+    /// <summary>The top of an ellipsoid, from latitude <paramref name="fromLatitude"/> (degrees, 0 is the equator) up to the pole.</summary>
+    public static MeshBuilder EllipsoidCap(Vector3 radii, float fromLatitude, Color color, int rings = 8, int segments = 24)
+    {
+        rings = Math.Max(2, rings);
+        segments = Math.Max(3, segments);
+        var points = new Vector3[rings + 1, segments];
+        var pointNormals = new Vector3[rings + 1, segments];
+        float from = fromLatitude * Mathf.Deg2Rad;
+        for (int r = 0; r <= rings; r++)
+        {
+            float lat = from + (MathF.PI / 2f - from) * r / rings;
+            for (int s = 0; s < segments; s++)
+            {
+                float lon = 2f * MathF.PI * s / segments;
+                var unit = new Vector3(MathF.Cos(lat) * MathF.Sin(lon), MathF.Sin(lat), MathF.Cos(lat) * MathF.Cos(lon));
+                points[r, s] = Vector3.Scale(unit, radii);
+                pointNormals[r, s] = new Vector3(unit.x / radii.x, unit.y / radii.y, unit.z / radii.z).normalized;
+            }
+        }
+        var b = new MeshBuilder();
+        b.Grid(points, pointNormals, color, wrapColumns: true);
+        return b;
+    }
+
     public static MeshBuilder Sphere(float radius, Color color, int rings = 12, int segments = 20) =>
         Ellipsoid(new Vector3(radius, radius, radius), color, rings, segments);
 

@@ -11,6 +11,6 @@ out vec4 finalColor;
 void main()
 {
     float d = length(fragTexCoord * 2.0 - 1.0);
-    float a = 1.0 - smoothstep(0.15, 1.0, d);
-    finalColor = vec4(_Color.rgb, _Color.a * a * a * fragColor.a);
+    float a = 1.0 - smoothstep(0.35, 1.0, d);
+    finalColor = vec4(_Color.rgb, _Color.a * a * fragColor.a);
 }

@@ -18,9 +18,9 @@ public sealed unsafe class SceneRenderer : IDisposable
     private const string GradientFile = "gradient";
 
     private static readonly Vector3 DefaultLightDirection = new Vector3(0.42f, -1f, 0.55f).normalized;
-    private static readonly Num.Vector3 DefaultLightColor = new(0.66f, 0.63f, 0.58f);
-    private static readonly Num.Vector3 SkyAmbient = new(0.56f, 0.6f, 0.7f);
-    private static readonly Num.Vector3 GroundAmbient = new(0.34f, 0.31f, 0.36f);
+    private static readonly Num.Vector3 DefaultLightColor = new(0.74f, 0.7f, 0.64f);
+    private static readonly Num.Vector3 SkyAmbient = new(0.5f, 0.54f, 0.64f);
+    private static readonly Num.Vector3 GroundAmbient = new(0.26f, 0.24f, 0.3f);
 
     private readonly ShaderLibrary shaders;
     private readonly GpuMeshCache meshes = new();
@@ -55,6 +55,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         shaders = new ShaderLibrary(shaderFolder);
         lit = shaders.LoadFile("lit") ?? throw new InvalidOperationException($"No lit shader in {shaderFolder}.");
         outline = shaders.LoadFile("outline");
+        shaders.LoadAll();
         white = new RlTexture { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         softDisc = MakeSoftDisc(64);
     }
@@ -490,7 +491,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         {
             dir = sun.transform.forward;
             Engine.Color c = sun.color;
-            colour = new Num.Vector3(c.r, c.g, c.b) * sun.intensity * 0.66f;
+            colour = new Num.Vector3(c.r, c.g, c.b) * sun.intensity * 0.74f;
         }
         Num.Vector3 glDir = Num.Vector3.Normalize(RenderSpace.ToGl(dir));
         Num.Vector3 eye = RenderSpace.ToGl(viewPosition);
@@ -557,25 +558,17 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     internal static RlColor ToRl(Engine.Color c) => new(ToByte(c.r), ToByte(c.g), ToByte(c.b), ToByte(c.a));
 
-    private static RlTexture MakeSoftDisc(int size)
+    /// <summary>The default particle: a white disc with a soft, smooth edge.</summary>
+    private RlTexture MakeSoftDisc(int size)
     {
-        Image image = Raylib_cs.Raylib.GenImageColor(size, size, RlColor.Blank);
-        for (int y = 0; y < size; y++)
+        Texture2D disc = Texture2D.FromGenerator("ParticleDisc", size, size, (x, y) =>
         {
-            for (int x = 0; x < size; x++)
-            {
-                float dx = (x + 0.5f) / size * 2f - 1f, dy = (y + 0.5f) / size * 2f - 1f;
-                float d = MathF.Sqrt(dx * dx + dy * dy);
-                float a = Math.Clamp(1f - d, 0f, 1f);
-                a = a * a * (3f - 2f * a);
-                Raylib_cs.Raylib.ImageDrawPixel(ref image, x, y, new RlColor((byte)255, (byte)255, (byte)255, ToByte(a)));
-            }
-        }
-        RlTexture tex = Raylib_cs.Raylib.LoadTextureFromImage(image);
-        Raylib_cs.Raylib.UnloadImage(image);
-        Raylib_cs.Raylib.GenTextureMipmaps(ref tex);
-        Raylib_cs.Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
-        return tex;
+            float dx = (x + 0.5f) / size * 2f - 1f, dy = (y + 0.5f) / size * 2f - 1f;
+            float a = Math.Clamp(1f - MathF.Sqrt(dx * dx + dy * dy), 0f, 1f);
+            a = Math.Clamp(a * 2.2f, 0f, 1f);
+            return new Engine.Color(1f, 1f, 1f, a * a * (3f - 2f * a));
+        });
+        return textures.Get(disc);
     }
 
     public void Dispose()
@@ -585,7 +578,6 @@ public sealed unsafe class SceneRenderer : IDisposable
         shaders.Dispose();
         foreach (RenderTexture2D rt in renderTargets.Values) Raylib_cs.Raylib.UnloadRenderTexture(rt);
         renderTargets.Clear();
-        Raylib_cs.Raylib.UnloadTexture(softDisc);
     }
 
     private readonly record struct MeshDraw(

@@ -219,6 +219,13 @@ public sealed class ShaderLibrary : IDisposable
         return program;
     }
 
+    /// <summary>Compiles every program in the folder now, so that the first frames do not stall on it.</summary>
+    public void LoadAll()
+    {
+        if (!Directory.Exists(folder)) return;
+        foreach (string fs in Directory.GetFiles(folder, "*.fs")) LoadFile(Path.GetFileNameWithoutExtension(fs));
+    }
+
     /// <summary>A program by file name ("outline"), or null when it cannot be loaded.</summary>
     public ShaderProgram? LoadFile(string fileBase)
     {
