@@ -316,10 +316,19 @@ public sealed class NavMeshAgent : Behaviour
 
         Vector3 step = velocity * dt;
         Vector3 target = surfacePosition + step;
-        if (cornerIndex == last)
+        float stepLength = new Vector3(step.x, 0f, step.z).magnitude;
+        if (cornerIndex < last)
+        {
+            // Land on a corner rather than run past it and turn back.
+            if (stepLength >= toSteerLength)
+            {
+                target = steer;
+                cornerIndex++;
+            }
+        }
+        else
         {
             // Never run past the end of the path.
-            float stepLength = new Vector3(step.x, 0f, step.z).magnitude;
             float stopAt = MathF.Max(toSteerLength - MathF.Max(stoppingDistance, 0f), 0f);
             if (autoBraking && stepLength >= stopAt)
             {

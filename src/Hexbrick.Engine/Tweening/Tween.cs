@@ -128,8 +128,6 @@ public abstract class Tween
 
     internal bool TargetGone => EngineTarget is not null && !EngineTarget.IsAlive;
 
-    internal bool IsLiveTopLevel => !Killed && Parent is null;
-
     private int CurrentLoop(float t)
     {
         if (LoopDuration <= 0f || t <= 0f) return 0;

@@ -54,6 +54,38 @@ public sealed class NavMeshComponentTests : IDisposable
     }
 
     [Fact]
+    public void An_agent_walks_around_a_foreign_wall_on_its_own_ground_without_wandering()
+    {
+        for (int r = 0; r < 3; r++)
+            for (int q = 0; q < 5; q++)
+                world.AddHex(q, r, q == 2 && r < 2 ? Enemy1Area : PlayerArea);
+        world.RebuildTeams();
+        NavMeshAgent agent = HexWorld.AddAgent("player", Centre(0, 0), PlayerType);
+        agent.speed = 4f;
+        agent.acceleration = 40f;
+        agent.angularSpeed = 720f;
+
+        Assert.True(agent.SetDestination(Centre(4, 0)));
+        Assert.Equal(NavMeshPathStatus.PathComplete, agent.pathStatus);
+        float planned = agent.remainingDistance;
+        float travelled = 0f;
+        Vector3 last = agent.transform.position;
+        for (int frame = 0; frame < 600 && agent.remainingDistance > 1e-3f; frame++)
+        {
+            host.Step();
+            Vector3 p = agent.transform.position;
+            Assert.True(HexWorld.OnArea(p, PlayerType, PlayerArea), $"frame {frame}: {p} is off the player's ground");
+            travelled += (p - last).magnitude;
+            last = p;
+        }
+
+        Assert.True((agent.transform.position - Centre(4, 0)).magnitude < 1e-3f, $"at {agent.transform.position}");
+        // Around the wall (longer than the straight line) and no longer than the first plan: no wandering.
+        float straight = (Centre(4, 0) - Centre(0, 0)).magnitude;
+        Assert.InRange(travelled, straight + 0.5f, planned * 1.02f);
+    }
+
+    [Fact]
     public void An_agent_across_a_foreign_gap_gets_there_once_the_gap_changes_owner_and_the_meshes_are_rebuilt()
     {
         world.AddHex(0, 0, PlayerArea);

@@ -191,6 +191,37 @@ public sealed class RigidbodyTests : IDisposable
     }
 
     [Fact]
+    public void A_body_added_to_an_object_with_a_static_collider_takes_the_collider_over()
+    {
+        MeshCollider floor = Hex(Vector3.zero);
+        var crate = new GameObject("crate");
+        crate.transform.position = new Vector3(0f, 3f, 0f);
+        var box = crate.AddComponent<BoxCollider>();
+        host.Step(5);
+        Assert.Null(box.attachedRigidbody);
+        Assert.Equal(3f, crate.transform.position.y);
+
+        Rigidbody rb = crate.AddComponent<Rigidbody>();
+        Assert.True(host.RunUntil(() => rb.IsSleeping(), 6f));
+        Assert.Same(rb, box.attachedRigidbody);
+        Assert.InRange(crate.transform.position.y, 0.7f, 0.76f);
+        Assert.True(Hexbrick.Engine.Physics.Raycast(new Vector3(0f, 5f, 0f), Vector3.down, out RaycastHit hit, 10f));
+        Assert.Same(box, hit.collider);
+        Assert.NotSame(floor, hit.collider);
+    }
+
+    [Fact]
+    public void A_resting_kinematic_body_moved_by_a_script_is_found_at_once_where_it_now_is()
+    {
+        Rigidbody rb = Body(Vector3.zero, Vector3.one, kinematic: true);
+        host.RunFor(3f);
+        Assert.True(rb.IsSleeping());
+        rb.transform.position = new Vector3(30f, 0f, 0f);
+        Assert.True(Hexbrick.Engine.Physics.Raycast(new Vector3(30f, 5f, 0f), Vector3.down, 10f));
+        Assert.False(Hexbrick.Engine.Physics.Raycast(new Vector3(0f, 5f, 0f), Vector3.down, 10f));
+    }
+
+    [Fact]
     public void Deactivating_a_body_forgets_its_motion_and_it_rests_where_it_was_left()
     {
         Rigidbody rb = Body(new Vector3(0f, 10f, 0f), Vector3.one);

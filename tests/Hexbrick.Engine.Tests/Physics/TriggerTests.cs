@@ -60,6 +60,22 @@ public sealed class TriggerTests : IDisposable
         Assert.Single(backpack.Enters);
     }
 
+    [Fact]
+    public void A_contact_keeps_reporting_while_a_standing_character_rests_for_seconds()
+    {
+        var (backpack, body, holder, _, _) = Scene(new Vector3(0.3f, 0f, 0f));
+        host.RunFor(5f);
+        Assert.Equal(backpack.FixedSteps, backpack.Stays.Count);
+        Assert.Equal(holder.FixedSteps, holder.Stays.Count);
+        Assert.True(backpack.Stays.Count >= 240);
+
+        // After a long rest the body still notices a move made by a script.
+        body.transform.position = new Vector3(5f, 0f, 0f);
+        backpack.Clear();
+        host.Step(3);
+        Assert.Empty(backpack.Stays);
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
