@@ -5,6 +5,7 @@ using Hexbrick.Engine.Raylib.Rendering;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
 using RlColor = Raylib_cs.Color;
+using RlImage = Raylib_cs.Image;
 
 namespace Hexbrick.Engine.Raylib;
 
@@ -133,7 +134,7 @@ public sealed class RaylibWindowHost
     {
         Directory.CreateDirectory(options.ScreenshotFolder);
         string path = Path.Combine(options.ScreenshotFolder, fileName);
-        Image image = LoadImageFromScreen();
+        RlImage image = LoadImageFromScreen();
         try
         {
             ExportImage(image, path);

@@ -14,12 +14,26 @@ public sealed class GameObject : EngineObject
 
     public GameObject() : this("GameObject") { }
 
-    public GameObject(string name) : this(name, null) { }
+    public GameObject(string name) : this(name, (Scene?)null) { }
 
-    internal GameObject(string name, Scene? scene)
+    /// <summary>
+    /// An object with the given components. Naming <see cref="RectTransform"/> among them gives the object a
+    /// rectangle transform (the transform of every UI object) in place of the plain one.
+    /// </summary>
+    public GameObject(string name, params Type[] components) : this(name, null, Array.IndexOf(components, typeof(RectTransform)) >= 0)
+    {
+        foreach (Type type in components)
+        {
+            if (type != typeof(RectTransform) && type != typeof(Transform)) AddComponent(type);
+        }
+    }
+
+    internal GameObject(string name, Scene? scene) : this(name, scene, false) { }
+
+    internal GameObject(string name, Scene? scene, bool rectTransform)
     {
         this.name = name;
-        transform = new Transform();
+        transform = rectTransform ? new RectTransform() : new Transform();
         transform.Attach(this);
         components.Add(transform);
         Scene = scene ?? World.Current.Scenes.SceneForNewObjects;

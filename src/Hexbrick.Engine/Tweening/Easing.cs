@@ -1,4 +1,5 @@
 using System;
+using System.Runtime.CompilerServices;
 
 namespace Hexbrick.Engine;
 
@@ -22,10 +23,19 @@ public static class Easing
     /// the amplitude of the elastic curves (values below 1 count as 1).</param>
     /// <param name="period">The period of the elastic curves as a fraction of the duration; 0 means 0.3
     /// (0.45 for the in-out curve).</param>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static float Evaluate(Ease ease, float t, float overshootOrAmplitude = DefaultOvershoot, float period = 0f)
     {
         if (!(t > 0f)) return 0f; // also NaN
         if (t >= 1f) return 1f;
+        // The default curve and linear time are by far the most common: keep them off the big switch.
+        if (ease == Ease.Unset || ease == Ease.OutQuad) return -t * (t - 2f);
+        if (ease == Ease.Linear) return t;
+        return Curve(ease, t, overshootOrAmplitude, period);
+    }
+
+    private static float Curve(Ease ease, float t, float overshootOrAmplitude, float period)
+    {
         switch (ease)
         {
             case Ease.Linear: return t;

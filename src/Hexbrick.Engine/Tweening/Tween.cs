@@ -1,4 +1,5 @@
 using System;
+using System.Runtime.CompilerServices;
 
 namespace Hexbrick.Engine;
 
@@ -37,6 +38,7 @@ public abstract class Tween
     internal bool Started;
     internal bool Killed;
     internal bool Paused;
+    internal bool AdvancedThisFrame;
     private bool completedOnce;
 
     private protected Tween(float duration)
@@ -126,8 +128,6 @@ public abstract class Tween
 
     internal bool TargetGone => EngineTarget is not null && !EngineTarget.IsAlive;
 
-    internal bool IsLiveTopLevel => !Killed && Parent is null;
-
     private int CurrentLoop(float t)
     {
         if (LoopDuration <= 0f || t <= 0f) return 0;
@@ -193,8 +193,11 @@ public abstract class Tween
 
         RenderLoop(loop, local, complete);
         if (Killed) return;
-        Invoke(UpdateCallback);
-        if (Killed) return;
+        if (UpdateCallback is not null)
+        {
+            Invoke(UpdateCallback);
+            if (Killed) return;
+        }
         if (!complete)
         {
             completedOnce = false;
@@ -236,6 +239,7 @@ public abstract class Tween
     }
 
     /// <summary>The eased progress of a simple tween for one round: reversed on the way back of a yoyo.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private protected float Progress(int loop, float local, bool complete, out float linear)
     {
         linear = complete || LoopDuration <= 0f ? 1f : local / LoopDuration;

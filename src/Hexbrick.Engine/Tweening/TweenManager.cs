@@ -16,6 +16,8 @@ internal sealed class TweenManager : IFrameSystem
     private readonly World world;
     private readonly List<Tween> tweens = new(256);
     private int liveCount;
+    private int unstarted;
+    private int renderIndex;
     private bool needsCompaction;
 
     private TweenManager(World world) => this.world = world;
@@ -37,6 +39,7 @@ internal sealed class TweenManager : IFrameSystem
         tween.Manager = this;
         tweens.Add(tween);
         liveCount++;
+        unstarted++;
     }
 
     /// <summary>A tween went into a sequence: the sequence drives it from now on.</summary>
@@ -64,18 +67,32 @@ internal sealed class TweenManager : IFrameSystem
         float unscaled = clock.UnscaledDeltaTime;
         int count = tweens.Count;
 
-        for (int i = 0; i < count; i++)
+        // Tweens that have not begun yet move their clocks first and, once their delay is over, read
+        // their start values before any tween writes this frame.
+        if (unstarted > 0)
         {
-            Tween t = tweens[i];
-            if (t.Manager != this || t.Paused) continue;
-            if (t.TargetGone)
+            int stillWaiting = 0;
+            for (int i = 0; i < count; i++)
             {
-                t.KillInternal();
-                continue;
-            }
-            t.Position += t.Unscaled ? unscaled : scaled;
-            if (!t.Started && t.Position >= t.DelaySeconds)
-            {
+                Tween t = tweens[i];
+                if (t.Manager != this || t.Started) continue;
+                if (t.Paused)
+                {
+                    stillWaiting++;
+                    continue;
+                }
+                if (t.TargetGone)
+                {
+                    t.KillInternal();
+                    continue;
+                }
+                t.Position += t.Unscaled ? unscaled : scaled;
+                if (t.Position < t.DelaySeconds)
+                {
+                    stillWaiting++;
+                    continue;
+                }
+                t.AdvancedThisFrame = true;
                 try
                 {
                     t.Start();
@@ -86,24 +103,58 @@ internal sealed class TweenManager : IFrameSystem
                     t.KillInternal();
                 }
             }
+            // Tweens made after the snapshot are counted for the next frame.
+            for (int i = count; i < tweens.Count; i++)
+            {
+                if (!tweens[i].Started) stillWaiting++;
+            }
+            unstarted = stillWaiting;
         }
 
-        for (int i = 0; i < count; i++)
+        // One try around the whole loop (resumed after a failure) keeps the loop itself lean.
+        int next = 0;
+        while (next < count)
         {
-            Tween t = tweens[i];
-            if (t.Manager != this || t.Paused || !t.Started) continue;
             try
             {
-                t.Render();
+                next = RenderFrom(next, count, scaled, unscaled);
             }
             catch (Exception ex)
             {
                 world.ReportException(ex);
-                t.KillInternal();
+                tweens[renderIndex].KillInternal();
+                next = renderIndex + 1;
             }
         }
 
         if (needsCompaction) Compact();
+    }
+
+    /// <summary>Advances and shows tweens from <paramref name="from"/>; returns where it stopped (the end).
+    /// When a tween throws, <see cref="renderIndex"/> holds its index.</summary>
+    private int RenderFrom(int from, int count, float scaled, float unscaled)
+    {
+        for (int i = from; i < count; i++)
+        {
+            renderIndex = i;
+            Tween t = tweens[i];
+            if (t.Manager != this || t.Paused || !t.Started) continue;
+            if (t.AdvancedThisFrame)
+            {
+                t.AdvancedThisFrame = false;
+            }
+            else
+            {
+                if (t.TargetGone)
+                {
+                    t.KillInternal();
+                    continue;
+                }
+                t.Position += t.Unscaled ? unscaled : scaled;
+            }
+            t.Render();
+        }
+        return count;
     }
 
     private void Compact()

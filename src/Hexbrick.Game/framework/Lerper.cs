@@ -22,11 +22,11 @@ public static class Lerper
     /// <summary>
     /// Fades the "_BaseColor" of <paramref name="mat"/> from <paramref name="a"/> to <paramref name="b"/>. The
     /// material changes in place, so everything sharing it changes. Does nothing on an inactive or disabled
-    /// component.
+    /// component; stops quietly when the material is destroyed.
     /// </summary>
-    public static Coroutine? ColorChange(MonoBehaviour toLerp, IMaterialColor mat, Color a, Color b, float duration)
+    public static Coroutine? ColorChange(MonoBehaviour toLerp, Material mat, Color a, Color b, float duration)
     {
-        if (!EngineObject.Exists(toLerp) || !toLerp.isActiveAndEnabled) return null;
+        if (!EngineObject.Exists(toLerp) || !toLerp.isActiveAndEnabled || !EngineObject.Exists(mat)) return null;
         return toLerp.StartCoroutine(ColorLerp(mat, a, b, duration));
     }
 
@@ -67,18 +67,19 @@ public static class Lerper
 
     private const string BaseColor = "_BaseColor";
 
-    private static IEnumerator ColorLerp(IMaterialColor mat, Color a, Color b, float duration)
+    private static IEnumerator ColorLerp(Material mat, Color a, Color b, float duration)
     {
         float p = 0f;
         while (p < 1f)
         {
+            if (!EngineObject.Exists(mat)) yield break;
             float k = Mathf.Clamp01(p);
             mat.SetColor(BaseColor, new Color(
                 a.r + (b.r - a.r) * k, a.g + (b.g - a.g) * k, a.b + (b.b - a.b) * k, a.a + (b.a - a.a) * k));
             p += Step(duration);
             yield return null;
         }
-        mat.SetColor(BaseColor, b);
+        if (EngineObject.Exists(mat)) mat.SetColor(BaseColor, b);
     }
 
     private static IEnumerator LerpToTargetLocalPos(Transform t, Transform parent, float duration)
@@ -96,8 +97,3 @@ public static class Lerper
     }
 }
 
-/// <summary>The colour side of a material that <see cref="Lerper.ColorChange"/> writes.</summary>
-public interface IMaterialColor
-{
-    void SetColor(string name, Color value);
-}

@@ -1,6 +1,7 @@
 using System.Collections;
 using Hexbrick.Engine;
 using Tesimor.Managers.Events;
+using Tesimor.Managers.Pool;
 using Tesimor.Utility;
 
 namespace Tesimor.Managers;
@@ -19,6 +20,7 @@ public class MainManager : MonoSingleton<MainManager>
     internal RemoteConfigManager remoteConfigManager = new();
     internal string lastLoadedScene = "";
     internal GameObject? lastLoadedScenePrefab;
+    internal PoolingManager poolingManager = null!;
 
     public EditorGameSettings EditorGameSettings => editorGameSettings;
 
@@ -30,6 +32,8 @@ public class MainManager : MonoSingleton<MainManager>
     public EventManager EventManager => eventManager!;
 
     public RemoteConfigManager RemoteConfigManager => remoteConfigManager;
+
+    public PoolingManager PoolingManager => poolingManager;
 
     /// <summary>Path of the scene that holds the current level.</summary>
     public string LastLoadedScene
@@ -69,6 +73,8 @@ public class MainManager : MonoSingleton<MainManager>
 
         eventManager = new EventManager();
         eventManager.Initialize();
+
+        Require(poolingManager, nameof(poolingManager)).Initialize();
     }
 
     private void OnBrevantReady() => Initialize();

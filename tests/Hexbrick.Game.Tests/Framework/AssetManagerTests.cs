@@ -17,6 +17,30 @@ public sealed class AssetManagerTests : IDisposable
         assets.Initialize();
         Assert.Null(assets.GetPrefab("CurrencyUI"));
         Assert.Null(assets.GetPrefab(""));
+        Assert.Null(assets.GetSprite("Coin"));
+        Assert.Null(assets.GetMaterial("Brick"));
+        Assert.Null(assets.GetTexture2D("Coin"));
+    }
+
+    [Fact]
+    public void Each_kind_has_its_own_map_so_one_key_can_name_a_sprite_a_material_and_a_texture()
+    {
+        Texture2D texture = Texture2D.Solid("Coin", 4, 4, Color.white);
+        Sprite sprite = Sprite.Create(texture, new Rect(0, 0, 4, 4), new Vector2(0.5f, 0.5f));
+        var material = new Material("Standard");
+        var assets = new AssetManager
+        {
+            spriteData = new[] { new DictionaryData<Sprite>("Coin", sprite) },
+            materialData = new[] { new DictionaryData<Material>("Coin", material) },
+            textureData = new[] { new DictionaryData<Texture2D>("Coin", texture) },
+        };
+        assets.Initialize();
+
+        Assert.Same(sprite, assets.GetSprite("Coin"));
+        Assert.Same(material, assets.GetMaterial("Coin"));
+        Assert.Same(texture, assets.GetTexture2D("Coin"));
+        Assert.Null(assets.GetPrefab("Coin"));
+        Assert.DoesNotContain(host.Log.Lines, l => l.Kind == LogKind.Error);
     }
 
     [Fact]

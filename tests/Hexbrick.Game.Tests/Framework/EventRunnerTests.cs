@@ -10,10 +10,6 @@ public sealed class EventRunnerTests : IDisposable
     private readonly HeadlessHost host = new();
     public void Dispose() => host.Dispose();
 
-    private sealed class StubCollider : Collider
-    {
-    }
-
     private static readonly Vector3Args Drag = new(0.25f, -0.5f, 0f);
     private static readonly IntArgs Bridge = new(3);
     private static readonly EnemyTypeArgs Captured = new(EnemyType.Enemy2);
@@ -79,7 +75,7 @@ public sealed class EventRunnerTests : IDisposable
     public void ResetCollision_carries_the_collider()
     {
         MainManager hub = HubFixture.ReadyHub(host);
-        Collider collider = new GameObject("Brick").AddComponent<StubCollider>();
+        Collider collider = new GameObject("Brick").AddComponent<BoxCollider>();
         Collider? received = null;
         hub.EventManager.Register(EventTypes.ResetCollision, a => received = (a as CollisionArgs)?.value, false);
         EventRunner.ResetCollision(new CollisionArgs(collider));

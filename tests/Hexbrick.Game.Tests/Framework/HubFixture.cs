@@ -1,5 +1,6 @@
 using Hexbrick.Engine;
 using Tesimor.Managers;
+using Tesimor.Managers.Pool;
 
 namespace Hexbrick.Game.Tests.Framework;
 
@@ -12,6 +13,7 @@ internal static class HubFixture
         hub.editorGameSettings = new EditorGameSettings();
         hub.assetManager = new AssetManager();
         hub.shopManager = new ShopManager();
+        hub.poolingManager = hub.gameObject.AddComponent<PoolingManager>();
         return hub;
     }
 

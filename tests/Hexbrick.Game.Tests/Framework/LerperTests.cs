@@ -10,16 +10,6 @@ public sealed class LerperTests : IDisposable
 
     private sealed class Runner : MonoBehaviour { }
 
-    private sealed class FakeMaterial : IMaterialColor
-    {
-        public readonly List<Color> Written = new();
-        public void SetColor(string name, Color value)
-        {
-            Assert.Equal("_BaseColor", name);
-            Written.Add(value);
-        }
-    }
-
     private Runner MakeRunner(string name = "runner")
     {
         var r = new GameObject(name).AddComponent<Runner>();
@@ -84,17 +74,26 @@ public sealed class LerperTests : IDisposable
         Assert.True(Same(target, r.transform.localRotation));
     }
 
+    private static Color BaseColor(Material m) => m.GetColor("_BaseColor");
+
     [Fact]
-    public void A_colour_fade_ends_exactly_on_its_target()
+    public void A_colour_fade_changes_the_shared_material_in_place_and_ends_exactly_on_its_target()
     {
         Runner r = MakeRunner();
-        var mat = new FakeMaterial();
+        var mat = new Material("Area");
+        var seen = new List<Color>();
         Assert.NotNull(Lerper.ColorChange(r, mat, Color.red, Color.blue, 1f));
-        host.RunFor(2f);
-        Assert.Equal(new Color(1f, 0f, 0f, 1f), mat.Written[0]);
-        Assert.True(mat.Written[^1].Equals(Color.blue));
-        Assert.Equal(new Color(0.5f, 0f, 0.5f, 1f), mat.Written[4]); // progress 0.5 after four frames
-        Assert.Equal(9, mat.Written.Count); // eight blended steps and the exact end
+        seen.Add(BaseColor(mat));
+        for (int i = 0; i < 12; i++)
+        {
+            host.Step();
+            seen.Add(BaseColor(mat));
+        }
+        Assert.True(seen[0].Equals(Color.red)); // the first step shows the start colour
+        Assert.Equal(new Color(0.5f, 0f, 0.5f, 1f), seen[4]);
+        Assert.True(seen[7] != Color.blue);
+        Assert.True(seen[8].Equals(Color.blue)); // exactly blue one frame after the fade's second
+        Assert.True(seen[^1].Equals(Color.blue));
     }
 
     [Theory]
@@ -105,10 +104,23 @@ public sealed class LerperTests : IDisposable
         Runner r = MakeRunner();
         r.gameObject.SetActive(active);
         r.enabled = enabled;
-        var mat = new FakeMaterial();
+        var mat = new Material("Area");
+        mat.SetColor("_BaseColor", Color.green);
         Assert.Null(Lerper.ColorChange(r, mat, Color.red, Color.blue, 1f));
         host.RunFor(1f);
-        Assert.Empty(mat.Written);
+        Assert.True(BaseColor(mat).Equals(Color.green));
+    }
+
+    [Fact]
+    public void A_colour_fade_stops_quietly_when_its_material_is_destroyed()
+    {
+        Runner r = MakeRunner();
+        var mat = new Material("Area");
+        Lerper.ColorChange(r, mat, Color.red, Color.blue, 1f);
+        host.Step(2);
+        EngineObject.DestroyImmediate(mat);
+        host.RunFor(2f);
+        Assert.DoesNotContain(host.Log.Lines, l => l.Kind == LogKind.Error);
     }
 
     [Fact]

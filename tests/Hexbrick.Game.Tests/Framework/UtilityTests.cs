@@ -132,6 +132,31 @@ public sealed class UtilityTests : IDisposable
     }
 
     [Fact]
+    public void RandomDash_pushes_the_body_once_with_x_y_z_drawn_in_that_order()
+    {
+        using var physics = new HeadlessHost(seed: 7, frameDelta: 0.02f);
+        var go = new GameObject("brick");
+        go.AddComponent<BoxCollider>().size = Vector3.one;
+        var rb = go.AddComponent<Rigidbody>();
+        rb.useGravity = false;
+
+        GameRandom.InitState(21);
+        var expected = new Vector3(
+            RigidbodyExtension.GetRandomValue(50f, 100f),
+            RigidbodyExtension.GetRandomValue(50f, 100f),
+            RigidbodyExtension.GetRandomValue(50f, 100f));
+        GameRandom.InitState(21);
+        rb.RandomDash(50f, 100f);
+        physics.Step();
+
+        // A force acts for one fixed step: the velocity changes by force * step / mass.
+        Vector3 v = rb.velocity;
+        Assert.Equal(expected.x * 0.02f, v.x, 2);
+        Assert.Equal(expected.y * 0.02f, v.y, 2);
+        Assert.Equal(expected.z * 0.02f, v.z, 2);
+    }
+
+    [Fact]
     public void Components_in_children_without_the_parents_own_skip_the_first_and_inactive_ones()
     {
         var root = new GameObject("root");

@@ -1,0 +1,233 @@
+using System;
+using System.Collections.Generic;
+using Hexbrick.Engine;
+using Hexbrick.Engine.Navigation;
+using Tesimor.Managers.Pool;
+
+namespace Hexbrick.Content.Fixtures;
+
+/// <summary>
+/// The authored side of a small level built in code: layers, navigation agent types, the shared territory
+/// asset with its colour table, materials, meshes and the templates that the pools copy (a brick per team, the
+/// puff of a bursting brick) and that every area carries (the flag).
+/// </summary>
+public sealed class FixtureContent
+{
+    public const string AreaLayerName = "HexaPlayer";
+    public const int AreaLayer = 8;
+    public const int CharacterLayer = 9;
+    public const int HolderLayer = 10;
+    public const int BridgeLayer = 11;
+    public const int BrickLayer = 12;
+
+    /// <summary>Agent type ids; 0 stays the engine's default walker.</summary>
+    public const int PlayerAgent = 1, Enemy1Agent = 2, Enemy2Agent = 3, Enemy3Agent = 4, NoneAgent = 5;
+
+    /// <summary>Navigation area of an opened bridge plank.</summary>
+    public const int BridgeArea = 0;
+
+    public const string AreaShader = "Hexbrick/Area";
+    public const string UnlitShader = "Hexbrick/Unlit";
+
+    public FixtureContent(GameProperties? properties = null)
+    {
+        ConfigureWorld();
+        Properties = properties ?? DefaultProperties();
+        if (Properties.ColorDatas.Length == 0) Properties.ColorDatas = ColorTable();
+        HexMeshCache = new Dictionary<float, Mesh>();
+        BrickMesh = FixtureMeshes.Box("Brick", new Vector3(0.7f, 0.28f, 0.4f));
+        Flag = ObjectTemplate.FromBuilder("Flag", BuildFlag);
+        Properties.Flag ??= Flag;
+        Bricks = new Dictionary<EnemyType, ObjectTemplate>
+        {
+            [EnemyType.Player] = BrickTemplate(EnemyType.Player),
+            [EnemyType.Enemy1] = BrickTemplate(EnemyType.Enemy1),
+            [EnemyType.Enemy2] = BrickTemplate(EnemyType.Enemy2),
+            [EnemyType.Enemy3] = BrickTemplate(EnemyType.Enemy3),
+        };
+        Poof = ObjectTemplate.FromBuilder("PoofFX", BuildPoof);
+    }
+
+    public GameProperties Properties { get; }
+    public ObjectTemplate Flag { get; }
+    public ObjectTemplate Poof { get; }
+    public IReadOnlyDictionary<EnemyType, ObjectTemplate> Bricks { get; }
+    public Mesh BrickMesh { get; }
+    private Dictionary<float, Mesh> HexMeshCache { get; }
+
+    /// <summary>Threshold 90 %, half a second until a new brick may be taken, 1.5 s until a holder regrows, one entry per holder.</summary>
+    public static GameProperties DefaultProperties() => new()
+    {
+        AcceptablePercentage = 90,
+        CollectableSpawnRate = 0.5f,
+        CollectableSpawnDelay = 1.5f,
+        ColorDiffuculty = 1f,
+    };
+
+    /// <summary>One entry per team in <see cref="TeamPalette.TableOrder"/>: its colour material and its dot material.</summary>
+    public static GameProperties.ColorData[] ColorTable()
+    {
+        var table = new GameProperties.ColorData[TeamPalette.TableOrder.Length];
+        for (int i = 0; i < table.Length; i++)
+        {
+            EnemyType team = TeamPalette.TableOrder[i];
+            table[i] = new GameProperties.ColorData
+            {
+                characterType = team,
+                CharacterMaterial = ColorMaterial($"{team} Character", TeamPalette.Of(team)),
+                DotMaterial = ColorMaterial($"{team} Dot", TeamPalette.DotOf(team)),
+            };
+        }
+        return table;
+    }
+
+    public static Material ColorMaterial(string name, Color color) => new(UnlitShader) { name = name, color = color };
+
+    /// <summary>Layers, the navigation agent types and their walkable areas, and which layers meet.</summary>
+    public static void ConfigureWorld()
+    {
+        LayerMask.DefineLayer(AreaLayerName, AreaLayer);
+        LayerMask.DefineLayer("Character", CharacterLayer);
+        LayerMask.DefineLayer("Collectable", HolderLayer);
+        LayerMask.DefineLayer("Bridge", BridgeLayer);
+        LayerMask.DefineLayer("Brick", BrickLayer);
+
+        // Agent type T walks the areas of its own index only; the player's type also walks opened bridges.
+        NavigationSettings.SetAgentTypes(
+            new NavMeshAgentType(0, "Humanoid"),
+            new NavMeshAgentType(PlayerAgent, "Player", (1 << 3) | (1 << BridgeArea)),
+            new NavMeshAgentType(Enemy1Agent, "Enemy1", 1 << 4),
+            new NavMeshAgentType(Enemy2Agent, "Enemy2", 1 << 5),
+            new NavMeshAgentType(Enemy3Agent, "Enemy3", 1 << 6),
+            new NavMeshAgentType(NoneAgent, "None", 1 << NavMeshTypeController.NoneArea));
+
+        // Carried bricks ride inside their carrier's trigger; they have nothing to say to characters or holders.
+        Physics.IgnoreLayerCollision(BrickLayer, CharacterLayer);
+        Physics.IgnoreLayerCollision(BrickLayer, HolderLayer);
+        Physics.IgnoreLayerCollision(BrickLayer, BridgeLayer);
+        Physics.IgnoreLayerCollision(BrickLayer, BrickLayer);
+    }
+
+    public static int AgentTypeOf(EnemyType team) => team switch
+    {
+        EnemyType.Player => PlayerAgent,
+        EnemyType.Enemy1 => Enemy1Agent,
+        EnemyType.Enemy2 => Enemy2Agent,
+        EnemyType.Enemy3 => Enemy3Agent,
+        _ => NoneAgent,
+    };
+
+    public Mesh HexMesh(float radius)
+    {
+        if (!HexMeshCache.TryGetValue(radius, out Mesh? mesh))
+        {
+            mesh = FixtureMeshes.HexPrism("Hex", radius, 1f);
+            HexMeshCache[radius] = mesh;
+        }
+        return mesh;
+    }
+
+    /// <summary>The pooling data: entry i serves pool id i. Bricks 60 of the player's team, 20 of each other, 8 puffs.</summary>
+    public ScriptablePooling PoolingData()
+    {
+        var entries = new PoolObject[8];
+        for (int i = 0; i < entries.Length; i++)
+        {
+            var id = (PoolID)i;
+            entries[i] = new PoolObject { poolName = id.ToString(), goBackOnDisable = true, objectPrefab = TemplateFor(id), objectCount = CountFor(id) };
+        }
+        return new ScriptablePooling { poolObjects = entries };
+    }
+
+    private ObjectTemplate? TemplateFor(PoolID id) => id switch
+    {
+        PoolID.Collectable => Bricks[EnemyType.Player],
+        PoolID.BrickEnemy => Bricks[EnemyType.Enemy1],
+        PoolID.BrickEnemy1 => Bricks[EnemyType.Enemy2],
+        PoolID.BrickEnemy2 => Bricks[EnemyType.Enemy3],
+        PoolID.PoofFX => Poof,
+        _ => null,
+    };
+
+    private static int CountFor(PoolID id) => id switch
+    {
+        PoolID.Collectable => 60,
+        PoolID.BrickEnemy or PoolID.BrickEnemy1 or PoolID.BrickEnemy2 => 20,
+        PoolID.PoofFX => 8,
+        _ => 0,
+    };
+
+    private ObjectTemplate BrickTemplate(EnemyType team) => ObjectTemplate.FromBuilder($"Brick {team}", () =>
+    {
+        var root = new GameObject($"Brick {team}") { layer = BrickLayer };
+        Rigidbody body = root.AddComponent<Rigidbody>();
+        body.isKinematic = true;
+        body.mass = 0.2f;
+        BoxCollider box = root.AddComponent<BoxCollider>();
+        box.size = new Vector3(0.7f, 0.28f, 0.4f);
+        root.AddComponent<PoolElement>();
+        CollectableController brick = root.AddComponent<CollectableController>();
+        brick._enemyType = team;
+        brick.rb = body;
+
+        var visual = new GameObject("Visual") { layer = BrickLayer };
+        visual.transform.SetParent(root.transform, false);
+        visual.AddComponent<MeshFilter>().sharedMesh = BrickMesh;
+        MeshRenderer renderer = visual.AddComponent<MeshRenderer>();
+        renderer.sharedMaterial = ColorMaterial($"Brick {team}", TeamPalette.Of(team));
+        ColorChanger changer = visual.AddComponent<ColorChanger>();
+        changer.mainColor = TeamPalette.Of(team);
+        changer.fallColor = Color.Lerp(TeamPalette.Of(team), Color.black, 0.45f);
+        changer._meshRenderer = renderer;
+        changer.Type = team == EnemyType.Player ? UnitType.Player : UnitType.Enemy;
+        Outline outline = visual.AddComponent<Outline>();
+        outline.OutlineColor = Color.white;
+        outline.OutlineWidth = 3f;
+        brick.cc = changer;
+        brick.outline = outline;
+        return root;
+    });
+
+    private static GameObject BuildPoof()
+    {
+        var root = new GameObject("PoofFX");
+        root.AddComponent<PoolElement>();
+        ParticleSystem puff = root.AddComponent<ParticleSystem>();
+        puff.main.loop = false;
+        puff.main.duration = 0.5f;
+        puff.main.startLifetime = 0.4f;
+        puff.main.startSpeed = 3f;
+        puff.main.startSize = 0.35f;
+        puff.main.playOnAwake = true;
+        puff.main.stopAction = ParticleSystemStopAction.Disable;
+        puff.emission.rateOverTime = 0f;
+        puff.emission.SetBursts(new[] { new Burst(0f, 12) });
+        return root;
+    }
+
+    private GameObject BuildFlag()
+    {
+        var root = new GameObject("Flag");
+        FlagController flag = root.AddComponent<FlagController>();
+        flag.GameData = Properties;
+        var pole = new GameObject("Pole");
+        pole.transform.SetParent(root.transform, false);
+        pole.transform.localPosition = new Vector3(0f, 1f, 0f);
+        pole.AddComponent<MeshFilter>().sharedMesh = FixtureMeshes.Box("Pole", new Vector3(0.08f, 2f, 0.08f));
+        pole.AddComponent<MeshRenderer>().sharedMaterial = ColorMaterial("Pole", new Color(0.35f, 0.3f, 0.25f, 1f));
+        var cloth = new GameObject("Cloth");
+        cloth.transform.SetParent(root.transform, false);
+        cloth.transform.localPosition = new Vector3(0.45f, 1.6f, 0f);
+        cloth.AddComponent<MeshFilter>().sharedMesh = FixtureMeshes.Box("Cloth", new Vector3(0.8f, 0.5f, 0.02f));
+        flag.meshRenderer = cloth.AddComponent<MeshRenderer>();
+        flag.meshRenderer.sharedMaterial = Properties.GetMaterialViaEnemyType(EnemyType.None);
+        flag.flagAnim = root.AddComponent<Animator>();
+        for (int i = 0; i < Properties.ColorDatas.Length; i++)
+        {
+            EnemyType team = Properties.ColorDatas[i].characterType;
+            if (team == EnemyType.None) continue;
+            flag.CheckerList.Add(new FlagController.PercentItems { enemyType = team });
+        }
+        return root;
+    }
+}

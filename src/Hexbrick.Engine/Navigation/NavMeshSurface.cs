@@ -1,0 +1,144 @@
+using System;
+using System.Collections.Generic;
+
+namespace Hexbrick.Engine.Navigation;
+
+/// <summary>Which sources a surface collects.</summary>
+public enum CollectObjects
+{
+    /// <summary>Every enabled source on an active object in the loaded world.</summary>
+    All = 0,
+
+    /// <summary>The sources on the surface's object and the objects below it.</summary>
+    Children = 2,
+
+    /// <summary>Sources that have a modifier on their object or above it.</summary>
+    MarkedWithModifier = 3,
+}
+
+/// <summary>
+/// Builds the walkable mesh of one agent type from the sources it collects. A build replaces what this surface
+/// built before; the mesh is part of the navigation system while the surface is enabled.
+/// </summary>
+public sealed class NavMeshSurface : MonoBehaviour
+{
+    private static readonly NavMeshBuilder builder = new();
+    private static readonly List<NavMeshSurface> surfaces = new();
+
+    private NavMeshData? data;
+    private NavMeshDataInstance instance;
+    private int defaultAreaIndex;
+
+    static NavMeshSurface()
+    {
+        GlobalState.RegisterReset(static () => surfaces.Clear());
+    }
+
+    /// <summary>Enabled surfaces on active objects.</summary>
+    public static IReadOnlyList<NavMeshSurface> activeSurfaces => surfaces;
+
+    public int agentTypeID;
+    public CollectObjects collectObjects = CollectObjects.All;
+
+    /// <summary>Layers whose sources are collected.</summary>
+    public LayerMask layerMask = LayerMask.Everything;
+
+    public bool overrideVoxelSize;
+    public float voxelSize = 0.1666667f;
+    public bool overrideTileSize;
+    public int tileSize = 256;
+
+    /// <summary>The area of faces that no modifier marks, 0 to 31.</summary>
+    public int defaultArea
+    {
+        get => defaultAreaIndex;
+        set
+        {
+            if ((uint)value >= 32u) throw new ArgumentOutOfRangeException(nameof(value), $"Area index {value} is outside 0 to 31.");
+            defaultAreaIndex = value;
+        }
+    }
+
+    /// <summary>The mesh this surface built (or was given); setting it replaces the surface's mesh in the system.</summary>
+    public NavMeshData? navMeshData
+    {
+        get => data;
+        set
+        {
+            if (ReferenceEquals(data, value)) return;
+            RemoveData();
+            data = value;
+            if (isActiveAndEnabled) AddData();
+        }
+    }
+
+    /// <summary>Number of polygons the last build collected.</summary>
+    public int lastBuildPolygonCount { get; private set; }
+
+    /// <summary>The build settings in use: the agent type's with this surface's overrides.</summary>
+    public NavMeshBuildSettings GetBuildSettings()
+    {
+        NavMeshBuildSettings settings = NavigationSettings.GetSettingsByID(agentTypeID);
+        settings.overrideVoxelSize = overrideVoxelSize;
+        if (overrideVoxelSize) settings.voxelSize = voxelSize;
+        settings.overrideTileSize = overrideTileSize;
+        if (overrideTileSize) settings.tileSize = tileSize;
+        return settings;
+    }
+
+    /// <summary>Collects the sources in scope and builds this surface's mesh now.</summary>
+    public void BuildNavMesh()
+    {
+        if (!IsAlive) return;
+        if (NavigationSettings.GetAgentTypeById(agentTypeID) is null)
+            Debug.LogWarning($"NavMeshSurface on \"{name}\": agent type id {agentTypeID} is not in the navigation settings; its agents walk every area.");
+        if (overrideVoxelSize && !(voxelSize > 0f))
+            Debug.LogWarning($"NavMeshSurface on \"{name}\": voxel size {voxelSize} is not positive; the agent type's default is used.");
+
+        builder.Clear();
+        List<NavMeshSource> sources = NavigationSystem.Current.Sources;
+        Transform self = transform;
+        for (int i = 0; i < sources.Count; i++)
+        {
+            NavMeshSource source = sources[i];
+            if (!source.isActiveAndEnabled || source.polygonCount == 0) continue;
+            if (!layerMask.Includes(source.gameObject.layer)) continue;
+            Transform t = source.transform;
+            if (collectObjects == CollectObjects.Children && t != self && !t.IsChildOf(self)) continue;
+            if (!NavMeshModifier.Resolve(t, agentTypeID, defaultAreaIndex, out int area, out bool marked)) continue;
+            if (collectObjects == CollectObjects.MarkedWithModifier && !marked) continue;
+            source.EmitWorld(builder, area);
+        }
+        lastBuildPolygonCount = builder.polygonCount;
+
+        RemoveData();
+        data = builder.Build(GetBuildSettings(), data);
+        if (isActiveAndEnabled) AddData();
+    }
+
+    /// <summary>Takes this surface's mesh out of the navigation system (the data itself is kept).</summary>
+    public void RemoveData()
+    {
+        if (instance.valid) NavMesh.RemoveNavMeshData(instance);
+        instance = default;
+    }
+
+    /// <summary>Puts this surface's mesh into the navigation system, if it has one and it is not there yet.</summary>
+    public void AddData()
+    {
+        if (data is null || instance.valid) return;
+        instance = NavMesh.AddNavMeshData(data);
+    }
+
+    protected internal override void OnEnable()
+    {
+        if (!surfaces.Contains(this)) surfaces.Add(this);
+        AddData();
+    }
+
+    protected internal override void OnDisable()
+    {
+        RemoveData();
+        surfaces.Remove(this);
+    }
+}

@@ -1,0 +1,662 @@
+using System;
+using System.Collections.Generic;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.DataStructures;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using JBody = Jitter2.Dynamics.RigidBody;
+using JWorld = Jitter2.World;
+
+namespace Hexbrick.Engine;
+
+/// <summary>
+/// The physics of one engine world, on the Jitter2 library. Keeps one physics body per static collider and
+/// per <see cref="Rigidbody"/>, keeps them in step with their transforms, steps the simulation in the fixed
+/// step, writes dynamic poses back, reports trigger contacts and answers ray and overlap queries.
+/// Structural changes (colliders or bodies enabled, disabled, reparented or resized) are collected and
+/// applied at the next query or step, so a burst of changes costs one rebuild.
+/// </summary>
+internal sealed partial class PhysicsWorld : IFrameSystem, IDisposable, IBroadPhaseFilter
+{
+    /// <summary>Smallest size or scale handed to the physics library; it needs shapes with volume.</summary>
+    internal const float MinExtent = 1e-3f;
+
+    /// <summary>A ray whose origin lies this close inside a surface still hits it (at distance 0).</summary>
+    internal const float SurfaceSkin = 0.01f;
+
+    internal const float DefaultFriction = 0.6f;
+
+    private static readonly Vector3 GravityDefault = new(0f, -9.81f, 0f);
+
+    private readonly World owner;
+    private readonly JWorld jitter;
+    private readonly List<Collider> pendingColliders = new();
+    private readonly List<Rigidbody> pendingBodies = new();
+    private readonly List<Collider> statics = new();
+    private readonly List<Rigidbody> bodies = new();
+    private readonly List<Collider> scratchColliders = new();
+    private readonly List<Collider> rehome = new();
+    private readonly List<IDynamicTreeProxy> candidates = new();
+    private readonly List<TriggerPair> pairs = new();
+    private readonly List<TriggerPair> exits = new();
+    private Dictionary<long, TriggerPair> currentPairs = new();
+    private Dictionary<long, TriggerPair> previousPairs = new();
+    private readonly int[] ignoredLayers = new int[32];
+    private bool structureDirty;
+    private bool disposed;
+    private Vector3 gravity = GravityDefault;
+
+    // Ray query state read by the cached filter delegates (queries run on the main thread only).
+    private readonly DynamicTree.RayCastFilterPre rayPre;
+    private readonly DynamicTree.RayCastFilterPost rayPost;
+    private readonly DynamicTree.RayCastFilterPost rayCollect;
+    private int queryMask;
+    private bool queryTriggers;
+    private JVector queryOrigin;
+    private JVector queryDirection;
+    private float queryMaxDistance;
+    private List<RaycastHit>? queryHits;
+
+    private PhysicsWorld(World owner)
+    {
+        this.owner = owner;
+        jitter = new JWorld
+        {
+            Gravity = GravityDefault.ToJ(),
+            BroadPhaseFilter = this,
+        };
+        rayPre = RayPre;
+        rayPost = RayPost;
+        rayCollect = RayCollect;
+        owner.RegisterSystem(this, FramePhase.FixedStep);
+    }
+
+    public static PhysicsWorld For(World world) => world.GetService(static w => new PhysicsWorld(w));
+
+    /// <summary>The physics of the current world, or null when nothing has used physics yet.</summary>
+    public static PhysicsWorld? Existing(World world) => world.TryGetService(out PhysicsWorld? p) ? p : null;
+
+    public Vector3 Gravity
+    {
+        get => gravity;
+        set
+        {
+            gravity = value;
+            if (!disposed) jitter.Gravity = value.ToJ();
+        }
+    }
+
+    public bool QueriesHitTriggers { get; set; } = true;
+
+    internal int BodyCount => bodies.Count;
+    internal int StaticCount => statics.Count;
+
+    public void Dispose()
+    {
+        if (disposed) return;
+        disposed = true;
+        pendingColliders.Clear();
+        pendingBodies.Clear();
+        statics.Clear();
+        bodies.Clear();
+        currentPairs.Clear();
+        previousPairs.Clear();
+        jitter.Dispose();
+    }
+
+    internal void MarkDirty() => structureDirty = true;
+
+    // ----- layers --------------------------------------------------------------------------------
+
+    public void IgnoreLayerCollision(int layer1, int layer2, bool ignore)
+    {
+        layer1 &= 31;
+        layer2 &= 31;
+        if (ignore)
+        {
+            ignoredLayers[layer1] |= 1 << layer2;
+            ignoredLayers[layer2] |= 1 << layer1;
+        }
+        else
+        {
+            ignoredLayers[layer1] &= ~(1 << layer2);
+            ignoredLayers[layer2] &= ~(1 << layer1);
+        }
+    }
+
+    public bool GetIgnoreLayerCollision(int layer1, int layer2) => (ignoredLayers[layer1 & 31] & (1 << (layer2 & 31))) != 0;
+
+    private bool LayersInteract(Collider a, Collider b) =>
+        (ignoredLayers[a.gameObject.layer] & (1 << b.gameObject.layer)) == 0;
+
+    // ----- registration --------------------------------------------------------------------------
+
+    internal void AddCollider(Collider c)
+    {
+        if (disposed || c.Slot != ColliderSlot.None) return;
+        c.System = this;
+        c.Slot = ColliderSlot.Pending;
+        pendingColliders.Add(c);
+        structureDirty = true;
+    }
+
+    internal void RemoveCollider(Collider c)
+    {
+        Detach(c);
+        if (c.Slot == ColliderSlot.Pending) pendingColliders.Remove(c);
+        c.Slot = ColliderSlot.None;
+        c.System = null;
+    }
+
+    /// <summary>Takes an enabled collider out of its body and queues it again (new shape, new parent).</summary>
+    internal void ReplaceCollider(Collider c)
+    {
+        if (c.Slot == ColliderSlot.None || c.Slot == ColliderSlot.Pending) return;
+        Detach(c);
+        c.Slot = ColliderSlot.Pending;
+        pendingColliders.Add(c);
+        structureDirty = true;
+    }
+
+    /// <summary>After a reparent: moves the collider to another body only when its nearest body changed.</summary>
+    internal void ParentChanged(Collider c)
+    {
+        if (c.Slot != ColliderSlot.Static && c.Slot != ColliderSlot.Attached) return;
+        Rigidbody? nearest = c.GetComponentInParent<Rigidbody>();
+        Rigidbody? current = c.Slot == ColliderSlot.Attached ? c.Host : null;
+        if (nearest == current) return;
+        ReplaceCollider(c);
+    }
+
+    /// <summary>Removes the collider's shape from wherever it lives; the slot is left to the caller.</summary>
+    private void Detach(Collider c)
+    {
+        switch (c.Slot)
+        {
+            case ColliderSlot.Static:
+            {
+                JBody body = c.StaticBody!;
+                if (!disposed)
+                {
+                    body.RemoveShape(c.Shape!, MassInertiaUpdateMode.Preserve);
+                    jitter.Remove(body);
+                }
+                int index = c.StaticIndex;
+                int last = statics.Count - 1;
+                if (index >= 0 && index <= last && statics[index] == c)
+                {
+                    statics[index] = statics[last];
+                    statics[index].StaticIndex = index;
+                    statics.RemoveAt(last);
+                }
+                c.StaticIndex = -1;
+                c.StaticBody = null;
+                break;
+            }
+            case ColliderSlot.Attached:
+            {
+                Rigidbody host = c.Host!;
+                if (!disposed && host.Body is not null) host.Body.RemoveShape(c.Shape!, MassInertiaUpdateMode.Preserve);
+                host.Colliders.Remove(c);
+                host.MassDirty = true;
+                structureDirty = true;
+                c.Host = null;
+                break;
+            }
+        }
+    }
+
+    internal void AddRigidbody(Rigidbody rb)
+    {
+        if (disposed || rb.Pending || rb.Body is not null) return;
+        rb.System = this;
+        rb.Pending = true;
+        pendingBodies.Add(rb);
+        structureDirty = true;
+    }
+
+    internal void RemoveRigidbody(Rigidbody rb)
+    {
+        if (rb.Pending)
+        {
+            pendingBodies.Remove(rb);
+            rb.Pending = false;
+            rb.System = null;
+            rb.ForgetMotion();
+            return;
+        }
+        if (rb.Body is null) return;
+        // Colliders that stay enabled find a new home at the next flush (a parent body or their own).
+        for (int i = rb.Colliders.Count - 1; i >= 0; i--)
+        {
+            Collider c = rb.Colliders[i];
+            if (!disposed) rb.Body.RemoveShape(c.Shape!, MassInertiaUpdateMode.Preserve);
+            c.Host = null;
+            c.Slot = ColliderSlot.Pending;
+            pendingColliders.Add(c);
+        }
+        rb.Colliders.Clear();
+        if (!disposed) jitter.Remove(rb.Body);
+        rb.Body = null;
+        int index = rb.BodyIndex;
+        int last = bodies.Count - 1;
+        if (index >= 0 && index <= last && bodies[index] == rb)
+        {
+            bodies[index] = bodies[last];
+            bodies[index].BodyIndex = index;
+            bodies.RemoveAt(last);
+        }
+        rb.BodyIndex = -1;
+        rb.System = null;
+        rb.SyncedVersion = int.MinValue;
+        rb.ForgetMotion();
+        structureDirty = true;
+    }
+
+    // ----- keeping physics in step with the scene ------------------------------------------------
+
+    /// <summary>Applies pending structural changes and moves every body whose transform changed.</summary>
+    internal void EnsureSynced()
+    {
+        if (disposed) return;
+        if (structureDirty) Flush();
+
+        for (int i = 0; i < statics.Count; i++)
+        {
+            Collider c = statics[i];
+            if (c.transform.Version != c.SyncedVersion) SyncStatic(c, force: false);
+        }
+
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            Rigidbody rb = bodies[i];
+            Transform t = rb.transform;
+            List<Collider> cols = rb.Colliders;
+            for (int k = 0; k < cols.Count; k++)
+            {
+                Collider c = cols[k];
+                if (c.transform.Version == c.SyncedVersion) continue;
+                c.SyncedVersion = c.transform.Version;
+                if (RelativeChanged(c, t)) rb.MassDirty = true;
+            }
+            if (rb.MassDirty) RebuildMass(rb);
+            else if (t.Version != rb.SyncedVersion) Teleport(rb);
+        }
+    }
+
+    private void Flush()
+    {
+        structureDirty = false;
+
+        for (int i = 0; i < pendingBodies.Count; i++) CreateBody(pendingBodies[i]);
+        pendingBodies.Clear();
+
+        for (int i = 0; i < pendingColliders.Count; i++) Place(pendingColliders[i]);
+        pendingColliders.Clear();
+
+        // Placing may have queued colliders that a new body took over from elsewhere.
+        if (rehome.Count > 0)
+        {
+            for (int i = 0; i < rehome.Count; i++) Place(rehome[i]);
+            rehome.Clear();
+        }
+        structureDirty = false;
+    }
+
+    private void CreateBody(Rigidbody rb)
+    {
+        rb.Pending = false;
+        JBody body = jitter.CreateRigidBody();
+        body.Tag = rb;
+        body.MotionType = rb.isKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        body.AffectedByGravity = rb.useGravity;
+        body.Friction = DefaultFriction;
+        body.AllowedMotion = Rigidbody.ToMotionAxes(rb.constraints);
+        body.EnableCcd = rb.collisionDetectionMode != CollisionDetectionMode.Discrete;
+        rb.Body = body;
+        rb.BodyIndex = bodies.Count;
+        bodies.Add(rb);
+        rb.MassDirty = true;
+        rb.AppliedStep = 0f;
+        rb.SyncedVersion = int.MinValue;
+        rb.TakeStoredVelocities(out Vector3 v, out Vector3 w);
+        if (!rb.isKinematic)
+        {
+            body.Velocity = v.ToJ();
+            body.AngularVelocity = w.ToJ();
+        }
+
+        // Colliders below this body that already live elsewhere (their own static body, or a body
+        // further up) now belong to it.
+        scratchColliders.Clear();
+        rb.gameObject.GetComponentsInChildren(false, scratchColliders);
+        for (int i = 0; i < scratchColliders.Count; i++)
+        {
+            Collider c = scratchColliders[i];
+            if (c.System != this || (c.Slot != ColliderSlot.Static && c.Slot != ColliderSlot.Attached)) continue;
+            if (c.Host == rb || c.GetComponentInParent<Rigidbody>() != rb) continue;
+            Detach(c);
+            c.Slot = ColliderSlot.Pending;
+            rehome.Add(c);
+        }
+        scratchColliders.Clear();
+    }
+
+    private void Place(Collider c)
+    {
+        if (c.Slot != ColliderSlot.Pending || !c.IsAlive) return;
+        if (c.Shape is null || c.ShapeDirty)
+        {
+            try
+            {
+                RigidBodyShape? inner = c.CreateInnerShape();
+                if (inner is null)
+                {
+                    c.Shape = null;
+                    c.Slot = ColliderSlot.Broken;
+                    return;
+                }
+                c.Shape = new ColliderShape(inner, c);
+                c.ShapeDirty = false;
+            }
+            catch (Exception ex) when (ex is ArgumentException or InvalidOperationException or NotSupportedException)
+            {
+                c.Shape = null;
+                c.Slot = ColliderSlot.Broken;
+                Debug.LogError($"{c.GetType().Name} on \"{c.name}\" has no usable shape and is left out of physics: {ex.Message}");
+                return;
+            }
+        }
+
+        Rigidbody? host = c.GetComponentInParent<Rigidbody>();
+        if (host is not null && host.Body is not null && host.System == this)
+        {
+            c.Host = host;
+            c.Slot = ColliderSlot.Attached;
+            host.Colliders.Add(c);
+            host.Body.AddShape(c.Shape, MassInertiaUpdateMode.Preserve);
+            host.MassDirty = true;
+            c.SyncedVersion = int.MinValue;
+            return;
+        }
+
+        JBody body = jitter.CreateRigidBody();
+        body.Tag = c;
+        body.MotionType = MotionType.Static;
+        body.Friction = DefaultFriction;
+        c.StaticBody = body;
+        c.Slot = ColliderSlot.Static;
+        c.StaticIndex = statics.Count;
+        statics.Add(c);
+        SyncStatic(c, force: true);
+        body.AddShape(c.Shape, MassInertiaUpdateMode.Preserve);
+    }
+
+    private static Vector3 SafeScale(Vector3 s) => new(SafeAxis(s.x), SafeAxis(s.y), SafeAxis(s.z));
+
+    private static float SafeAxis(float v)
+    {
+        if (!float.IsFinite(v)) return 1f;
+        if (v >= 0f) return v < MinExtent ? MinExtent : v;
+        return v > -MinExtent ? -MinExtent : v;
+    }
+
+    private static JMatrix Scaled(Quaternion rotation, Vector3 scale, in JMatrix basis)
+    {
+        JMatrix r = rotation.ToMatrix();
+        JMatrix s = JMatrix.CreateScale(scale.x, scale.y, scale.z);
+        JMatrix rs = JMatrix.Multiply(in r, in s);
+        return JMatrix.Multiply(in rs, in basis);
+    }
+
+    private void SyncStatic(Collider c, bool force)
+    {
+        Transform t = c.transform;
+        ColliderShape shape = c.Shape!;
+        Vector3 scale = SafeScale(t.lossyScale);
+        if (force || scale != c.AppliedScale)
+        {
+            JMatrix basis = c.InnerBasis;
+            shape.Transformation = Scaled(Quaternion.identity, scale, in basis);
+            shape.Translation = Vector3.Scale(scale, c.LocalCenter).ToJ();
+            c.AppliedScale = scale;
+        }
+        JBody body = c.StaticBody!;
+        body.Position = t.position.ToJ();
+        body.Orientation = t.rotation.ToJ();
+        if (shape.RigidBody is not null) jitter.DynamicTree.Update(shape);
+        c.SyncedVersion = t.Version;
+    }
+
+    /// <summary>The collider's pose relative to its body's transform, and whether it differs from the applied one.</summary>
+    private static bool RelativeChanged(Collider c, Transform bodyTransform)
+    {
+        Transform ct = c.transform;
+        Vector3 scale = SafeScale(ct.lossyScale);
+        if (ct == bodyTransform) return scale != c.AppliedScale;
+        Quaternion inv = Quaternion.Inverse(bodyTransform.rotation);
+        Vector3 relPos = inv * (ct.position - bodyTransform.position);
+        Quaternion relRot = inv * ct.rotation;
+        return scale != c.AppliedScale || relPos != c.RelativePosition || relRot != c.RelativeRotation;
+    }
+
+    /// <summary>Recomputes the shapes' placement inside the body, the centre of mass and the inertia, then places the body.</summary>
+    private void RebuildMass(Rigidbody rb)
+    {
+        rb.MassDirty = false;
+        JBody body = rb.Body!;
+        Transform bt = rb.transform;
+        Quaternion bodyRot = bt.rotation;
+        Quaternion inv = Quaternion.Inverse(bodyRot);
+        Vector3 bodyPos = bt.position;
+        List<Collider> cols = rb.Colliders;
+
+        float volume = 0f;
+        JVector weighted = JVector.Zero;
+        for (int i = 0; i < cols.Count; i++)
+        {
+            Collider c = cols[i];
+            Transform ct = c.transform;
+            Vector3 scale = SafeScale(ct.lossyScale);
+            Vector3 relPos = Vector3.zero;
+            Quaternion relRot = Quaternion.identity;
+            if (ct != bt)
+            {
+                relPos = inv * (ct.position - bodyPos);
+                relRot = (inv * ct.rotation).normalized;
+            }
+            c.AppliedScale = scale;
+            c.RelativePosition = relPos;
+            c.RelativeRotation = relRot;
+            c.SyncedVersion = ct.Version;
+            JMatrix basis = c.InnerBasis;
+            ColliderShape shape = c.Shape!;
+            shape.Transformation = Scaled(relRot, scale, in basis);
+            c.RawTranslation = (relPos + relRot * Vector3.Scale(scale, c.LocalCenter)).ToJ();
+            shape.Translation = c.RawTranslation;
+            if (c.isTrigger) continue;
+            shape.CalculateMassInertia(out _, out JVector centre, out float m);
+            if (!(m > 0f) || !float.IsFinite(m)) continue;
+            volume += m;
+            weighted += centre * m;
+        }
+
+        JVector com = volume > 0f ? weighted * (1f / volume) : JVector.Zero;
+        JSymmetricMatrix inertia = JSymmetricMatrix.Zero;
+        for (int i = 0; i < cols.Count; i++)
+        {
+            Collider c = cols[i];
+            ColliderShape shape = c.Shape!;
+            shape.Translation = c.RawTranslation - com;
+            if (c.isTrigger) continue;
+            shape.CalculateMassInertia(out JSymmetricMatrix part, out _, out float m);
+            if (!(m > 0f) || !float.IsFinite(m)) continue;
+            inertia = JSymmetricMatrix.Add(in inertia, in part);
+        }
+        rb.ComLocal = com.ToEngine();
+
+        float mass = rb.mass;
+        if (volume > 0f) inertia = JSymmetricMatrix.Multiply(in inertia, mass / volume);
+        else inertia = JSymmetricMatrix.Multiply(in JSymmetricMatrix.Identity, mass);
+        try
+        {
+            body.SetMassInertia(in inertia, mass, false);
+        }
+        catch (ArgumentException)
+        {
+            JSymmetricMatrix fallback = JSymmetricMatrix.Multiply(in JSymmetricMatrix.Identity, mass);
+            body.SetMassInertia(in fallback, mass, false);
+        }
+
+        Teleport(rb);
+        for (int i = 0; i < cols.Count; i++)
+        {
+            if (cols[i].Shape!.RigidBody is not null) jitter.DynamicTree.Update(cols[i].Shape!);
+        }
+    }
+
+    /// <summary>Puts the body where its transform says; velocities stay.</summary>
+    private static void Teleport(Rigidbody rb)
+    {
+        JBody body = rb.Body!;
+        Transform t = rb.transform;
+        Quaternion rot = t.rotation;
+        body.Position = (t.position + rot * rb.ComLocal).ToJ();
+        body.Orientation = rot.ToJ();
+        rb.SyncedVersion = t.Version;
+    }
+
+    // ----- the fixed step -------------------------------------------------------------------------
+
+    public void OnFrame(FramePhase phase)
+    {
+        if (phase != FramePhase.FixedStep || disposed) return;
+        Step(Time.fixedDeltaTime);
+    }
+
+    internal void Step(float dt)
+    {
+        if (disposed || !(dt > 0f)) return;
+        EnsureSynced();
+        BeforeStep(dt);
+        if (bodies.Count > 0) jitter.Step(dt, false);
+        AfterStep();
+        ReportTriggers();
+    }
+
+    private void BeforeStep(float dt)
+    {
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            Rigidbody rb = bodies[i];
+            JBody body = rb.Body!;
+            if (rb.AppliedStep != dt)
+            {
+                rb.AppliedStep = dt;
+                body.Damping = (Math.Clamp(rb.drag * dt, 0f, 1f), Math.Clamp(rb.angularDrag * dt, 0f, 1f));
+            }
+
+            if (rb.HasMoveTarget)
+            {
+                if (rb.isKinematic)
+                {
+                    JVector target = (rb.MoveTargetPosition + rb.MoveTargetRotation * rb.ComLocal).ToJ();
+                    body.Velocity = (target - body.Position) * (1f / dt);
+                    JQuaternion current = body.Orientation;
+                    JQuaternion goal = rb.MoveTargetRotation.ToJ();
+                    body.AngularVelocity = AngularVelocityBetween(current, goal, dt);
+                }
+                else
+                {
+                    rb.HasMoveTarget = false;
+                    rb.transform.SetPositionAndRotation(rb.MoveTargetPosition, rb.MoveTargetRotation);
+                    Teleport(rb);
+                }
+            }
+
+            if (rb.HasPendingForces)
+            {
+                rb.HasPendingForces = false;
+                if (!rb.isKinematic)
+                {
+                    JVector v = body.Velocity + rb.PendingVelocityChange.ToJ();
+                    JVector w = body.AngularVelocity + rb.PendingAngularVelocityChange.ToJ();
+                    if (rb.PendingAngularImpulse.sqrMagnitude > 0f)
+                    {
+                        JVector impulse = rb.PendingAngularImpulse.ToJ();
+                        JSymmetricMatrix invInertia = body.Data.InverseInertiaWorld;
+                        w += JVector.Transform(in impulse, in invInertia);
+                    }
+                    body.Velocity = v;
+                    body.AngularVelocity = w;
+                    body.SetActivationState(true);
+                }
+                rb.PendingVelocityChange = Vector3.zero;
+                rb.PendingAngularImpulse = Vector3.zero;
+                rb.PendingAngularVelocityChange = Vector3.zero;
+            }
+        }
+    }
+
+    private static JVector AngularVelocityBetween(JQuaternion from, JQuaternion to, float dt)
+    {
+        JQuaternion delta = JQuaternion.MultiplyConjugate(in to, in from);
+        if (delta.W < 0f) delta = new JQuaternion(-delta.X, -delta.Y, -delta.Z, -delta.W);
+        JVector axis = new(delta.X, delta.Y, delta.Z);
+        float sinHalf = axis.Length();
+        if (sinHalf < 1e-7f) return JVector.Zero;
+        float angle = 2f * MathF.Atan2(sinHalf, delta.W);
+        return axis * (angle / (sinHalf * dt));
+    }
+
+    private void AfterStep()
+    {
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            Rigidbody rb = bodies[i];
+            JBody body = rb.Body!;
+            Transform t = rb.transform;
+            if (rb.HasMoveTarget)
+            {
+                rb.HasMoveTarget = false;
+                body.Velocity = JVector.Zero;
+                body.AngularVelocity = JVector.Zero;
+                t.SetPositionAndRotation(rb.MoveTargetPosition, rb.MoveTargetRotation);
+                Teleport(rb);
+                MarkCollidersSynced(rb);
+                continue;
+            }
+            if (rb.isKinematic || !body.IsActive) continue;
+            Quaternion rot = body.Orientation.ToEngine();
+            Vector3 pos = body.Position.ToEngine() - rot * rb.ComLocal;
+            t.SetPositionAndRotation(pos, rot);
+            rb.SyncedVersion = t.Version;
+            MarkCollidersSynced(rb);
+        }
+    }
+
+    /// <summary>After the body moved its own transform, its colliders moved with it and need no re-check.</summary>
+    private static void MarkCollidersSynced(Rigidbody rb)
+    {
+        List<Collider> cols = rb.Colliders;
+        for (int k = 0; k < cols.Count; k++) cols[k].SyncedVersion = cols[k].transform.Version;
+    }
+
+    // ----- trigger contacts ----------------------------------------------------------------------
+
+    private struct TriggerPair
+    {
+        public Collider A;
+        public Collider B;
+        public long Key;
+    }
+
+    private struct ProxySink : ISink<IDynamicTreeProxy>
+    {
+        public List<IDynamicTreeProxy> List;
+
+        public void Add(in IDynamicTreeProxy item) => List.Add(item);
+    }
+
+}

@@ -1,0 +1,86 @@
+using Hexbrick.Engine;
+using Hexbrick.Engine.Navigation;
+
+/// <summary>
+/// Maps a character's state to its animator: "Type" (0 idle, 1 run, 2 victory, 3 lose, 4 idle carrying,
+/// 5 run carrying), "Speed", and the "Wake" trigger; and knocks the character out.
+/// </summary>
+public class AnimationController : MonoBehaviour
+{
+    public const float CloseDelay = 2f;
+
+    internal Animator? _animator;
+    internal AnimationType _animationType;
+    internal BackpackController? _backpackController;
+
+    public AnimationType Current => _animationType;
+
+    protected override void Awake()
+    {
+        _animator ??= GetComponentInChildren<Animator>(true);
+        _backpackController ??= GetComponent<BackpackController>();
+    }
+
+    /// <summary>Shows <paramref name="type"/>.</summary>
+    public void ChangeAnimation(AnimationType type)
+    {
+        _animationType = type;
+        SetAnim();
+    }
+
+    public void SetAnim()
+    {
+        if (_animator is null) return;
+        bool carrying = _backpackController is not null && _backpackController.NumberOfBrick() > 0;
+        switch (_animationType)
+        {
+            case AnimationType.Idle:
+                _animator.SetFloat("Type", carrying ? 4f : 0f);
+                _animator.SetFloat("Speed", 1f);
+                break;
+            case AnimationType.Run:
+                _animator.SetFloat("Type", carrying ? 5f : 1f);
+                break;
+            case AnimationType.Down:
+                _animator.SetTrigger("Wake");
+                _animator.SetFloat("Speed", 1f);
+                break;
+            case AnimationType.Victory:
+                _animator.SetFloat("Type", 2f);
+                _animator.SetFloat("Speed", 1f);
+                break;
+            case AnimationType.Lose:
+                _animator.SetFloat("Type", 3f);
+                _animator.SetFloat("Speed", 1f);
+                break;
+        }
+    }
+
+    public void SetSpeed(float speed)
+    {
+        if (_animator is not null) _animator.SetFloat("Speed", speed);
+    }
+
+    /// <summary>The knock-out: the losing pose, the navigation agent removed, and two seconds later <see cref="Close"/>.</summary>
+    public void CloseCharacter()
+    {
+        ChangeAnimation(AnimationType.Lose);
+        NavMeshAgent? agent = GetComponent<NavMeshAgent>();
+        if (agent is not null) EngineObject.Destroy(agent);
+        Invoke(nameof(Close), CloseDelay);
+    }
+
+    /// <summary>The player's character fails the level; an opponent is marked dead and leaves the play.</summary>
+    public void Close()
+    {
+        if (_backpackController is not null && _backpackController.enemyType == EnemyType.Player)
+        {
+            PlayerMovement? player = GetComponent<PlayerMovement>();
+            if (player is not null) player.StopPlayer();
+            return;
+        }
+        AiMovement? ai = GetComponent<AiMovement>();
+        if (ai is not null) ai.dead = true;
+        gameObject.SetActive(false);
+    }
+}

@@ -1,0 +1,330 @@
+using System;
+using Hexbrick.Engine;
+using Hexbrick.Engine.Navigation;
+using Tesimor.Managers;
+using Tesimor.Managers.Events;
+using Tesimor.Utility;
+using EventArgs = Tesimor.Managers.Events.EventArgs;
+
+/// <summary>
+/// Steers the player's character from the joystick and decides from the areas in front of it and under it when
+/// bricks are thrown: into an area of another team after the capture meter, into its own area while that area's
+/// colour has drifted. Claims the first foreign area it meets, fails the level when knocked out.
+/// </summary>
+public class PlayerMovement : MonoBehaviour
+{
+    public const float ProbeLength = 2f;
+    public const float ThrowInterval = 0.2f;
+    public const float BaseThrowDelay = 0.1f;
+    public const float BaseThrowInterval = 0.15f;
+    public const float RewardDelay = 1.3f;
+    private const float YawSmoothTime = 0.02f;
+
+    public EnemyType charactertype = EnemyType.Player;
+    public PlayerScriptable movementData = new();
+
+    /// <summary>The on-screen joystick; the game panel's when the level does not set one.</summary>
+    public Joystick? joystick;
+
+    internal AnimationController? _animationController;
+    public BackpackController? backpackController;
+
+    /// <summary>Out of play (after a win): movement input is ignored.</summary>
+    public bool down;
+
+    /// <summary>The character moved this frame; the backpack picks up only then.</summary>
+    public bool run;
+
+    public float bonusSpeed;
+
+    /// <summary>Movement allowed: from the level's start to its end.</summary>
+    public bool started;
+
+    /// <summary>No area has been claimed yet.</summary>
+    public bool juststarted = true;
+
+    public HexaGridController? activeHexa;
+    public Vector3 activeTransform;
+    public HexaGridController? currentHexa;
+    public HexaGridController? lastknown;
+
+    internal GameProperties gameProperties = new();
+    public Transform? frontDetector;
+    public LayerMask floorLayer = LayerMask.Everything;
+
+    public bool throwing;
+    public bool throwingbase;
+    public bool canThrow;
+
+    public CaptureFillerUI? captureFillUI;
+    internal NavMeshAgent? nma;
+    internal Rigidbody? rb;
+
+    private readonly Action reward;
+
+    public PlayerMovement() => reward = FlyReward;
+
+    protected override void Awake()
+    {
+        _animationController ??= GetComponent<AnimationController>();
+        backpackController ??= GetComponent<BackpackController>();
+    }
+
+    protected override void Start()
+    {
+        rb = GetComponent<Rigidbody>();
+        nma = GetComponent<NavMeshAgent>();
+        if (joystick is null) joystick = EngineObject.FindObjectOfType<DynamicJoystick>();
+        EventManager bus = MainManager.Instance.EventManager;
+        bus.Register(EventTypes.LevelSuccess, Win, true);
+        bus.Register(EventTypes.LevelFail, StopMovement, true);
+        bus.Register(EventTypes.LevelSuccess, StopMovement, true);
+        bus.Register(EventTypes.LevelStart, StartMovement, true);
+        bonusSpeed = 0.1f * PlayerPrefs.GetInt("Level", 0);
+    }
+
+    protected override void Update() => Movement();
+
+    protected override void LateUpdate() => CheckFLoorType();
+
+    private void Movement()
+    {
+        float h = 0f, v = 0f;
+        if (joystick is not null && joystick.IsAlive)
+        {
+            h = joystick.Horizontal;
+            v = joystick.Vertical;
+        }
+        var direction = new Vector3(h, 0f, v);
+        direction = direction.magnitude < 0.00001f ? Vector3.zero : direction.normalized;
+
+        if (direction.magnitude >= 0.1f)
+        {
+            if (down)
+            {
+                run = false;
+                return;
+            }
+            if (started)
+            {
+                run = true;
+                float heading = MathF.Atan2(h, v) * Mathf.Rad2Deg;
+                float yaw = transform.eulerAngles.y;
+                float smoothed = SmoothDampAngle(yaw, heading, ref movementData.rotationSpeed, YawSmoothTime, Time.deltaTime);
+                transform.rotation = Quaternion.Euler(0f, smoothed, 0f);
+                float rad = heading * Mathf.Deg2Rad;
+                var step = new Vector3(MathF.Sin(rad), 0f, MathF.Cos(rad));
+                transform.position += step * ((movementData.speed + bonusSpeed) * Time.deltaTime);
+                Animate(AnimationType.Run);
+                _animationController?.SetSpeed(movementData.speed / 5f);
+                return;
+            }
+        }
+
+        if (down)
+        {
+            run = false;
+            return;
+        }
+        Animate(AnimationType.Idle);
+        run = false;
+    }
+
+    private void Animate(AnimationType type)
+    {
+        if (_animationController is not null) _animationController.ChangeAnimation(type);
+    }
+
+    /// <summary>Critically damped smoothing of an angle along the shorter way round, without a speed limit.</summary>
+    internal static float SmoothDampAngle(float current, float target, ref float velocity, float smoothTime, float deltaTime)
+    {
+        target = current + Mathf.DeltaAngle(current, target);
+        if (deltaTime <= 0f) return current;
+        smoothTime = MathF.Max(0.0001f, smoothTime);
+        float omega = 2f / smoothTime;
+        float x = omega * deltaTime;
+        float exp = 1f / (1f + x + 0.48f * x * x + 0.235f * x * x * x);
+        float change = current - target;
+        float temp = (velocity + omega * change) * deltaTime;
+        velocity = (velocity - omega * temp) * exp;
+        float output = target + (change + temp) * exp;
+        if (target - current > 0f == output > target)
+        {
+            output = target;
+            velocity = (output - target) / deltaTime;
+        }
+        return output;
+    }
+
+    private bool ProbeArea(Vector3 origin, out HexaGridController? area, out Vector3 point)
+    {
+        area = null;
+        point = default;
+        if (!Physics.Raycast(origin, Vector3.down, out RaycastHit hit, ProbeLength, floorLayer)) return false;
+        if (hit.collider is null) return false;
+        area = hit.collider.GetComponentInParent<HexaGridController>();
+        point = hit.point;
+        return area is not null;
+    }
+
+    private int Bricks => backpackController is null ? 0 : backpackController.NumberOfBrick();
+
+    private void CheckFLoorType()
+    {
+        if (frontDetector is not null && ProbeArea(frontDetector.position, out HexaGridController? front, out Vector3 point))
+        {
+            activeTransform = point;
+            HexaGridController? previous = activeHexa;
+            if (previous is not null && previous != front)
+            {
+                previous.borderLightControl?.DectivateLight();
+                CancelInvoke(nameof(ThrowBrick));
+                throwing = false;
+                captureFillUI?.DeActivate();
+            }
+            else if (previous is not null && previous.currentType != EnemyType.Player)
+            {
+                previous.borderLightControl?.ActivateLight();
+            }
+            if (currentHexa is not null && previous is not null && previous.currentType == EnemyType.Player)
+                previous.borderLightControl?.DectivateLight();
+
+            activeHexa = front;
+            if (front!.currentType == charactertype)
+            {
+                StopThrow();
+                captureFillUI?.DeActivate();
+            }
+            else if (juststarted)
+            {
+                juststarted = false;
+                front.CaptureDirect(charactertype);
+            }
+            else if (Bricks > 0 && !throwing)
+            {
+                juststarted = false;
+                throwing = true;
+                captureFillUI?.Activate();
+            }
+        }
+
+        if (!ProbeArea(transform.position, out HexaGridController? under, out _)) return;
+        if (under!.currentType == charactertype) lastknown = under;
+        currentHexa = under;
+        if (under.currentType != charactertype || juststarted) return;
+        Color team = gameProperties.GetColorViaEnemyType(charactertype);
+        if (Bricks > 0 && !throwing && !throwingbase && under.ShouldAdd(team))
+        {
+            throwingbase = true;
+            CancelInvoke(nameof(ThrowBrickBase));
+            InvokeRepeating(nameof(ThrowBrickBase), BaseThrowDelay, BaseThrowInterval);
+        }
+        else if (throwingbase && under.JustColorCheck(team))
+        {
+            throwingbase = false;
+            CancelInvoke(nameof(ThrowBrickBase));
+        }
+    }
+
+    public void StartMovement(EventArgs? args) => started = true;
+
+    /// <summary>The level ended: movement stops, and 1.3 s later the reward flies to the counter.</summary>
+    public void StopMovement(EventArgs? args)
+    {
+        started = false;
+        Delayer.Delay(RewardDelay, reward);
+    }
+
+    /// <summary>
+    /// Where the level-end reward goes: ten pieces worth 5 of currency 0 each, from points around the character.
+    /// The flying-currency service plugs in here; without one the pieces are only drawn.
+    /// </summary>
+    internal static Action<Vector3, int, int>? FlyCurrency;
+
+    private void FlyReward()
+    {
+        if (!IsAlive) return;
+        Vector3 from = transform.position;
+        for (int n = 0; n < 10; n++)
+        {
+            int i = GameRandom.Range(-2, 2);
+            int k = GameRandom.Range(-2, 2);
+            FlyCurrency?.Invoke(from + new Vector3(i, 0f, k), 5, 0);
+        }
+    }
+
+    public void Win(EventArgs? args)
+    {
+        down = true;
+        Animate(AnimationType.Victory);
+    }
+
+    /// <summary>Throws every 0.2 s, the first at once. Called by the capture meter when it is full.</summary>
+    public void StartThrow()
+    {
+        CancelInvoke(nameof(ThrowBrick));
+        ThrowBrick();
+        InvokeRepeating(nameof(ThrowBrick), ThrowInterval, ThrowInterval);
+    }
+
+    public void StopThrow()
+    {
+        CancelInvoke(nameof(ThrowBrick));
+        throwing = false;
+    }
+
+    public bool HadEnoughCollectable() => Bricks >= 1;
+
+    public bool CanThrow() => activeHexa is not null && EngineObject.Exists(activeHexa) && !activeHexa.SameType(charactertype) && Bricks > 0;
+
+    public bool CanThrowBase() =>
+        currentHexa is not null && EngineObject.Exists(currentHexa) && currentHexa.SameType(charactertype) && Bricks > 0
+        && currentHexa.ShouldAdd(gameProperties.GetColorViaEnemyType(charactertype));
+
+    public void ThrowBrick()
+    {
+        if (!CanThrow() || !canThrow) return;
+        CollectableController? brick = backpackController!.GetBrickFromStash();
+        if (brick is not null) brick.FlyToPos(activeHexa!, 1, activeTransform);
+    }
+
+    public void ThrowBrickBase()
+    {
+        if (!CanThrowBase()) return;
+        CollectableController? brick = backpackController!.GetBrickFromStash();
+        if (brick is not null) brick.FlyToPosBase(currentHexa!, 1);
+    }
+
+    /// <summary>Before <paramref name="hg"/> changes owner: when it is the last own area, drag or knock out.</summary>
+    public void CheckIfStuck(HexaGridController hg)
+    {
+        if (hg != lastknown || lastknown is null) return;
+        NavmeshAreaController? zones = NavmeshAreaController.Instance;
+        if (EngineObject.Exists(zones)) zones!.CheckIfStuck(lastknown, nma, _animationController, null, null);
+    }
+
+    /// <summary>The knocked-out player closes: the level fails, unless it was already decided.</summary>
+    public void StopPlayer()
+    {
+        _animationController?.SetAnim();
+        started = false;
+        IngameManager? match = IngameManager.Instance;
+        bool decided = EngineObject.Exists(match) && match!.GameFin;
+        if (EngineObject.Exists(match)) match!.GameFin = true;
+        if (!decided) EventRunner.LevelFail();
+    }
+
+    /// <summary>Moves the character onto the nearest point of the team's navigation area within 100 units.</summary>
+    public void TeleportToClosestValidPoint()
+    {
+        int area = NavMesh.GetAreaFromName(charactertype.ToString());
+        if (area < 0) return;
+        if (!NavMesh.SamplePosition(transform.position, out NavMeshHit hit, 100f, 1 << area)) return;
+        transform.TweenMove(new Vector3(hit.position.x, 0.5f, hit.position.z), 0.15f);
+    }
+
+    public void ActivateHexa()
+    {
+        if (currentHexa is not null && EngineObject.Exists(currentHexa)) currentHexa.ActivateNmType();
+    }
+}

@@ -1,0 +1,167 @@
+using System;
+using System.Collections.Generic;
+using Hexbrick.Engine;
+using Tesimor.Utility;
+using Hexbrick.Engine.Navigation;
+using Tesimor.Managers.Events;
+
+/// <summary>
+/// The match state of one level: the bricks lying on holders by team, the level's areas (through their navigation
+/// controllers), the opponents still in play and the player. Answers the opponents' target questions, runs the
+/// stuck check before an owner change, rebuilds navigation after it, and declares the level won.
+/// </summary>
+public class IngameManager : Singleton<IngameManager>
+{
+    private static readonly EnemyType[] RebuildOrder = { EnemyType.Enemy1, EnemyType.Enemy2, EnemyType.Enemy3, EnemyType.Player };
+
+    /// <summary>The brick registry, one entry per team.</summary>
+    public CollectableData[] CollectableDatas = Array.Empty<CollectableData>();
+
+    /// <summary>The navigation controller of every area: the level's list of areas.</summary>
+    public NavMeshTypeController[] NMTypes = Array.Empty<NavMeshTypeController>();
+
+    /// <summary>The opponents still in play; an opponent removes itself when it drops out.</summary>
+    public List<AiMovement> AiMovements = new();
+
+    public PlayerMovement? playerMovement;
+    public GameProperties GameData = new();
+
+    /// <summary>Set when the level has been decided.</summary>
+    public bool GameFin;
+
+    private readonly List<NavMeshTypeController> hexaScratch = new();
+
+    /// <summary>One team's bricks now lying on holders, in registration order.</summary>
+    [Serializable]
+    public class CollectableData
+    {
+        public EnemyType EnemyTypes;
+        public List<CollectableController> collectables = new();
+    }
+
+    public void AddCollectable(EnemyType tempType, CollectableController cc)
+    {
+        for (int i = 0; i < CollectableDatas.Length; i++)
+        {
+            if (CollectableDatas[i].EnemyTypes == tempType) CollectableDatas[i].collectables.Add(cc);
+        }
+    }
+
+    public void RemoveCollectable(EnemyType tempType, CollectableController cc)
+    {
+        for (int i = 0; i < CollectableDatas.Length; i++)
+        {
+            if (CollectableDatas[i].EnemyTypes == tempType) CollectableDatas[i].collectables.Remove(cc);
+        }
+    }
+
+    /// <summary>
+    /// Where an opponent of <paramref name="type"/> should go for a brick: the brick registered most recently,
+    /// or, with none lying, a holder of the area that the first opponent standing on its team's ground stands on.
+    /// </summary>
+    public Transform? GetClosestCollectable(EnemyType type)
+    {
+        CollectableData? entry = null;
+        for (int i = 0; i < CollectableDatas.Length; i++)
+        {
+            if (CollectableDatas[i].EnemyTypes == type) { entry = CollectableDatas[i]; break; }
+        }
+        if (entry is null) return null;
+        if (entry.collectables.Count > 0) return entry.collectables[^1].transform;
+
+        for (int i = 0; i < AiMovements.Count; i++)
+        {
+            AiMovement ai = AiMovements[i];
+            if (!EngineObject.Exists(ai)) continue;
+            HexaGridController? here = ai.currenthexa;
+            if (!EngineObject.Exists(here) || here!.currentType != type) continue;
+            GameObject? holder = ai.GetRandomHexaPos();
+            return holder is null ? null : holder.transform;
+        }
+        return null;
+    }
+
+    /// <summary>The centre anchor of an area not owned by <paramref name="type"/>, drawn at random; nothing when every area is its.</summary>
+    public Transform? GetHexa(EnemyType type)
+    {
+        hexaScratch.Clear();
+        for (int i = 0; i < NMTypes.Length; i++)
+        {
+            if (NMTypes[i].currenttype != type) hexaScratch.Add(NMTypes[i]);
+        }
+        int index = GameRandom.Range(0, hexaScratch.Count);
+        if (hexaScratch.Count == 0) return null;
+        Transform? anchor = hexaScratch[index].gridController?.centerpos;
+        hexaScratch.Clear();
+        return anchor;
+    }
+
+    /// <summary>How many areas <paramref name="type"/> owns, as a float.</summary>
+    public float NumberOfStateByType(EnemyType type)
+    {
+        int count = 0;
+        for (int i = 0; i < NMTypes.Length; i++)
+        {
+            if (NMTypes[i].currenttype == type) count++;
+        }
+        return count;
+    }
+
+    /// <summary>Before <paramref name="hg"/> changes owner: every character whose last own area it is gets dragged or knocked out.</summary>
+    public void CheckStucks(HexaGridController hg)
+    {
+        for (int i = 0; i < AiMovements.Count; i++)
+        {
+            if (EngineObject.Exists(AiMovements[i])) AiMovements[i].CheckIfStuck(hg);
+        }
+        if (EngineObject.Exists(playerMovement)) playerMovement!.CheckIfStuck(hg);
+    }
+
+    /// <summary>After an owner change or an opened bridge: every team's navigation mesh is rebuilt, and the leaderboard.</summary>
+    public void Captured()
+    {
+        NavMesh.RemoveAllNavMeshData();
+        for (int i = 0; i < AiMovements.Count; i++)
+        {
+            if (EngineObject.Exists(AiMovements[i])) AiMovements[i].ActivateHexa();
+        }
+        if (EngineObject.Exists(playerMovement)) playerMovement!.ActivateHexa();
+
+        for (int t = 0; t < RebuildOrder.Length; t++)
+        {
+            EnemyType team = RebuildOrder[t];
+            for (int i = 0; i < NMTypes.Length; i++)
+            {
+                if (NMTypes[i].currenttype != team) continue;
+                NMTypes[i].Refresh();
+                break;
+            }
+        }
+
+        LeaderBoard? board = LeaderBoard.Instance;
+        if (EngineObject.Exists(board)) board!.UpdateLeaderBoard();
+    }
+
+    /// <summary>
+    /// The win test, run when an opponent drops out: no opponent left, or every area the player's. A level that
+    /// is already decided is not decided again.
+    /// </summary>
+    public void CheckWin()
+    {
+        if (GameFin) return;
+        bool allPlayer = true;
+        for (int i = 0; i < NMTypes.Length; i++)
+        {
+            if (NMTypes[i].currenttype != EnemyType.Player) { allPlayer = false; break; }
+        }
+        if (AiMovements.Count != 0 && !allPlayer) return;
+        GameFin = true;
+        EventRunner.LevelSuccess();
+    }
+
+    protected override void Update()
+    {
+        // Development shortcut: V wins the level.
+        if (Input.GetKeyDown(KeyCode.V)) EventRunner.LevelSuccess();
+    }
+}

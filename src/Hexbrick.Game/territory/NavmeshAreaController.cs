@@ -1,0 +1,111 @@
+using System;
+using Hexbrick.Engine;
+using Hexbrick.Engine.Navigation;
+using Tesimor.Managers;
+using Tesimor.Managers.Events;
+using Tesimor.Utility;
+using EventArgs = Tesimor.Managers.Events.EventArgs;
+
+/// <summary>
+/// The navigation zones of a level: drags a cut-off character to another area of its team (or knocks it out
+/// when there is none), and one second after every capture turns neutral the opponent areas that their owner
+/// can no longer reach.
+/// </summary>
+public class NavmeshAreaController : Singleton<NavmeshAreaController>
+{
+    public const float SweepDelay = 1f;
+
+    public IngameManager? IGM;
+
+    private readonly Action sweep;
+    private readonly NavMeshPath sweepPath = new();
+
+    public NavmeshAreaController() => sweep = CantAccess;
+
+    protected override void Start()
+    {
+        IGM = IngameManager.Instance;
+        MainManager.Instance.EventManager.Register(EventTypes.AreaCapture, AreaCaptured, true);
+    }
+
+    private IngameManager? Match => EngineObject.Exists(IGM) ? IGM : (IGM = IngameManager.Instance);
+
+    /// <summary>
+    /// The cut-off decision for one character whose last own area <paramref name="hgc"/> is about to change
+    /// owner: dragged to the nearest other area of the same owner, or knocked out.
+    /// </summary>
+    public void CheckIfStuck(HexaGridController hgc, NavMeshAgent? nma, AnimationController? ac, AiMovement? aiMovement, PlayerMovement? playerMovement)
+    {
+        if (CanAccessAnywhere(hgc, nma)) return;
+        if (EngineObject.Exists(nma))
+        {
+            nma!.enabled = false;
+            nma.isStopped = true;
+            nma.speed = 0f;
+        }
+        if (EngineObject.Exists(ac)) ac!.CloseCharacter();
+    }
+
+    /// <summary>
+    /// Disables the agent and drags its character to the nearest centre of another area of
+    /// <paramref name="tempController"/>'s owner; false (agent left disabled) when there is none.
+    /// </summary>
+    public bool CanAccessAnywhere(HexaGridController tempController, NavMeshAgent? agent)
+    {
+        if (EngineObject.Exists(agent)) agent!.enabled = false;
+        IngameManager? match = Match;
+        if (!EngineObject.Exists(match) || !EngineObject.Exists(agent)) return false;
+
+        EnemyType owner = tempController.currentType;
+        Vector3 from = agent!.transform.position;
+        bool found = false;
+        Vector3 best = default;
+        float bestDistance = float.PositiveInfinity;
+        NavMeshTypeController[] areas = match!.NMTypes;
+        for (int i = 0; i < areas.Length; i++)
+        {
+            HexaGridController? area = areas[i].gridController;
+            if (area is null || area == tempController || area.currentType != owner || area.centerpos is null) continue;
+            Vector3 p = area.centerpos.position;
+            float d = Vector3.Distance(from, p);
+            // Strictly nearer only: of equal distances the earlier area wins.
+            if (found && d >= bestDistance) continue;
+            found = true;
+            best = p;
+            bestDistance = d;
+        }
+        if (!found) return false;
+
+        DragToPos? drag = agent.GetComponent<DragToPos>();
+        if (drag is not null) drag.DragPos(best);
+        return true;
+    }
+
+    /// <summary>Every opponent area its opponent cannot reach by a complete path turns neutral.</summary>
+    public void CantAccess()
+    {
+        IngameManager? match = Match;
+        if (!EngineObject.Exists(match)) return;
+        var opponents = match!.AiMovements;
+        for (int o = 0; o < opponents.Count; o++)
+        {
+            AiMovement ai = opponents[o];
+            // An opponent being dragged (agent off) or knocked out (agent gone) has no position to judge from.
+            if (!EngineObject.Exists(ai) || !EngineObject.Exists(ai.nma) || !ai.nma!.isActiveAndEnabled) continue;
+            if (ai.backpackController is null) continue;
+            EnemyType team = ai.backpackController.enemyType;
+            NavMeshTypeController[] areas = match.NMTypes;
+            for (int i = 0; i < areas.Length; i++)
+            {
+                HexaGridController? area = areas[i].gridController;
+                if (area is null || area.currentType != team || area.centerpos is null) continue;
+                ai.nma.CalculatePath(area.centerpos.position, sweepPath);
+                Debug.Log("path " + sweepPath + "Status " + sweepPath.status);
+                if (sweepPath.status is NavMeshPathStatus.PathInvalid or NavMeshPathStatus.PathPartial) area.TurnNone();
+            }
+        }
+    }
+
+    /// <summary>Every capture schedules one sweep a second later.</summary>
+    public void AreaCaptured(EventArgs? args) => Delayer.Delay(SweepDelay, sweep);
+}

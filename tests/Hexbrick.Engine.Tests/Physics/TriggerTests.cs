@@ -1,0 +1,207 @@
+using Hexbrick.Engine;
+using static Hexbrick.Engine.Tests.Physics.PhysicsFixtures;
+
+namespace Hexbrick.Engine.Tests.Physics;
+
+public sealed class TriggerTests : IDisposable
+{
+    // One frame is exactly one fixed step.
+    private readonly HeadlessHost host = new(frameDelta: 0.02f);
+
+    public void Dispose() => host.Dispose();
+
+    /// <summary>A trigger volume (the "backpack") on a kinematic body, and a static collider (the "holder").</summary>
+    private (TriggerProbe Backpack, Rigidbody Body, TriggerProbe Holder, Collider HolderCollider, SphereCollider BackpackTrigger) Scene(Vector3 holderPosition)
+    {
+        SphereCollider trigger = Trigger(Vector3.zero, 0.5f, "backpack");
+        Rigidbody body = trigger.gameObject.AddComponent<Rigidbody>();
+        body.isKinematic = true;
+        TriggerProbe backpack = trigger.gameObject.AddComponent<TriggerProbe>();
+
+        var holder = new GameObject("holder") { tag = "Collectable" };
+        holder.transform.position = holderPosition;
+        BoxCollider holderCollider = holder.AddComponent<BoxCollider>();
+        holderCollider.size = new Vector3(0.4f, 0.1f, 0.4f);
+        holderCollider.isTrigger = true;
+        TriggerProbe holderProbe = holder.AddComponent<TriggerProbe>();
+        return (backpack, body, holderProbe, holderCollider, trigger);
+    }
+
+    [Fact]
+    public void Both_objects_hear_every_fixed_step_while_they_overlap_and_nothing_after_they_part()
+    {
+        var (backpack, body, holder, holderCollider, trigger) = Scene(new Vector3(0.6f, 0f, 0f));
+        host.Step(10);
+
+        Assert.Equal(backpack.FixedSteps, backpack.Stays.Count);
+        Assert.True(backpack.Stays.Count >= 9);
+        Assert.All(backpack.Stays, c => Assert.Same(holderCollider, c));
+        Assert.Equal(holder.FixedSteps, holder.Stays.Count);
+        Assert.All(holder.Stays, c => Assert.Same(trigger, c));
+        Assert.Equal(new Collider[] { holderCollider }, backpack.Enters);
+        Assert.Empty(backpack.Exits);
+
+        // The character walks away (its script moves the transform; the kinematic body follows).
+        body.transform.position = new Vector3(3f, 0f, 0f);
+        backpack.Clear();
+        holder.Clear();
+        host.Step(10);
+
+        Assert.True(backpack.FixedSteps >= 9);
+        Assert.Empty(backpack.Stays);
+        Assert.Empty(holder.Stays);
+        Assert.Equal(new Collider[] { holderCollider }, backpack.Exits);
+        Assert.Equal(new Collider[] { trigger }, holder.Exits);
+
+        // And back again.
+        body.transform.position = new Vector3(0.2f, 0f, 0f);
+        host.Step(2);
+        Assert.NotEmpty(backpack.Stays);
+        Assert.Single(backpack.Enters);
+    }
+
+    [Fact]
+    public void A_contact_keeps_reporting_while_a_standing_character_rests_for_seconds()
+    {
+        var (backpack, body, holder, _, _) = Scene(new Vector3(0.3f, 0f, 0f));
+        host.RunFor(5f);
+        Assert.Equal(backpack.FixedSteps, backpack.Stays.Count);
+        Assert.Equal(holder.FixedSteps, holder.Stays.Count);
+        Assert.True(backpack.Stays.Count >= 240);
+
+        // After a long rest the body still notices a move made by a script.
+        body.transform.position = new Vector3(5f, 0f, 0f);
+        backpack.Clear();
+        host.Step(3);
+        Assert.Empty(backpack.Stays);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void An_inactive_object_hears_nothing_and_is_heard_by_nobody(bool deactivateHolder)
+    {
+        var (backpack, _, holder, _, _) = Scene(new Vector3(0.3f, 0f, 0f));
+        host.Step(3);
+        Assert.NotEmpty(backpack.Stays);
+
+        GameObject off = deactivateHolder ? holder.gameObject : backpack.gameObject;
+        off.SetActive(false);
+        backpack.Clear();
+        holder.Clear();
+        host.Step(10);
+
+        Assert.Empty(backpack.Stays);
+        Assert.Empty(holder.Stays);
+        Assert.Empty(backpack.Exits);
+        Assert.Empty(holder.Exits);
+
+        off.SetActive(true);
+        host.Step(3);
+        Assert.NotEmpty(backpack.Stays);
+        Assert.NotEmpty(holder.Stays);
+    }
+
+    [Fact]
+    public void A_disabled_behaviour_is_not_told_but_the_other_object_still_is()
+    {
+        var (backpack, _, holder, _, _) = Scene(new Vector3(0.3f, 0f, 0f));
+        holder.enabled = false;
+        host.Step(5);
+        Assert.Empty(holder.Stays);
+        Assert.NotEmpty(backpack.Stays);
+    }
+
+    [Fact]
+    public void A_behaviour_that_switches_the_other_object_off_ends_the_contact_at_once()
+    {
+        var (backpack, _, holder, _, _) = Scene(new Vector3(0.3f, 0f, 0f));
+        var picker = backpack.gameObject.AddComponent<Picker>();
+        host.Step(3);
+
+        Assert.Equal(1, picker.Picks);
+        Assert.False(holder.gameObject.activeSelf);
+        // The holder's own behaviour was not told after it went inactive.
+        Assert.Empty(holder.Stays);
+    }
+
+    private sealed class Picker : MonoBehaviour
+    {
+        public int Picks;
+
+        protected internal override void OnTriggerStay(Collider other)
+        {
+            if (!other.CompareTag("Collectable")) return;
+            Picks++;
+            other.gameObject.SetActive(false);
+        }
+    }
+
+    [Fact]
+    public void Two_static_colliders_never_report_a_contact()
+    {
+        SphereCollider trigger = Trigger(Vector3.zero, 0.5f);
+        TriggerProbe probe = trigger.gameObject.AddComponent<TriggerProbe>();
+        Hex(new Vector3(0f, -0.3f, 0f));
+        host.Step(5);
+        Assert.Empty(probe.Stays);
+    }
+
+    [Fact]
+    public void A_trigger_on_a_child_of_a_body_reports_to_the_child_and_to_the_body_object()
+    {
+        var character = new GameObject("character");
+        character.AddComponent<Rigidbody>().isKinematic = true;
+        TriggerProbe onBody = character.AddComponent<TriggerProbe>();
+        SphereCollider volume = Trigger(new Vector3(0f, 1f, 0f), 0.5f, "volume");
+        volume.transform.SetParent(character.transform);
+        TriggerProbe onChild = volume.gameObject.AddComponent<TriggerProbe>();
+        BoxCollider box = new GameObject("crate").AddComponent<BoxCollider>();
+        box.transform.position = new Vector3(0f, 1.6f, 0f);
+
+        host.Step(3);
+
+        Assert.NotEmpty(onChild.Stays);
+        Assert.Equal(onChild.Stays.Count, onBody.Stays.Count);
+        Assert.All(onBody.Stays, c => Assert.Same(box, c));
+        Assert.Same(character.GetComponent<Rigidbody>(), volume.attachedRigidbody);
+
+        // Moving the character carries the volume away from the crate.
+        character.transform.position = new Vector3(0f, 5f, 0f);
+        onBody.Clear();
+        host.Step(3);
+        Assert.Empty(onBody.Stays);
+    }
+
+    [Fact]
+    public void Layers_set_to_ignore_each_other_do_not_trigger()
+    {
+        var (backpack, _, holder, _, _) = Scene(new Vector3(0.3f, 0f, 0f));
+        backpack.gameObject.layer = 10;
+        holder.gameObject.layer = 11;
+        Hexbrick.Engine.Physics.IgnoreLayerCollision(10, 11);
+        host.Step(3);
+        Assert.Empty(backpack.Stays);
+
+        Hexbrick.Engine.Physics.IgnoreLayerCollision(11, 10, false);
+        host.Step(2);
+        Assert.NotEmpty(backpack.Stays);
+    }
+
+    [Fact]
+    public void A_throwing_trigger_callback_is_logged_and_the_others_are_still_told()
+    {
+        host.World.RethrowExceptions = false;
+        var (backpack, _, holder, _, _) = Scene(new Vector3(0.3f, 0f, 0f));
+        holder.gameObject.AddComponent<Thrower>();
+        host.Step(3);
+        Assert.NotEmpty(backpack.Stays);
+        Assert.NotEmpty(holder.Stays);
+        Assert.True(host.Log.Contains("trigger failed"));
+    }
+
+    private sealed class Thrower : MonoBehaviour
+    {
+        protected internal override void OnTriggerStay(Collider other) => throw new InvalidOperationException("trigger failed");
+    }
+}
