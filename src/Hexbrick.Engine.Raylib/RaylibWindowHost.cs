@@ -34,6 +34,9 @@ public sealed class RaylibWindowHost
     /// <summary>The world renderer, available while the window is open.</summary>
     public SceneRenderer? Renderer { get; private set; }
 
+    /// <summary>The UI renderer, drawn over the world, available while the window is open.</summary>
+    public UiRenderer? Ui { get; private set; }
+
     /// <summary>The summary of the per-frame work times so far.</summary>
     public FrameTimeReport FrameReport => FrameTimeReport.From(frameMilliseconds);
 
@@ -56,11 +59,14 @@ public sealed class RaylibWindowHost
         try
         {
             Renderer = new SceneRenderer(options.ShaderFolder ?? ShaderLibrary.DefaultFolder);
+            Ui = new UiRenderer(options.FontFile ?? UiRenderer.DefaultFontFile);
             Loop(world);
         }
         finally
         {
             world.Quit();
+            Ui?.Dispose();
+            Ui = null;
             Renderer?.Dispose();
             Renderer = null;
             CloseWindow();
@@ -87,6 +93,7 @@ public sealed class RaylibWindowHost
 
             BeginDrawing();
             Renderer!.Render(width, height);
+            Ui!.Render(width, height);
             DrawFrame?.Invoke();
             EndDrawing();
             double end = clock.Elapsed.TotalSeconds;

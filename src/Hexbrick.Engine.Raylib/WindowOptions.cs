@@ -27,4 +27,7 @@ public sealed record WindowOptions
 
     /// <summary>Where the GLSL programs are read from; null for Content/Shaders beside the executable.</summary>
     public string? ShaderFolder { get; init; }
+
+    /// <summary>The TrueType font for text that names none; null for Content/Fonts/Quicksand-Bold.ttf beside the executable.</summary>
+    public string? FontFile { get; init; }
 }

@@ -106,6 +106,7 @@ public static class LookDemo
         EffectPresets.Puff(puff);
         var director = world.AddComponent<DemoEffects>();
         director.effects = new[] { splash.GetComponent<ParticleSystem>()!, puff.GetComponent<ParticleSystem>()! };
+        LookDemoHud.Build();
         return areas;
     }
 

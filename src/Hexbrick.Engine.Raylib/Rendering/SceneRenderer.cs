@@ -363,8 +363,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         if (r.flipY) (v0, v1) = (v1, v0);
         Transform t = r.transform;
         Engine.Color c = r.color;
-        Rlgl.SetTexture(tex.Id);
         Rlgl.Begin((int)DrawMode.Quads);
+        Rlgl.SetTexture(tex.Id);
         Quad(t.TransformPoint(new Vector3(x0, y0, 0f)), t.TransformPoint(new Vector3(x1, y0, 0f)),
              t.TransformPoint(new Vector3(x1, y1, 0f)), t.TransformPoint(new Vector3(x0, y1, 0f)), u0, v0, u1, v1, c);
         Rlgl.End();
@@ -384,8 +384,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         Engine.Color tint = material is not null && (material.HasColor("_Color") || material.HasColor("_BaseColor")) ? material.color : Engine.Color.white;
         ParticleSystemRenderMode mode = renderer?.renderMode ?? ParticleSystemRenderMode.Billboard;
         ReadOnlySpan<Particle> list = ps.Particles;
-        Rlgl.SetTexture(tex.Id);
         Rlgl.Begin((int)DrawMode.Quads);
+        Rlgl.SetTexture(tex.Id);
         for (int i = 0; i < list.Length; i++)
         {
             Particle q = list[i];

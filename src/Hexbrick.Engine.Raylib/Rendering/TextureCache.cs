@@ -1,4 +1,5 @@
 using Raylib_cs;
+using RlImage = Raylib_cs.Image;
 using RlTexture = Raylib_cs.Texture2D;
 
 namespace Hexbrick.Engine.Raylib.Rendering;
@@ -43,7 +44,7 @@ public sealed unsafe class TextureCache : IDisposable
         RlTexture result;
         fixed (byte* p = scratch)
         {
-            var image = new Image { Data = p, Width = texture.width, Height = texture.height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            var image = new RlImage { Data = p, Width = texture.width, Height = texture.height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
             result = Raylib_cs.Raylib.LoadTextureFromImage(image);
         }
         if (texture.filterMode == FilterMode.Point)
