@@ -163,6 +163,7 @@ public class Transform : Component, IEnumerable<Transform>
         Quaternion worldRot = rotation;
         Vector3 worldScale = lossyScale;
         GameObject go = gameObject;
+        Transform? oldParent = parentTransform;
 
         if (parentTransform is null) go.Scene.RemoveRoot(go);
         else parentTransform.children.Remove(this);
@@ -185,12 +186,19 @@ public class Transform : Component, IEnumerable<Transform>
             Vector3 ps = newParent is null ? Vector3.one : newParent.lossyScale;
             localScl = new Vector3(SafeDivide(worldScale.x, ps.x), SafeDivide(worldScale.y, ps.y), SafeDivide(worldScale.z, ps.z));
         }
+        else
+        {
+            KeepLocalLayout(oldParent);
+        }
         Touch();
 
         bool parentActive = newParent is null || newParent.gameObject.activeInHierarchy;
         go.RefreshHierarchyActive(parentActive);
         NotifyParentChanged();
     }
+
+    /// <summary>After a re-parent that keeps local values: lets a rectangle keep its anchored position.</summary>
+    private protected virtual void KeepLocalLayout(Transform? oldParent) { }
 
     private void MoveSubtreeToScene(Scene scene)
     {

@@ -72,6 +72,39 @@ public struct Vector3 : IEquatable<Vector3>
         return m <= maxDistanceDelta || m == 0f ? target : current + d / m * maxDistanceDelta;
     }
 
+    /// <summary>
+    /// Moves <paramref name="current"/> toward <paramref name="target"/> like a critically damped spring that
+    /// takes about <paramref name="smoothTime"/> seconds to get there, never overshooting. The running
+    /// velocity is kept in <paramref name="currentVelocity"/> between calls; the speed is at most
+    /// <paramref name="maxSpeed"/>. A zero time step leaves the value and the velocity as they are.
+    /// </summary>
+    public static Vector3 SmoothDamp(Vector3 current, Vector3 target, ref Vector3 currentVelocity, float smoothTime, float maxSpeed, float deltaTime)
+    {
+        if (deltaTime <= 0f || float.IsNaN(deltaTime)) return current;
+        smoothTime = MathF.Max(0.0001f, smoothTime);
+        float omega = 2f / smoothTime;
+        float x = omega * deltaTime;
+        float decay = 1f / (1f + x + 0.48f * x * x + 0.235f * x * x * x);
+        Vector3 change = current - target;
+        Vector3 originalTarget = target;
+        float maxChange = maxSpeed * smoothTime;
+        float sqr = change.sqrMagnitude;
+        if (sqr > maxChange * maxChange) change *= maxChange / MathF.Sqrt(sqr);
+        target = current - change;
+        Vector3 temp = (currentVelocity + omega * change) * deltaTime;
+        currentVelocity = (currentVelocity - omega * temp) * decay;
+        Vector3 output = target + (change + temp) * decay;
+        if (Dot(originalTarget - current, output - originalTarget) > 0f)
+        {
+            output = originalTarget;
+            currentVelocity = (output - originalTarget) / deltaTime;
+        }
+        return output;
+    }
+
+    public static Vector3 SmoothDamp(Vector3 current, Vector3 target, ref Vector3 currentVelocity, float smoothTime) =>
+        SmoothDamp(current, target, ref currentVelocity, smoothTime, float.PositiveInfinity, Time.deltaTime);
+
     public static Vector3 ClampMagnitude(Vector3 v, float maxLength) =>
         v.sqrMagnitude > maxLength * maxLength ? v.normalized * maxLength : v;
 

@@ -202,6 +202,18 @@ public sealed class RectTransform : Transform
 
     // ----- layout ---------------------------------------------------------------------------------
 
+    /// <summary>Re-parenting with local values kept keeps the anchored position (not the raw local position), as a layout expects.</summary>
+    private protected override void KeepLocalLayout(Transform? oldParent)
+    {
+        Rect oldRect = oldParent is RectTransform op ? op.RectIn(op.ParentRect()) : default;
+        Vector3 lp = localPosition;
+        Vector2 oldRef = AnchorReference(oldRect);
+        Vector2 anchored = new(lp.x - oldRef.x, lp.y - oldRef.y);
+        EnsureCanvasSynced();
+        Rect newParent = ParentRect();
+        SetAnchoredPosition(anchored, newParent);
+    }
+
     /// <summary>The rectangle given the parent's rectangle.</summary>
     internal Rect RectIn(Rect parent)
     {

@@ -61,16 +61,12 @@ public struct UIDrawItem
 /// <summary>The canvases and the event system of one world, and the walk that orders their graphics.</summary>
 internal sealed class UIRegistry : IFrameSystem
 {
-    private sealed class ItemOrder : IComparer<UIDrawItem>
+    // A cached delegate: sorting through an IComparer would wrap it in a new delegate on every sort.
+    private static readonly Comparison<UIDrawItem> DrawOrder = static (a, b) =>
     {
-        public static readonly ItemOrder Instance = new();
-
-        public int Compare(UIDrawItem a, UIDrawItem b)
-        {
-            int c = a.sortingOrder.CompareTo(b.sortingOrder);
-            return c != 0 ? c : a.order.CompareTo(b.order);
-        }
-    }
+        int c = a.sortingOrder.CompareTo(b.sortingOrder);
+        return c != 0 ? c : a.order.CompareTo(b.order);
+    };
 
     public readonly List<Canvas> Canvases = new();
     public readonly List<EventSystem> EventSystems = new();
@@ -121,7 +117,17 @@ internal sealed class UIRegistry : IFrameSystem
             if (root.transform is not RectTransform rt) continue;
             Visit(rt, rt.position, rt.rotation, rt.lossyScale, default, 1f, true, true, root.sortingOrder, result, isRoot: true);
         }
-        if (result.Count > 1) result.Sort(ItemOrder.Instance);
+        // The walk already yields draw order unless a nested canvas overrides its sorting.
+        if (!InOrder(result)) result.Sort(DrawOrder);
+    }
+
+    private static bool InOrder(List<UIDrawItem> items)
+    {
+        for (int i = 1; i < items.Count; i++)
+        {
+            if (items[i - 1].sortingOrder > items[i].sortingOrder) return false;
+        }
+        return true;
     }
 
     private void Visit(Transform t, Vector3 position, Quaternion rotation, Vector3 scale, Rect parentRect,
