@@ -1,0 +1,204 @@
+using System;
+using System.Collections.Generic;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.DataStructures;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using JBody = Jitter2.Dynamics.RigidBody;
+using JWorld = Jitter2.World;
+
+namespace Hexbrick.Engine;
+
+/// <summary>The solver's pair filter and the ray and overlap queries.</summary>
+internal sealed partial class PhysicsWorld
+{
+    // ----- the solver's pair filter ---------------------------------------------------------------
+
+    public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
+    {
+        if (proxyA is not ColliderShape a || proxyB is not ColliderShape b) return false;
+        Collider ca = a.Owner, cb = b.Owner;
+        if (ca.isTrigger || cb.isTrigger) return false;
+        JBody? ba = a.RigidBody, bb = b.RigidBody;
+        if (ba is null || bb is null) return false;
+        if (ba.MotionType != MotionType.Dynamic && bb.MotionType != MotionType.Dynamic) return false;
+        return LayersInteract(ca, cb);
+    }
+
+    // ----- queries -------------------------------------------------------------------------------
+
+    private bool Accepts(Collider c)
+    {
+        if ((queryMask & (1 << c.gameObject.layer)) == 0) return false;
+        return queryTriggers || !c.isTrigger;
+    }
+
+    private bool RayPre(IDynamicTreeProxy proxy) => proxy is ColliderShape s && Accepts(s.Owner);
+
+    /// <summary>
+    /// A ray whose origin is inside a collider does not hit it, unless the origin is within
+    /// <see cref="SurfaceSkin"/> of the surface it leaves through: a character standing on a floor still finds it.
+    /// </summary>
+    private bool RayPost(DynamicTree.RayCastResult result)
+    {
+        if (result.Lambda > 0f || result.Normal.LengthSquared() > 0f) return result.Lambda <= queryMaxDistance;
+        return result.Entity is ColliderShape s && SurfaceNormalAtOrigin(s, out _);
+    }
+
+    private bool RayCollect(DynamicTree.RayCastResult result)
+    {
+        if (result.Entity is not ColliderShape s) return false;
+        float distance = result.Lambda;
+        JVector normal = result.Normal;
+        if (!(distance > 0f) && normal.LengthSquared() <= 0f)
+        {
+            if (!SurfaceNormalAtOrigin(s, out normal)) return false;
+            distance = 0f;
+        }
+        if (distance > queryMaxDistance) return false;
+        queryHits!.Add(MakeHit(s.Owner, distance, normal));
+        return false;
+    }
+
+    private bool SurfaceNormalAtOrigin(ColliderShape s, out JVector normal)
+    {
+        JVector backed = queryOrigin - queryDirection * SurfaceSkin;
+        if (s.RayCast(in backed, in queryDirection, out normal, out float lambda) && lambda > 0f && lambda <= SurfaceSkin * 1.001f)
+            return true;
+        normal = JVector.Zero;
+        return false;
+    }
+
+    private RaycastHit MakeHit(Collider c, float distance, JVector normal)
+    {
+        Vector3 origin = queryOrigin.ToEngine(), dir = queryDirection.ToEngine();
+        return new RaycastHit(c, origin + dir * distance, normal.ToEngine(), distance);
+    }
+
+    private bool PrepareRay(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, QueryTriggerInteraction triggers)
+    {
+        if (disposed) return false;
+        Vector3 dir = direction.normalized;
+        if (dir.sqrMagnitude < 0.5f || !(maxDistance >= 0f) || float.IsNaN(origin.x + origin.y + origin.z)) return false;
+        EnsureSynced();
+        queryOrigin = origin.ToJ();
+        queryDirection = dir.ToJ();
+        queryMaxDistance = maxDistance;
+        queryMask = layerMask;
+        queryTriggers = triggers switch
+        {
+            QueryTriggerInteraction.Ignore => false,
+            QueryTriggerInteraction.Collide => true,
+            _ => QueriesHitTriggers,
+        };
+        return true;
+    }
+
+    public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance, int layerMask, QueryTriggerInteraction triggers)
+    {
+        hit = default;
+        if (!PrepareRay(origin, direction, maxDistance, layerMask, triggers)) return false;
+        DynamicTree tree = jitter.DynamicTree;
+        bool found = float.IsPositiveInfinity(maxDistance)
+            ? tree.RayCast(queryOrigin, queryDirection, rayPre, rayPost, out IDynamicTreeProxy? proxy, out JVector normal, out float lambda)
+            : tree.RayCast(queryOrigin, queryDirection, maxDistance + 1e-6f, rayPre, rayPost, out proxy, out normal, out lambda);
+        if (!found || proxy is not ColliderShape shape) return false;
+        if (!(lambda > 0f) && normal.LengthSquared() <= 0f)
+        {
+            SurfaceNormalAtOrigin(shape, out normal);
+            lambda = 0f;
+        }
+        hit = MakeHit(shape.Owner, MathF.Min(lambda, maxDistance), normal);
+        return true;
+    }
+
+    /// <summary>Every hit along the ray, nearest first, appended to <paramref name="results"/>.</summary>
+    public void RaycastAll(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, QueryTriggerInteraction triggers, List<RaycastHit> results)
+    {
+        if (!PrepareRay(origin, direction, maxDistance, layerMask, triggers)) return;
+        int start = results.Count;
+        queryHits = results;
+        try
+        {
+            jitter.DynamicTree.RayCast(queryOrigin, queryDirection, rayPre, rayCollect, out _, out _, out _);
+        }
+        finally
+        {
+            queryHits = null;
+        }
+        results.Sort(start, results.Count - start, HitDistanceComparer.Instance);
+    }
+
+    private sealed class HitDistanceComparer : IComparer<RaycastHit>
+    {
+        public static readonly HitDistanceComparer Instance = new();
+
+        public int Compare(RaycastHit a, RaycastHit b) => a.distance.CompareTo(b.distance);
+    }
+
+    internal bool RaycastCollider(Collider c, Vector3 origin, Vector3 direction, float maxDistance, out RaycastHit hit)
+    {
+        hit = default;
+        if (c.Shape is null || c.Shape.RigidBody is null) return false;
+        if (!PrepareRay(origin, direction, maxDistance, -1, QueryTriggerInteraction.Collide)) return false;
+        ColliderShape s = c.Shape;
+        if (!s.RayCast(in queryOrigin, in queryDirection, out JVector normal, out float lambda)) return false;
+        if (!(lambda > 0f) && normal.LengthSquared() <= 0f)
+        {
+            if (!SurfaceNormalAtOrigin(s, out normal)) return false;
+            lambda = 0f;
+        }
+        if (lambda > maxDistance) return false;
+        hit = MakeHit(c, lambda, normal);
+        return true;
+    }
+
+    /// <summary>Every collider overlapping the sphere, appended to <paramref name="results"/>.</summary>
+    public void OverlapSphere(Vector3 center, float radius, int layerMask, QueryTriggerInteraction triggers, List<Collider> results)
+    {
+        if (!(radius >= 0f)) return;
+        var sphere = new SupportPrimitives.Sphere(MathF.Max(radius, 1e-5f));
+        JVector c = center.ToJ();
+        JQuaternion identity = JQuaternion.Identity;
+        var box = new JBoundingBox(c - new JVector(radius), c + new JVector(radius));
+        Overlap(ref sphere, in identity, in c, in box, layerMask, triggers, results);
+    }
+
+    /// <summary>Every collider overlapping the box of the given half-size and turn, appended to <paramref name="results"/>.</summary>
+    public void OverlapBox(Vector3 center, Vector3 halfExtents, Quaternion orientation, int layerMask, QueryTriggerInteraction triggers, List<Collider> results)
+    {
+        Vector3 half = new(Collider.Positive(halfExtents.x), Collider.Positive(halfExtents.y), Collider.Positive(halfExtents.z));
+        var shape = new SupportPrimitives.Box(half.ToJ());
+        JVector c = center.ToJ();
+        JQuaternion o = orientation.normalized.ToJ();
+        ShapeHelper.CalculateBoundingBox(in shape, in o, in c, out JBoundingBox box);
+        Overlap(ref shape, in o, in c, in box, layerMask, triggers, results);
+    }
+
+    private void Overlap<TShape>(ref TShape query, in JQuaternion orientation, in JVector position, in JBoundingBox box,
+        int layerMask, QueryTriggerInteraction triggers, List<Collider> results) where TShape : ISupportMappable
+    {
+        if (disposed) return;
+        EnsureSynced();
+        queryMask = layerMask;
+        queryTriggers = triggers switch
+        {
+            QueryTriggerInteraction.Ignore => false,
+            QueryTriggerInteraction.Collide => true,
+            _ => QueriesHitTriggers,
+        };
+        candidates.Clear();
+        var sink = new ProxySink { List = candidates };
+        jitter.DynamicTree.Query(ref sink, in box);
+        for (int i = 0; i < candidates.Count; i++)
+        {
+            if (candidates[i] is not ColliderShape s || !Accepts(s.Owner)) continue;
+            JBody body = s.RigidBody!;
+            JQuaternion ob = body.Orientation;
+            JVector pb = body.Position;
+            if (NarrowPhase.Overlap(in query, in s, in orientation, in ob, in position, in pb)) results.Add(s.Owner);
+        }
+        candidates.Clear();
+    }
+}
