@@ -38,6 +38,12 @@ internal sealed record CommandLine
 
     public static readonly string[] Levels = { "sandbox" };
 
+    /// <summary>Seed of the game's random generator; none for a different game every run.</summary>
+    public int? Seed { get; init; }
+
+    /// <summary>How many times faster than real time the game runs (the time scale); 1 is normal.</summary>
+    public float Speed { get; init; } = 1f;
+
     public const string Usage = """
         Usage: Hexbrick [options]
           (no options)            play in a window
@@ -57,6 +63,8 @@ internal sealed record CommandLine
           --bot                   with --level: the bot plays the player's joystick
           --print-state           with --level: print the areas' owners and screen points at each screenshot
           --quit-on-outcome       with --level: quit shortly after the level is won or lost
+          --seed N                seed the game's random generator (with --fixed-step: the same game every run)
+          --speed N               run the game N times as fast (0.1 to 8; soak runs and bot tests)
           --help                  show this text
         """;
 
@@ -95,6 +103,16 @@ internal sealed record CommandLine
                 case "--bot": result = result with { Bot = true }; break;
                 case "--print-state": result = result with { PrintState = true }; break;
                 case "--quit-on-outcome": result = result with { QuitOnOutcome = true }; break;
+                case "--seed":
+                    if (!int.TryParse(Next(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int seed))
+                    { error = "--seed needs a whole number"; return result; }
+                    result = result with { Seed = seed };
+                    break;
+                case "--speed":
+                    if (!float.TryParse(Next(), NumberStyles.Float, CultureInfo.InvariantCulture, out float speed) || !(speed >= 0.1f && speed <= 8f))
+                    { error = "--speed needs a number from 0.1 to 8"; return result; }
+                    result = result with { Speed = speed };
+                    break;
                 case "--level":
                     string? level = Next();
                     if (level is null || Array.IndexOf(Levels, level) < 0)

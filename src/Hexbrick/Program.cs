@@ -31,10 +31,12 @@ public static class Program
         World world = World.CreateNew();
         using IKeyValueStore store = KeyValueStores.OpenDefault();
         PlayerPrefs.Use(store);
+        if (options.Seed is int seed) GameRandom.InitState(seed);
         if (options.Demo == "look") LookDemo.Build();
         SandboxMatch? sandbox = options.Level == "sandbox"
             ? SandboxBuilder.Build(new SandboxOptions { Bot = options.Bot, QuitOnOutcome = options.QuitOnOutcome })
             : null;
+        Time.timeScale = options.Speed;
         return options.Headless ? RunHeadless(world, options, sandbox) : RunWindow(world, options, sandbox);
     }
 

@@ -41,8 +41,10 @@ public static class SandboxBuilder
     {
         options ??= new SandboxOptions();
         FixtureHub hub = FixtureHub.Create();
+        SandboxLook.DressPools(hub);
         BuiltLevel level = FixtureBuilder.Build(options.Fixture ?? SandboxLevel.Fixture(), hub);
         var match = new SandboxMatch(level);
+        SandboxLook.Dress(match);
         AddCameras(match);
         AddScenery(match);
         match.Hud = SandboxHud.Build(level, match.Camera);

@@ -1,5 +1,6 @@
 using System.Collections.Generic;
 using Hexbrick.Content.Fixtures;
+using Hexbrick.Content.Looks;
 using Hexbrick.Engine;
 
 namespace Hexbrick.Content.Sandbox;
@@ -182,12 +183,15 @@ public sealed class SandboxHud
 
     private void BuildStartHint()
     {
-        StartHint = UiText(Root, "StartHint", "Press and drag to play", 58);
-        var rect = (RectTransform)StartHint.transform;
+        Image pill = UiImage(Root, "StartHint", HudSprites.RoundedRect, new Color(0.06f, 0.08f, 0.16f, 0.6f));
+        pill.type = ImageType.Sliced;
+        var rect = (RectTransform)pill.transform;
         rect.anchorMin = rect.anchorMax = new Vector2(0.5f, 0f);
         rect.pivot = new Vector2(0.5f, 0f);
-        rect.sizeDelta = new Vector2(1000f, 110f);
-        rect.anchoredPosition = new Vector2(0f, 240f);
+        rect.sizeDelta = new Vector2(760f, 120f);
+        rect.anchoredPosition = new Vector2(0f, 220f);
+        StartHint = UiText(rect, "Text", "Press and drag to play", 56);
+        Stretch((RectTransform)StartHint.transform, 0f);
     }
 
     private void BuildBanner()
@@ -206,7 +210,8 @@ public sealed class SandboxHud
 
     public void ShowStartHint(bool visible)
     {
-        if (StartHint.gameObject.activeSelf != visible) StartHint.gameObject.SetActive(visible);
+        GameObject hint = StartHint.transform.parent!.gameObject;
+        if (hint.activeSelf != visible) hint.SetActive(visible);
     }
 
     public void ShowOutcome(bool won)
@@ -252,11 +257,11 @@ public sealed class SandboxHud
     }
 }
 
-/// <summary>The HUD's sprites; plain rectangles until sprites are drawn for them.</summary>
+/// <summary>The HUD's sprites, drawn by code at start-up.</summary>
 internal static class HudSprites
 {
-    public static Sprite? Circle => null;
-    public static Sprite? RoundedRect => null;
-    public static Sprite? JoystickRing => null;
-    public static Sprite? JoystickKnob => null;
+    public static Sprite Circle => ProceduralSprites.Circle;
+    public static Sprite RoundedRect => ProceduralSprites.RoundedRect;
+    public static Sprite JoystickRing => ProceduralSprites.JoystickRing;
+    public static Sprite JoystickKnob => ProceduralSprites.JoystickKnob;
 }
