@@ -32,10 +32,130 @@ internal static class GameProcess
         return new Result(process.ExitCode, stdout.Result, stderr.Result);
     }
 
+    /// <summary>
+    /// Starts the executable and returns at once; what it prints is collected as it comes, so a test can wait
+    /// for a line while it drives the window. Each game gets its own data folder (screenshots taken with F12
+    /// land there).
+    /// </summary>
+    public static RunningGame Start(params string[] args)
+    {
+        string data = Path.Combine(Path.GetTempPath(), "hexbrick-desktop-tests-" + Guid.NewGuid().ToString("N"));
+        var info = new ProcessStartInfo("dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        info.ArgumentList.Add(ExecutablePath);
+        foreach (string a in args) info.ArgumentList.Add(a);
+        info.Environment["HEXBRICK_DATA_DIR"] = data;
+        return new RunningGame(Process.Start(info)!, data);
+    }
+
     /// <summary>Window tests need a display; under CI they run inside xvfb-run.</summary>
     public static void RequireDisplay()
     {
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
             throw new InvalidOperationException("Window tests need a display: run them under xvfb-run (see README).");
+    }
+}
+
+/// <summary>A game started by <see cref="GameProcess.Start"/>: its output so far, and an end that never leaves it running.</summary>
+internal sealed class RunningGame : IDisposable
+{
+    private readonly Process process;
+    private readonly List<string> lines = new();
+    private readonly object gate = new();
+
+    public RunningGame(Process process, string dataFolder)
+    {
+        this.process = process;
+        DataFolder = dataFolder;
+        process.OutputDataReceived += (_, e) => Add(e.Data);
+        process.ErrorDataReceived += (_, e) => Add(e.Data);
+        process.BeginOutputReadLine();
+        process.BeginErrorReadLine();
+    }
+
+    public string DataFolder { get; }
+
+    public bool HasExited => process.HasExited;
+
+    public int ExitCode => process.ExitCode;
+
+    public int LineCount
+    {
+        get { lock (gate) return lines.Count; }
+    }
+
+    /// <summary>Everything printed so far, one line each.</summary>
+    public string Output
+    {
+        get { lock (gate) return string.Join("\n", lines); }
+    }
+
+    public IReadOnlyList<string> LinesFrom(int first)
+    {
+        lock (gate) return lines.GetRange(Math.Min(first, lines.Count), Math.Max(0, lines.Count - first)).ToArray();
+    }
+
+    /// <summary>Waits until a line from <paramref name="first"/> on satisfies <paramref name="match"/>; its index, or throws on timeout or exit.</summary>
+    public int WaitForLine(Func<string, bool> match, TimeSpan timeout, int first = 0)
+    {
+        var watch = Stopwatch.StartNew();
+        while (true)
+        {
+            lock (gate)
+            {
+                for (int i = first; i < lines.Count; i++)
+                {
+                    if (match(lines[i])) return i;
+                }
+            }
+            if (process.HasExited)
+            {
+                process.WaitForExit();
+                lock (gate)
+                {
+                    for (int i = first; i < lines.Count; i++)
+                    {
+                        if (match(lines[i])) return i;
+                    }
+                }
+                throw new InvalidOperationException($"Hexbrick exited ({process.ExitCode}) before the expected line:\n{Output}");
+            }
+            if (watch.Elapsed > timeout) throw new TimeoutException($"No expected line within {timeout}:\n{Output}");
+            Thread.Sleep(20);
+        }
+    }
+
+    /// <summary>Waits for the process to end by itself; false on timeout (the process is then ended).</summary>
+    public bool WaitForExit(TimeSpan timeout)
+    {
+        if (process.WaitForExit(timeout))
+        {
+            process.WaitForExit();
+            return true;
+        }
+        Stop();
+        return false;
+    }
+
+    public void Stop()
+    {
+        if (!process.HasExited) process.Kill(entireProcessTree: true);
+        process.WaitForExit();
+    }
+
+    private void Add(string? line)
+    {
+        if (line is null) return;
+        lock (gate) lines.Add(line);
+    }
+
+    public void Dispose()
+    {
+        Stop();
+        process.Dispose();
     }
 }

@@ -1,5 +1,6 @@
 using System;
 using System.Globalization;
+using System.Collections.Generic;
 using System.IO;
 using Hexbrick.Engine;
 
@@ -16,6 +17,9 @@ public sealed class SandboxState
 {
     public const int SamplesPerArea = 6;
 
+    /// <summary>At most this many HUD rectangles are reported.</summary>
+    public const int MaxCovers = 64;
+
     /// <summary>Sample points: 0.6 of the corner radius between the holders, then 0.8 toward the other corners.</summary>
     private static readonly (float Angle, float Reach)[] Samples =
     {
@@ -25,10 +29,16 @@ public sealed class SandboxState
     private readonly SandboxMatch match;
     private readonly EnemyType[] owners;
     private readonly Color[] shown;
+    private readonly Color[] targets;
+    private readonly float[] spreads;
     private readonly bool[] settled;
     private readonly Vector2[] centres;
     private readonly Vector2[] points;
     private readonly bool[] bridgesOpen;
+    private readonly List<UIDrawItem> hudItems = new();
+    private readonly Rect[] covers = new Rect[MaxCovers];
+    private int coverCount;
+    private Vector3 playerWorld;
     private int frame;
     private float time;
     private int stack;
@@ -42,6 +52,8 @@ public sealed class SandboxState
         int n = match.Areas.Count;
         owners = new EnemyType[n];
         shown = new Color[n];
+        targets = new Color[n];
+        spreads = new float[n];
         settled = new bool[n];
         centres = new Vector2[n];
         points = new Vector2[n * SamplesPerArea];
@@ -59,15 +71,24 @@ public sealed class SandboxState
         height = Screen.height;
         stack = match.Stack;
         Camera view = match.Camera;
-        player = ToImage(view, match.Player.transform.position);
+        playerWorld = match.Player.transform.position;
+        player = ToImage(view, playerWorld);
+        TakeCovers();
         float radius = match.Level.Fixture.HexRadius;
         for (int i = 0; i < owners.Length; i++)
         {
             HexaGridController area = match.Areas[i];
             owners[i] = area.currentType;
-            Color colour = area.Painter is null ? Color.black : area.Painter.CurrentColor;
+            Material? m = area.Painter?.mr is null ? null : area.Painter.Mat;
+            Color colour = m is null ? Color.black : m.GetColor(HexaPainter.CurrentColorProperty);
+            Color target = m is null ? Color.black : m.GetColor(HexaPainter.TargetColorProperty);
             shown[i] = colour;
-            settled[i] = ColorComparer.ComparePercent(colour, match.Level.Properties.GetColorViaEnemyType(area.currentType)) >= 99f;
+            targets[i] = target;
+            spreads[i] = m is null ? 0f : m.GetFloat(HexaPainter.ScaleProperty);
+            // Settled: the area shows its owner's colour whatever its spread, and no effect plays over it.
+            Color team = match.Level.Properties.GetColorViaEnemyType(area.currentType);
+            bool splashing = area.hexasplash is not null && area.hexasplash.particleCount > 0;
+            settled[i] = ColorComparer.ComparePercent(colour, team) >= 99 && ColorComparer.ComparePercent(target, team) >= 99 && !splashing;
             Vector3 centre = area.transform.position;
             centre.y = TopOf(area);
             centres[i] = ToImage(view, centre);
@@ -88,8 +109,14 @@ public sealed class SandboxState
         ArgumentNullException.ThrowIfNull(output);
         if (!taken) Take(Time.frameCount);
         CultureInfo inv = CultureInfo.InvariantCulture;
-        output.WriteLine(string.Format(inv, "State frame={0} time={1:F2} screen={2}x{3} started={4} decided={5} won={6} stack={7} player={8:F0},{9:F0}",
-            frame, time, width, height, match.Flow.Started ? 1 : 0, match.Flow.Decided ? 1 : 0, match.Flow.Won ? 1 : 0, stack, player.x, player.y));
+        output.WriteLine(string.Format(inv, "State frame={0} time={1:F2} screen={2}x{3} started={4} decided={5} won={6} stack={7} player={8:F0},{9:F0} world={10:F2},{11:F2}",
+            frame, time, width, height, match.Flow.Started ? 1 : 0, match.Flow.Decided ? 1 : 0, match.Flow.Won ? 1 : 0, stack, player.x, player.y,
+            playerWorld.x, playerWorld.z));
+        for (int c = 0; c < coverCount; c++)
+        {
+            Rect r = covers[c];
+            output.WriteLine(string.Format(inv, "Cover {0:F0},{1:F0},{2:F0},{3:F0}", r.xMin, r.yMin, r.xMax, r.yMax));
+        }
         GameProperties props = match.Level.Properties;
         foreach (GameProperties.ColorData entry in props.ColorDatas)
         {
@@ -99,7 +126,7 @@ public sealed class SandboxState
         {
             HexaGridController area = match.Areas[i];
             var line = new System.Text.StringBuilder();
-            line.Append(inv, $"Area {area.name} owner={owners[i]} shown={Hex(shown[i])} settled={(settled[i] ? 1 : 0)} centre={centres[i].x:F0},{centres[i].y:F0} samples=");
+            line.Append(inv, $"Area {area.name} owner={owners[i]} shown={Hex(shown[i])} target={Hex(targets[i])} spread={spreads[i]:F2} settled={(settled[i] ? 1 : 0)} centre={centres[i].x:F0},{centres[i].y:F0} samples=");
             for (int s = 0; s < SamplesPerArea; s++)
             {
                 Vector2 p = points[i * SamplesPerArea + s];
@@ -114,6 +141,30 @@ public sealed class SandboxState
         }
         output.WriteLine("EndState");
         output.Flush();
+    }
+
+    /// <summary>The screen rectangles that visible HUD graphics cover, where the world does not show.</summary>
+    private void TakeCovers()
+    {
+        Canvas.CollectDrawItems(hudItems);
+        Span<Vector3> corners = stackalloc Vector3[4];
+        coverCount = 0;
+        for (int i = 0; i < hudItems.Count && coverCount < MaxCovers; i++)
+        {
+            UIDrawItem item = hudItems[i];
+            if (item.color.a < 0.05f) continue;
+            item.GetWorldCorners(corners);
+            float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+            for (int c = 0; c < 4; c++)
+            {
+                x0 = MathF.Min(x0, corners[c].x);
+                x1 = MathF.Max(x1, corners[c].x);
+                y0 = MathF.Min(y0, height - corners[c].y);
+                y1 = MathF.Max(y1, height - corners[c].y);
+            }
+            covers[coverCount++] = new Rect(x0, y0, x1 - x0, y1 - y0);
+        }
+        hudItems.Clear();
     }
 
     private static float TopOf(HexaGridController area)

@@ -1,0 +1,144 @@
+using System.Globalization;
+using Hexbrick.Engine;
+using Hexbrick.Engine.Raylib;
+
+namespace Hexbrick.Desktop.Tests;
+
+/// <summary>
+/// The real executable on the sandbox level in a window under the display, driven by real key presses and
+/// mouse drags (xdotool) or by the bot, with screenshots held against the state the game prints for the same
+/// frame: which team owns each area and where on the screen its top lies.
+/// </summary>
+public sealed class SandboxWindowTests
+{
+    private const string HomeArea = "Hex 0,-1";
+    private const string MiddleArea = "Hex 0,0";
+
+    [Fact]
+    public void Keys_and_a_held_joystick_drag_start_the_level_fill_the_stack_and_capture_an_area_on_screen()
+    {
+        GameProcess.RequireDisplay();
+        using RunningGame game = GameProcess.Start("--level", "sandbox", "--print-state", "--fixed-step", "--seed", "3", "--no-msaa", "--frames", "5000");
+        XdoTool window = XdoTool.FindGameWindow(TimeSpan.FromSeconds(30));
+        Thread.Sleep(600);
+
+        // At load: the overview shows every area in its owner's colour, and nothing has started.
+        Shot loaded = Snapshot(game, window);
+        ScreenColours.AssertNotBlank(loaded.Pixels);
+        Assert.False(loaded.State.Started, "the level started before the first touch");
+        Assert.Equal(0, loaded.State.Stack);
+        AssertAreasShowTheirOwners(loaded, minimumAreas: 9);
+
+        // The first key starts the level; running forward over the holder ahead puts a brick on the stack.
+        window.Hold("w", TimeSpan.FromMilliseconds(380));
+        Shot walked = Snapshot(game, window);
+        Assert.True(walked.State.Started, "the first key press did not start the level");
+        Assert.True(walked.State.Stack > loaded.State.Stack, $"the stack did not grow: {walked.State.Stack} bricks after running over a holder");
+        Assert.True(walked.State.PlayerWorld.y - loaded.State.PlayerWorld.y > 0.8f, $"W did not move the player forward: {loaded.State.PlayerWorld} to {walked.State.PlayerWorld}");
+
+        // A drag up and to the right steers into the middle hex: the first foreign area met is taken at once.
+        Assert.NotEqual(EnemyType.Player, loaded.State.Area(MiddleArea).Owner);
+        window.Drag((270, 720), (330, 616), held: TimeSpan.FromMilliseconds(950));
+        Shot dragged = Snapshot(game, window);
+        Vector2 moved = dragged.State.PlayerWorld - walked.State.PlayerWorld;
+        Assert.True(moved.x > 0.5f && moved.y > 0.8f, $"the drag did not steer up and right: moved {moved}");
+        AreaState middle = dragged.State.Area(MiddleArea);
+        Assert.Equal(EnemyType.Player, middle.Owner);
+        Assert.True(dragged.State.Stack >= walked.State.Stack);
+
+        // On screen the middle hex turned from its old owner's colour to the player's.
+        Assert.Equal(loaded.State.Area(MiddleArea).Owner, Majority(loaded.State.SeenTeams(loaded.Pixels, loaded.State.Area(MiddleArea))));
+        Assert.Equal(EnemyType.Player, Majority(dragged.State.SeenTeams(dragged.Pixels, middle)));
+        AssertAreasShowTheirOwners(dragged, minimumAreas: 3);
+    }
+
+    [Fact]
+    public void The_bot_plays_the_sandbox_in_the_window_until_the_level_is_won()
+    {
+        GameProcess.RequireDisplay();
+        string shots = Path.Combine(Path.GetTempPath(), "hexbrick-sandbox-bot-" + Guid.NewGuid().ToString("N"));
+        int[] frames = { 60, 700, 1300 };
+
+        // A fixed step and a seed make the match the same every run: this one is won in about 25 s of play.
+        GameProcess.Result run = GameProcess.Run(TimeSpan.FromSeconds(150),
+            "--level", "sandbox", "--bot", "--quit-on-outcome", "--fixed-step", "--seed", "1", "--no-msaa",
+            "--print-state", "--capture", string.Join(',', frames), "--screenshots", shots);
+
+        string[] lines = run.Output.Split('\n').Select(l => l.TrimEnd('\r')).ToArray();
+        Assert.True(run.ExitCode == 0, run.Output + run.Errors);
+        Assert.Contains("LevelStart", lines);
+        Assert.Contains("LevelSuccess", lines);
+        Assert.DoesNotContain("LevelFail", lines);
+
+        List<SandboxStateBlock> states = SandboxStateBlock.Parse(lines);
+        Assert.Equal(frames, states.Select(s => s.Frame).ToArray());
+        var shotsByFrame = states.Select(s => new Shot(Screenshots.Load(Path.Combine(shots, $"frame-{s.Frame:D5}.png")), s)).ToList();
+        foreach (Shot shot in shotsByFrame)
+        {
+            ScreenColours.AssertNotBlank(shot.Pixels);
+            AssertAreasShowTheirOwners(shot, minimumAreas: 3);
+        }
+
+        // Between the first and the last shot the player took ground, and the screen shows it in blue.
+        Shot first = shotsByFrame[0], last = shotsByFrame[^1];
+        Assert.False(first.State.Started);
+        Assert.True(last.State.Started);
+        var taken = last.State.Areas
+            .Where(a => a.Owner == EnemyType.Player && a.Settled && first.State.Area(a.Name).Owner != EnemyType.Player)
+            .Where(a => last.State.SeenTeams(last.Pixels, a).Count >= 3)
+            .ToList();
+        Assert.NotEmpty(taken);
+        foreach (AreaState area in taken)
+        {
+            Assert.Equal(first.State.Area(area.Name).Owner, Majority(first.State.SeenTeams(first.Pixels, first.State.Area(area.Name))));
+            Assert.Equal(EnemyType.Player, Majority(last.State.SeenTeams(last.Pixels, area)));
+        }
+    }
+
+    private sealed record Shot(ScreenshotPixels Pixels, SandboxStateBlock State);
+
+    /// <summary>F12 in the window: the screenshot it saves and the state the game prints for that frame.</summary>
+    private static Shot Snapshot(RunningGame game, XdoTool window)
+    {
+        int from = game.LineCount;
+        window.Tap("F12");
+        const string Saved = "Screenshot saved: ";
+        int savedAt = game.WaitForLine(l => l.StartsWith(Saved, StringComparison.Ordinal), TimeSpan.FromSeconds(20), from);
+        int endAt = game.WaitForLine(l => l == "EndState", TimeSpan.FromSeconds(20), savedAt);
+        IReadOnlyList<string> lines = game.LinesFrom(savedAt);
+        string path = lines[0][Saved.Length..].Trim();
+        // F12 names its files by the second; keep this one before another F12 can reuse the name.
+        string kept = Path.Combine(game.DataFolder, "kept-" + Guid.NewGuid().ToString("N") + ".png");
+        File.Copy(path, kept);
+        SandboxStateBlock state = SandboxStateBlock.Parse(lines.Take(endAt - savedAt + 1)).Single();
+        return new Shot(Screenshots.Load(kept), state);
+    }
+
+    /// <summary>
+    /// Every area whose colour has settled on its owner's, with at least three sample points in view, shows that
+    /// owner's colour at most of them (a character or a brick may stand on one).
+    /// </summary>
+    private static void AssertAreasShowTheirOwners(Shot shot, int minimumAreas)
+    {
+        int checkedAreas = 0;
+        var wrong = new List<string>();
+        foreach (AreaState area in shot.State.Areas)
+        {
+            if (!area.Settled) continue;
+            List<EnemyType> seen = shot.State.SeenTeams(shot.Pixels, area);
+            if (seen.Count < 3) continue;
+            checkedAreas++;
+            int agreeing = seen.Count(t => t == area.Owner);
+            if (agreeing * 2 <= seen.Count)
+                wrong.Add(string.Create(CultureInfo.InvariantCulture, $"{area.Name} (owner {area.Owner}) looks like {string.Join(",", seen)} at frame {shot.State.Frame}"));
+        }
+        Assert.True(wrong.Count == 0, string.Join("\n", wrong));
+        Assert.True(checkedAreas >= minimumAreas, $"only {checkedAreas} areas were in view at frame {shot.State.Frame}");
+    }
+
+    private static EnemyType Majority(IReadOnlyCollection<EnemyType> seen)
+    {
+        Assert.True(seen.Count >= 3, $"only {seen.Count} sample points of the area are in view");
+        return seen.GroupBy(t => t).OrderByDescending(g => g.Count()).First().Key;
+    }
+}
