@@ -1,9 +1,9 @@
 #!/usr/bin/env bash
 # Installs what a fresh Debian machine with the .NET 10 SDK lacks to build, play and test Hexbrick:
-# the X11/OpenGL libraries the window needs, ALSA for sound, and Xvfb for the window tests.
+# the X11/OpenGL libraries the window needs, ALSA for sound, and Xvfb and xdotool for the window tests.
 set -euo pipefail
 
-packages=(xvfb xauth libgl1 libgl1-mesa-dri libglx-mesa0 libegl1 libx11-6 libxrandr2 libxi6 libxcursor1 libxinerama1 libasound2)
+packages=(xvfb xauth xdotool libgl1 libgl1-mesa-dri libglx-mesa0 libegl1 libx11-6 libxrandr2 libxi6 libxcursor1 libxinerama1 libasound2)
 
 missing=()
 for p in "${packages[@]}"; do

@@ -22,23 +22,31 @@ public sealed class SandboxWindowTests
         XdoTool window = XdoTool.FindGameWindow(TimeSpan.FromSeconds(30));
         Thread.Sleep(600);
 
-        // At load: the overview shows every area in its owner's colour, and nothing has started.
+        // At load: the overview shows every area in its owner's colour, and nothing has started. A second of
+        // the level first, so that the first bricks have grown ripe on their holders.
         Shot loaded = Snapshot(game, window);
+        for (int tries = 0; loaded.State.Frame < 70 && tries < 20; tries++)
+        {
+            Thread.Sleep(250);
+            loaded = Snapshot(game, window);
+        }
         ScreenColours.AssertNotBlank(loaded.Pixels);
         Assert.False(loaded.State.Started, "the level started before the first touch");
         Assert.Equal(0, loaded.State.Stack);
         AssertAreasShowTheirOwners(loaded, minimumAreas: 9);
 
-        // The first key starts the level; running forward over the holder ahead puts a brick on the stack.
-        window.Hold("w", TimeSpan.FromMilliseconds(380));
+        // The first key starts the level; running back over the holder behind the player (toward the island's
+        // south tip, where no other area lies) puts a brick on the stack.
+        window.Hold("s", TimeSpan.FromMilliseconds(450));
         Shot walked = Snapshot(game, window);
         Assert.True(walked.State.Started, "the first key press did not start the level");
-        Assert.True(walked.State.Stack > loaded.State.Stack, $"the stack did not grow: {walked.State.Stack} bricks after running over a holder");
-        Assert.True(walked.State.PlayerWorld.y - loaded.State.PlayerWorld.y > 0.8f, $"W did not move the player forward: {loaded.State.PlayerWorld} to {walked.State.PlayerWorld}");
+        Assert.True(loaded.State.PlayerWorld.y - walked.State.PlayerWorld.y > 0.8f, $"S did not move the player back: {loaded.State.PlayerWorld} to {walked.State.PlayerWorld}");
+        Assert.True(walked.State.Stack > loaded.State.Stack,
+            $"the stack did not grow: {walked.State.Stack} bricks after running from {loaded.State.PlayerWorld} to {walked.State.PlayerWorld} (frames {loaded.State.Frame} to {walked.State.Frame})");
 
         // A drag up and to the right steers into the middle hex: the first foreign area met is taken at once.
         Assert.NotEqual(EnemyType.Player, loaded.State.Area(MiddleArea).Owner);
-        window.Drag((270, 720), (330, 616), held: TimeSpan.FromMilliseconds(950));
+        window.Drag((270, 720), (330, 616), held: TimeSpan.FromMilliseconds(1100));
         Shot dragged = Snapshot(game, window);
         Vector2 moved = dragged.State.PlayerWorld - walked.State.PlayerWorld;
         Assert.True(moved.x > 0.5f && moved.y > 0.8f, $"the drag did not steer up and right: moved {moved}");
@@ -100,10 +108,21 @@ public sealed class SandboxWindowTests
     /// <summary>F12 in the window: the screenshot it saves and the state the game prints for that frame.</summary>
     private static Shot Snapshot(RunningGame game, XdoTool window)
     {
-        int from = game.LineCount;
-        window.Tap("F12");
         const string Saved = "Screenshot saved: ";
-        int savedAt = game.WaitForLine(l => l.StartsWith(Saved, StringComparison.Ordinal), TimeSpan.FromSeconds(20), from);
+        int savedAt = -1;
+        // A key pressed while the window is still coming up can be lost; press again if nothing came of it.
+        for (int attempt = 0; savedAt < 0; attempt++)
+        {
+            int from = game.LineCount;
+            window.Tap("F12");
+            try
+            {
+                savedAt = game.WaitForLine(l => l.StartsWith(Saved, StringComparison.Ordinal), TimeSpan.FromSeconds(attempt < 4 ? 3 : 20), from);
+            }
+            catch (TimeoutException) when (attempt < 4)
+            {
+            }
+        }
         int endAt = game.WaitForLine(l => l == "EndState", TimeSpan.FromSeconds(20), savedAt);
         IReadOnlyList<string> lines = game.LinesFrom(savedAt);
         string path = lines[0][Saved.Length..].Trim();
