@@ -39,6 +39,8 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly List<Camera> requests = new();
     private readonly Dictionary<RenderTexture, RenderTexture2D> renderTargets = new(ReferenceEqualityComparer.Instance);
     private readonly TransparentComparer comparer = new();
+    private readonly OpaqueComparer opaqueComparer = new();
+    private Num.Matrix4x4[] instanceBuffer = new Num.Matrix4x4[64];
 
     private Material? background;
     private Light? sun;
@@ -56,6 +58,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         lit = shaders.LoadFile("lit") ?? throw new InvalidOperationException($"No lit shader in {shaderFolder}.");
         outline = shaders.LoadFile("outline");
         shaders.LoadAll();
+        shaders.InstancedOf(lit);
         white = new RlTexture { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         softDisc = MakeSoftDisc(64);
     }
@@ -177,6 +180,7 @@ public sealed unsafe class SceneRenderer : IDisposable
                 background ??= material;
                 continue;
             }
+            if (program.Description.Skips(material)) continue;
             int part = Math.Min(i, gpu.Parts.Length - 1);
             bool transparent = program.Description.Transparent || material is not null && material.renderQueue >= TransparentQueue;
             var draw = new MeshDraw(renderer, gpu, part, material, program, model, i == 0 ? outlineEffect : null, layer);
@@ -242,12 +246,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         currentCull = ShaderCull.Back;
         currentDepthWrite = true;
 
-        for (int i = 0; i < opaque.Count; i++)
-        {
-            MeshDraw d = opaque[i];
-            if (!Visible(mask, d.Layer)) continue;
-            DrawMesh(d);
-        }
+        DrawOpaque(mask);
         DrawOutlines(mask);
         DrawTransparent(mask);
 
@@ -257,6 +256,56 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(RenderSpace.CullBack);
         Raylib_cs.Raylib.EndMode3D();
+    }
+
+    /// <summary>
+    /// Opaque draws sorted by blend, program, material and mesh, so that runs of the same mesh with the same
+    /// shared material go out as one instanced draw (bricks, dots, borders, planks...). Multiplying passes
+    /// come after everything they darken.
+    /// </summary>
+    private void DrawOpaque(int mask)
+    {
+        opaque.Sort(opaqueComparer);
+        int i = 0;
+        while (i < opaque.Count)
+        {
+            MeshDraw d = opaque[i];
+            int run = 1;
+            if (d.Material is not null)
+            {
+                while (i + run < opaque.Count && opaqueComparer.SameBatch(d, opaque[i + run])) run++;
+            }
+            ShaderProgram? instancedProgram = run >= 2 ? shaders.InstancedOf(d.Program) : null;
+            if (instancedProgram is not null)
+            {
+                int count = 0;
+                if (instanceBuffer.Length < run) instanceBuffer = new Num.Matrix4x4[Math.Max(run, instanceBuffer.Length * 2)];
+                for (int k = i; k < i + run; k++)
+                {
+                    if (Visible(mask, opaque[k].Layer)) instanceBuffer[count++] = opaque[k].Model;
+                }
+                if (count > 0) DrawInstanced(d, instancedProgram, count);
+            }
+            else
+            {
+                for (int k = i; k < i + run; k++)
+                {
+                    if (Visible(mask, opaque[k].Layer)) DrawMesh(opaque[k]);
+                }
+            }
+            i += run;
+        }
+    }
+
+    private void DrawInstanced(in MeshDraw d, ShaderProgram p, int count)
+    {
+        ShaderDescription desc = p.Description;
+        ApplyState(desc.Blend, desc.Cull, desc.DepthWrite && !desc.Transparent);
+        PrepareProgram(p);
+        ApplyMaterial(p, d.Material);
+        fixed (Num.Matrix4x4* transforms = instanceBuffer)
+            Raylib_cs.Raylib.DrawMeshInstanced(d.Gpu.Parts[d.Part], p.RaylibMaterial, transforms, count);
+        LastDrawCount++;
     }
 
     private static bool Visible(int mask, int layer) => (mask & (1 << (layer & 31))) != 0;
@@ -588,6 +637,25 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly record struct ParticleDraw(ParticleSystem System, ParticleSystemRenderer? Renderer, int Layer);
 
     private readonly record struct TransparentItem(int Kind, int Index, float Depth, int SortingOrder, int Queue);
+
+    /// <summary>Plain blending before multiplying passes; then by program, material, mesh and sub-mesh.</summary>
+    private sealed class OpaqueComparer : IComparer<MeshDraw>
+    {
+        public int Compare(MeshDraw a, MeshDraw b)
+        {
+            int c = (a.Program.Description.Blend == ShaderBlend.Multiply).CompareTo(b.Program.Description.Blend == ShaderBlend.Multiply);
+            if (c != 0) return c;
+            c = a.Program.Index.CompareTo(b.Program.Index);
+            if (c != 0) return c;
+            c = (a.Material?.InstanceId ?? 0).CompareTo(b.Material?.InstanceId ?? 0);
+            if (c != 0) return c;
+            c = a.Gpu.Id.CompareTo(b.Gpu.Id);
+            return c != 0 ? c : a.Part.CompareTo(b.Part);
+        }
+
+        public bool SameBatch(in MeshDraw a, in MeshDraw b) =>
+            ReferenceEquals(a.Program, b.Program) && ReferenceEquals(a.Material, b.Material) && ReferenceEquals(a.Gpu, b.Gpu) && a.Part == b.Part;
+    }
 
     /// <summary>Lower queues first, then lower sorting orders, then far to near.</summary>
     private sealed class TransparentComparer : IComparer<TransparentItem>
