@@ -46,13 +46,13 @@ public sealed class LookDemoWindowTests
     }
 
     [Fact]
-    public void Frame_report_gives_median_percentile_and_budget_share_for_the_frames_run()
+    public void Frame_report_gives_median_percentile_and_budget_share_and_steady_drawing_allocates_nothing()
     {
         GameProcess.RequireDisplay();
-        GameProcess.Result run = GameProcess.Run(TimeSpan.FromSeconds(90), "--demo", "look", "--frames", "30", "--report-frames", "--no-msaa");
+        GameProcess.Result run = GameProcess.Run(TimeSpan.FromSeconds(90), "--demo", "look", "--frames", "100", "--report-frames", "--no-msaa");
         Assert.True(run.ExitCode == 0, run.Output + run.Errors);
         Match m = Regex.Match(run.Output,
-            @"Frame time over 30 frames: median (?<med>[0-9.]+) ms, 99th percentile (?<p99>[0-9.]+) ms, (?<share>[0-9.]+) % of frames over the 16\.7 ms budget");
+            @"Frame time over 100 frames: median (?<med>[0-9.]+) ms, 99th percentile (?<p99>[0-9.]+) ms, (?<share>[0-9.]+) % of frames over the 16\.7 ms budget");
         Assert.True(m.Success, run.Output);
         double median = double.Parse(m.Groups["med"].Value, CultureInfo.InvariantCulture);
         double p99 = double.Parse(m.Groups["p99"].Value, CultureInfo.InvariantCulture);
@@ -60,6 +60,7 @@ public sealed class LookDemoWindowTests
         Assert.True(median > 0 && p99 >= median, run.Output);
         Assert.InRange(share, 0, 100);
         Assert.Contains("of which engine frame:", run.Output);
+        Assert.Contains("Drawing allocated 0 bytes over 40 frames after the first 60", run.Output);
     }
 
     /// <summary>A point on each area's top, clear of its holders, flag and characters, that no HUD graphic covers.</summary>

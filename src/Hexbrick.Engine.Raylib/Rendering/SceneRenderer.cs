@@ -38,8 +38,10 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly List<Camera> cameras = new();
     private readonly List<Camera> requests = new();
     private readonly Dictionary<RenderTexture, RenderTexture2D> renderTargets = new(ReferenceEqualityComparer.Instance);
-    private readonly TransparentComparer comparer = new();
-    private readonly OpaqueComparer opaqueComparer = new();
+    // Cached delegates: sorting through an IComparer would wrap it in a new delegate on every sort.
+    private static readonly Comparison<TransparentItem> TransparentOrder = TransparentComparer.Instance.Compare;
+    private static readonly Comparison<MeshDraw> OpaqueOrder = OpaqueComparer.Instance.Compare;
+    private readonly OpaqueComparer opaqueComparer = OpaqueComparer.Instance;
     private Num.Matrix4x4[] instanceBuffer = new Num.Matrix4x4[64];
 
     private Material? background;
@@ -265,7 +267,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// </summary>
     private void DrawOpaque(int mask)
     {
-        opaque.Sort(opaqueComparer);
+        opaque.Sort(OpaqueOrder);
         int i = 0;
         while (i < opaque.Count)
         {
@@ -372,7 +374,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             transparentOrder.Add(new TransparentItem(2, i, DepthOf(p.System.transform.position), p.Renderer?.sortingOrder ?? 0, TransparentQueue));
         }
         if (transparentOrder.Count == 0) return;
-        transparentOrder.Sort(comparer);
+        transparentOrder.Sort(TransparentOrder);
         for (int i = 0; i < transparentOrder.Count; i++)
         {
             TransparentItem item = transparentOrder[i];
@@ -641,6 +643,8 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Plain blending before multiplying passes; then by program, material, mesh and sub-mesh.</summary>
     private sealed class OpaqueComparer : IComparer<MeshDraw>
     {
+        public static readonly OpaqueComparer Instance = new();
+
         public int Compare(MeshDraw a, MeshDraw b)
         {
             int c = (a.Program.Description.Blend == ShaderBlend.Multiply).CompareTo(b.Program.Description.Blend == ShaderBlend.Multiply);
@@ -660,6 +664,8 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Lower queues first, then lower sorting orders, then far to near.</summary>
     private sealed class TransparentComparer : IComparer<TransparentItem>
     {
+        public static readonly TransparentComparer Instance = new();
+
         public int Compare(TransparentItem a, TransparentItem b)
         {
             if (a.Queue != b.Queue) return a.Queue.CompareTo(b.Queue);
