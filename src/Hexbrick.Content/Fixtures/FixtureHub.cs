@@ -21,8 +21,11 @@ public sealed class FixtureHub
     public MainManager Hub { get; }
     public PoolingManager Pools { get; }
 
-    /// <summary>Builds and initialises the hub; the bus and the pools are ready when this returns.</summary>
-    public static FixtureHub Create(GameProperties? properties = null)
+    /// <summary>
+    /// Builds and initialises the hub; the bus and the pools are ready when this returns. Without
+    /// <paramref name="pooling"/> the pools hold the content's bricks and puffs.
+    /// </summary>
+    public static FixtureHub Create(GameProperties? properties = null, ScriptablePooling? pooling = null)
     {
         var content = new FixtureContent(properties);
         var root = new GameObject("Managers");
@@ -38,7 +41,7 @@ public sealed class FixtureHub
         var poolParent = new GameObject("PoolParent");
         poolParent.transform.SetParent(poolsObject.transform, false);
         pools.poolParent = poolParent;
-        pools.poolingData = content.PoolingData();
+        pools.poolingData = pooling ?? content.PoolingData();
         hub.poolingManager = pools;
 
         root.SetActive(true);

@@ -153,6 +153,14 @@ public class AiMovement : ECMonoBehaviour
 
     private void CheckFloor()
     {
+        // A knocked-out opponent claims, throws and restores nothing more.
+        if (KnockedOut)
+        {
+            CancelInvoke(nameof(ThrowBrick));
+            CancelInvoke(nameof(ThrowBrickBase));
+            return;
+        }
+
         if (frontDetector is not null && ProbeArea(frontDetector.position, out HexaGridController? front, out Vector3 point))
         {
             activeTransform = point;
@@ -205,9 +213,13 @@ public class AiMovement : ECMonoBehaviour
         }
     }
 
+    /// <summary>True from the knock-out on: the agent is being removed and the losing pose shows.</summary>
+    public bool KnockedOut => !EngineObject.Exists(nma) || (_animationController is not null && _animationController.Current == AnimationType.Lose);
+
     public void CheckIfStuck(HexaGridController hg)
     {
-        if (hg != lastknown || lastknown is null) return;
+        // A knocked-out opponent (its agent already removed) is not judged a second time.
+        if (hg != lastknown || lastknown is null || dead || KnockedOut) return;
         NavmeshAreaController? zones = NavmeshAreaController.Instance;
         if (EngineObject.Exists(zones)) zones!.CheckIfStuck(lastknown, EngineObject.Exists(nma) ? nma : null, _animationController, this, null);
     }

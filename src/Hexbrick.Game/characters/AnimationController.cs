@@ -21,9 +21,10 @@ public class AnimationController : MonoBehaviour
         _backpackController ??= GetComponent<BackpackController>();
     }
 
-    /// <summary>Shows <paramref name="type"/>.</summary>
+    /// <summary>Shows <paramref name="type"/>. A knocked-out character keeps its losing pose.</summary>
     public void ChangeAnimation(AnimationType type)
     {
+        if (_animationType == AnimationType.Lose && type != AnimationType.Lose) return;
         _animationType = type;
         SetAnim();
     }

@@ -89,6 +89,13 @@ public class PlayerMovement : MonoBehaviour
 
     private void Movement()
     {
+        // Knocked out: the character lies where it fell until the level fails.
+        if (KnockedOut)
+        {
+            run = false;
+            return;
+        }
+
         float h = 0f, v = 0f;
         if (joystick is not null && joystick.IsAlive)
         {
@@ -171,6 +178,14 @@ public class PlayerMovement : MonoBehaviour
 
     private void CheckFLoorType()
     {
+        // A knocked-out character claims, throws and restores nothing more.
+        if (KnockedOut)
+        {
+            CancelInvoke(nameof(ThrowBrick));
+            CancelInvoke(nameof(ThrowBrickBase));
+            return;
+        }
+
         if (frontDetector is not null && ProbeArea(frontDetector.position, out HexaGridController? front, out Vector3 point))
         {
             activeTransform = point;
@@ -296,9 +311,13 @@ public class PlayerMovement : MonoBehaviour
     }
 
     /// <summary>Before <paramref name="hg"/> changes owner: when it is the last own area, drag or knock out.</summary>
+    /// <summary>True from the knock-out on: the agent is being removed and the losing pose shows.</summary>
+    public bool KnockedOut => !EngineObject.Exists(nma) || (_animationController is not null && _animationController.Current == AnimationType.Lose);
+
     public void CheckIfStuck(HexaGridController hg)
     {
-        if (hg != lastknown || lastknown is null) return;
+        // A knocked-out player (its agent already removed) is not judged a second time.
+        if (hg != lastknown || lastknown is null || KnockedOut) return;
         NavmeshAreaController? zones = NavmeshAreaController.Instance;
         if (EngineObject.Exists(zones)) zones!.CheckIfStuck(lastknown, nma, _animationController, null, null);
     }

@@ -78,9 +78,19 @@ public class HexaGridController : MonoBehaviour
         EventRunner.AreaCapture(new EnemyTypeArgs(currentType));
     }
 
-    /// <summary>Takes a new owner at once, fully painted in its colour, and announces it.</summary>
+    /// <summary>
+    /// Takes a new owner at once, fully painted in its colour, and announces it. When the area is taken from a
+    /// team, the characters that stand on it as their last own area are dragged or knocked out first, as for a
+    /// painted capture: a free claim of a team's last area must not leave that team stranded without ground,
+    /// out of reach of the knock-out rule and so of the end of the level.
+    /// </summary>
     public Transform? CaptureDirect(EnemyType tempType)
     {
+        if (currentType != EnemyType.None && currentType != tempType)
+        {
+            IngameManager? match = IngameManager.Instance;
+            if (EngineObject.Exists(match)) match!.CheckStucks(this);
+        }
         ApplyOwnerAtOnce(tempType);
         EventRunner.AreaCapture(new EnemyTypeArgs(currentType));
         return centerpos;

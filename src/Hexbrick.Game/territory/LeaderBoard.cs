@@ -26,7 +26,8 @@ public class LeaderBoard : Singleton<LeaderBoard>
             // A level without areas shows 0 rather than a division by zero.
             float share = areaCount == 0 ? 0f : owned / areaCount * 100f;
             Text? label = bar.transform.childCount > 0 ? bar.transform.GetChild(0).GetComponent<Text>() : null;
-            if (label is not null) label.text = "%" + share.ToString("F0", CultureInfo.InvariantCulture);
+            // Halves round up (1 of 8 areas reads %13), as a player reads a share.
+            if (label is not null) label.text = "%" + MathF.Round(share, MidpointRounding.AwayFromZero).ToString("F0", CultureInfo.InvariantCulture);
             bar.value = owned;
         }
     }

@@ -1,0 +1,132 @@
+using Hexbrick.Content.Fixtures;
+using Hexbrick.Engine;
+using Hexbrick.Game.Tests.Fixtures;
+using Tesimor.Managers;
+using Tesimor.Managers.Pool;
+
+namespace Hexbrick.Game.Tests.Characters;
+
+public class BrickTests
+{
+    [Fact]
+    public void A_new_player_brick_is_neither_pickable_nor_outlined_until_the_spawn_rate_has_passed()
+    {
+        using MatchRun run = MatchRun.Start(new LevelFixture().Hex(0, 0, EnemyType.Player, 1), frame: 0.01f);
+        CollectableHolder holder = run.Level.Area(0, 0).collectableHolders[0];
+        CollectableController brick = holder.activeCollectable!.GetComponent<CollectableController>()!;
+        float rate = run.Props.CollectableSpawnRate;
+        run.RunFor(rate - 0.05f);
+        Assert.False(holder.canpick);
+        Assert.False(brick.OutlineEffect!.enabled);
+        Assert.Null(holder.GetCollectable(EnemyType.Player));
+        run.RunFor(0.1f);
+        Assert.True(holder.canpick);
+        Assert.True(brick.OutlineEffect.enabled);
+        Assert.Null(holder.GetCollectable(EnemyType.Enemy1));
+        Assert.Same(brick.gameObject, holder.GetCollectable(EnemyType.Player));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_neutral_holder_grows_nothing_until_its_area_gets_a_team(bool first)
+    {
+        using MatchRun run = MatchRun.Start(new LevelFixture().Hex(0, 0, EnemyType.None, 1));
+        CollectableHolder holder = run.Level.Area(0, 0).collectableHolders[0];
+        run.RunFor(3f);
+        Assert.False(holder.HasBrick);
+
+        holder.ChangeType(EnemyType.Enemy3, first);
+        Assert.Equal(first, holder.HasBrick);
+        run.RunFor(run.Props.CollectableSpawnDelay + 0.05f);
+        Assert.True(holder.HasBrick);
+        Assert.Equal(EnemyType.Enemy3, holder.activeCollectable!.GetComponent<CollectableController>()!.EnemyType);
+        Assert.True(holder.GetComponentInChildren<SpriteRenderer>()!.color == run.Props.GetDotColorViaEnemyType(EnemyType.Enemy3));
+    }
+
+    [Fact]
+    public void A_change_to_the_holders_own_team_keeps_its_brick_and_re_tints_the_dot()
+    {
+        using MatchRun run = MatchRun.Start(new LevelFixture().Hex(0, 0, EnemyType.Enemy1, 1));
+        CollectableHolder holder = run.Level.Area(0, 0).collectableHolders[0];
+        GameObject brick = holder.activeCollectable!;
+        SpriteRenderer dot = holder.GetComponentInChildren<SpriteRenderer>()!;
+        dot.color = Color.black;
+        holder.ChangeType(EnemyType.Enemy1, true);
+        Assert.Same(brick, holder.activeCollectable);
+        Assert.True(dot.color == run.Props.GetDotColorViaEnemyType(EnemyType.Enemy1));
+    }
+
+    [Fact]
+    public void A_holder_on_an_area_painted_away_from_its_team_does_not_regrow()
+    {
+        using MatchRun run = MatchRun.Start(new LevelFixture().Hex(0, 0, EnemyType.Player, 2).Player(0, 0));
+        HexaGridController area = run.Level.Area(0, 0);
+        for (int i = 0; i < 2; i++)
+        {
+            area.Capture(EnemyType.Enemy2);
+            run.RunFor(0.32f);
+        }
+        Assert.False(area.Painter!.IsColorSameCheck(run.TeamColor(EnemyType.Player)));
+        run.RunFor(0.5f);
+        CollectableHolder holder = area.collectableHolders[0];
+        Assert.NotNull(holder.GetCollectable(EnemyType.Player));
+        run.RunFor(run.Props.CollectableSpawnDelay * 3f);
+        Assert.False(holder.HasBrick);
+
+        area.CaptureDirect(EnemyType.Player);
+        Assert.True(holder.HasBrick);
+    }
+
+    [Fact]
+    public void A_dropped_brick_shrinks_away_and_is_back_in_its_pool_after_three_point_eight_seconds()
+    {
+        using MatchRun run = MatchRun.Start(new LevelFixture().Hex(0, 0, EnemyType.Player, 0), frame: 0.01f);
+        PoolingManager pools = MainManager.Instance.PoolingManager;
+        GameObject go = pools.GetGameObjectById(PoolID.Collectable, new Vector3(0f, 0.5f, 0f));
+        CollectableController brick = go.GetComponent<CollectableController>()!;
+        run.Step();
+        brick.Drop();
+        Assert.False(brick.Body!.isKinematic);
+        run.RunFor(3.75f);
+        Assert.True(go.activeSelf);
+        run.RunFor(0.1f);
+        Assert.False(go.activeSelf);
+        Assert.Contains(go, pools.objectPools[PoolID.Collectable]);
+        Assert.True(brick.Body.isKinematic);
+        Assert.Equal(Vector3.one, go.transform.localScale);
+    }
+
+    [Fact]
+    public void A_throw_with_no_captures_still_spends_the_brick()
+    {
+        using MatchRun run = MatchRun.Start(new LevelFixture().Hex(0, 0, EnemyType.Player, 0).Hex(1, 0));
+        GameObject go = MainManager.Instance.PoolingManager.GetGameObjectById(PoolID.Collectable);
+        HexaGridController target = run.Level.Area(1, 0);
+        var bag = new List<Color>(target.Painter!.AddedColors);
+        go.GetComponent<CollectableController>()!.FlyToPos(target, 0, run.Level.Centre(1, 0));
+        run.RunFor(0.2f);
+        Assert.False(go.activeSelf);
+        Assert.Equal(bag, target.Painter.AddedColors);
+    }
+
+    [Fact]
+    public void A_throw_stops_the_stack_flight_and_leaves_from_where_the_brick_is()
+    {
+        using MatchRun run = MatchRun.Start(new LevelFixture().Hex(0, 0, EnemyType.Player, 0).Hex(1, 0).Player(0, 0), frame: 0.01f);
+        BridgeTests.Load(run.Pack, 1);
+        run.RunFor(0.1f);
+        CollectableController brick = run.Pack.GetBrickFromStash()!;
+        Vector3 from = brick.transform.position;
+        Vector3 target = run.Level.Centre(1, 0);
+        brick.FlyToPosBase(run.Level.Area(1, 0), 1);
+        Assert.Null(brick.transform.parent);
+        run.Step();
+        // Heading for the target from where it was, not still climbing to the stack.
+        Vector3 step = brick.transform.position - from;
+        Assert.True(Vector3.Dot(step, target - from) > 0f);
+        run.RunFor(0.15f);
+        Assert.False(brick.gameObject.activeSelf);
+        Assert.Single(run.Level.Area(1, 0).Painter!.AddedColors, c => c == run.TeamColor(EnemyType.Player));
+    }
+}
