@@ -66,7 +66,7 @@ public sealed class RaylibWindowHost
         try
         {
             Renderer = new SceneRenderer(options.ShaderFolder ?? ShaderLibrary.DefaultFolder);
-            Ui = new UiRenderer(options.FontFile ?? UiRenderer.DefaultFontFile);
+            Ui = new UiRenderer(options.FontFile ?? UiRenderer.DefaultFontFile, Renderer);
             Loop(world);
         }
         finally

@@ -65,6 +65,18 @@ public sealed unsafe class SceneRenderer : IDisposable
         softDisc = MakeSoftDisc(64);
     }
 
+    /// <summary>The GPU texture a camera renders into, once it has rendered at least once.</summary>
+    public bool TryGetRenderTarget(RenderTexture target, out RlTexture texture)
+    {
+        if (renderTargets.TryGetValue(target, out RenderTexture2D rt))
+        {
+            texture = rt.Texture;
+            return true;
+        }
+        texture = default;
+        return false;
+    }
+
     /// <summary>Meshes on the GPU now (for tests and diagnostics).</summary>
     public int UploadedMeshCount => meshes.Count;
 
@@ -83,11 +95,19 @@ public sealed unsafe class SceneRenderer : IDisposable
         LastDrawCount = 0;
         Collect();
 
+        // Cameras that draw into textures: every enabled one each frame, disabled ones when asked to render.
+        Camera.GetAllCameras(cameras);
+        for (int i = 0; i < cameras.Count; i++)
+        {
+            Camera c = cameras[i];
+            if (c.targetTexture is not null) RenderToTexture(c, c.targetTexture);
+        }
+        cameras.Clear();
         Camera.TakeRenderRequests(requests);
         for (int i = 0; i < requests.Count; i++)
         {
             Camera c = requests[i];
-            if (c.targetTexture is not null) RenderToTexture(c, c.targetTexture);
+            if (c.targetTexture is not null && !c.isActiveAndEnabled) RenderToTexture(c, c.targetTexture);
         }
         requests.Clear();
 
