@@ -43,9 +43,9 @@ public static class LookMeshes
         var eyeColor = new Color(0.12f, 0.12f, 0.16f, 1f);
         for (int side = -1; side <= 1; side += 2)
         {
-            b.Append(Shapes.Ellipsoid(new Vector3(0.05f, 0.075f, 0.04f), eyeColor, 6, 10), new Vector3(side * 0.12f, 0.03f, 0.285f));
+            b.Append(Shapes.Ellipsoid(new Vector3(0.05f, 0.075f, 0.04f), eyeColor, 6, 10), new Vector3(side * 0.12f, 0.0f, 0.288f));
             // A small white glint in each eye keeps the face lively.
-            b.Append(Shapes.Ellipsoid(new Vector3(0.017f, 0.02f, 0.012f), new Color(4f, 4f, 4f, 1f), 4, 6), new Vector3(side * 0.12f + 0.015f, 0.06f, 0.322f));
+            b.Append(Shapes.Ellipsoid(new Vector3(0.017f, 0.02f, 0.012f), new Color(4f, 4f, 4f, 1f), 4, 6), new Vector3(side * 0.12f + 0.015f, 0.03f, 0.324f));
         }
         // Rosy cheeks.
         var cheek = new Color(1.25f, 0.72f, 0.72f, 1f);
@@ -58,9 +58,9 @@ public static class LookMeshes
     public static Mesh CharacterCap()
     {
         var b = new MeshBuilder();
-        b.Append(Shapes.EllipsoidCap(new Vector3(0.36f, 0.34f, 0.35f), 12f, White, 6, 18), Vector3.zero, Quaternion.Euler(-14f, 0f, 0f), Vector3.one);
+        b.Append(Shapes.EllipsoidCap(new Vector3(0.36f, 0.34f, 0.35f), 22f, White, 6, 18), Vector3.zero, Quaternion.Euler(-20f, 0f, 0f), Vector3.one);
         int rim = b.VertexCount;
-        b.Append(Shapes.Ellipsoid(new Vector3(0.37f, 0.06f, 0.36f), White, 4, 18), new Vector3(0f, 0.07f, -0.02f), Quaternion.Euler(-14f, 0f, 0f), Vector3.one);
+        b.Append(Shapes.Ellipsoid(new Vector3(0.36f, 0.055f, 0.35f), White, 4, 18), new Vector3(0f, 0.13f, -0.05f), Quaternion.Euler(-20f, 0f, 0f), Vector3.one);
         b.Tint(rim, new Color(0.82f, 0.82f, 0.86f, 1f));
         int bobble = b.VertexCount;
         b.Append(Shapes.Sphere(0.09f, White, 6, 10), new Vector3(0f, 0.36f, -0.1f));
