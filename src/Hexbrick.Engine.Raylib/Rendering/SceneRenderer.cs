@@ -343,6 +343,11 @@ public sealed unsafe class SceneRenderer : IDisposable
         LastDrawCount++;
     }
 
+    /// <summary>
+    /// Outlines as a hull pushed out from the object's centre by the outline width in pixels, drawn behind
+    /// the object and nudged a little towards the camera, so that the ring shows over neighbouring ground of
+    /// the same height but not over what stands on it.
+    /// </summary>
     private void DrawOutlines(int mask)
     {
         if (outline is null) return;
@@ -354,21 +359,28 @@ public sealed unsafe class SceneRenderer : IDisposable
             if (!any)
             {
                 ApplyState(ShaderBlend.Alpha, ShaderCull.Front, depthWrite: false);
+                PrepareProgram(outline);
                 any = true;
             }
-            Outline o = d.Outline;
-            Vector3 centre = d.Renderer.transform.TransformPoint(d.Gpu.Center);
-            float distance = perspective ? MathF.Max(0.01f, Vector3.Dot(centre - viewPosition, viewForward)) : 1f;
-            float offset = o.OutlineWidth * pixelsToWorld * distance;
-            Engine.Color col = o.OutlineColor;
-            Num.Vector3 c = new(d.Gpu.Center.x, d.Gpu.Center.y, d.Gpu.Center.z);
-            Num.Vector4 colour = new(col.r, col.g, col.b, col.a);
-            Raylib_cs.Raylib.SetShaderValue(outline.Shader, outline.OutlineCenter, c, ShaderUniformDataType.Vec3);
-            Raylib_cs.Raylib.SetShaderValue(outline.Shader, outline.OutlineOffset, offset, ShaderUniformDataType.Float);
-            Raylib_cs.Raylib.SetShaderValue(outline.Shader, outline.OutlineColor, colour, ShaderUniformDataType.Vec4);
-            Raylib_cs.Raylib.DrawMesh(d.Gpu.Parts[d.Part], outline.RaylibMaterial, d.Model);
-            LastDrawCount++;
+            DrawHull(d);
         }
+    }
+
+    private void DrawHull(in MeshDraw d)
+    {
+        ShaderProgram o = outline!;
+        Outline effect = d.Outline!;
+        Vector3 centre = d.Renderer.transform.TransformPoint(d.Gpu.Center);
+        float distance = perspective ? MathF.Max(0.01f, Vector3.Dot(centre - viewPosition, viewForward)) : 1f;
+        float offset = effect.OutlineWidth * pixelsToWorld * distance;
+        Engine.Color col = effect.OutlineColor;
+        Num.Vector3 c = new(d.Gpu.Center.x, d.Gpu.Center.y, d.Gpu.Center.z);
+        Num.Vector4 colour = new(col.r, col.g, col.b, col.a);
+        Raylib_cs.Raylib.SetShaderValue(o.Shader, o.OutlineCenter, c, ShaderUniformDataType.Vec3);
+        Raylib_cs.Raylib.SetShaderValue(o.Shader, o.OutlineOffset, offset, ShaderUniformDataType.Float);
+        Raylib_cs.Raylib.SetShaderValue(o.Shader, o.OutlineColor, colour, ShaderUniformDataType.Vec4);
+        Raylib_cs.Raylib.DrawMesh(d.Gpu.Parts[d.Part], o.RaylibMaterial, d.Model);
+        LastDrawCount++;
     }
 
     private void DrawTransparent(int mask)
