@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using Hexbrick.Engine;
+using Hexbrick.Engine.Raylib.Rendering;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
 using RlColor = Raylib_cs.Color;
@@ -9,72 +10,120 @@ using RlImage = Raylib_cs.Image;
 namespace Hexbrick.Engine.Raylib;
 
 /// <summary>
-/// Runs the engine's frame loop in a native window: input in, one engine frame, the frame drawn, until the
-/// window closes or the game quits. F11 toggles fullscreen, F12 writes a screenshot.
+/// Runs the engine's frame loop in a native window: input in, one engine frame, the world and the UI drawn,
+/// until the window closes or the game quits. The host paces frames itself at the engine's target frame
+/// rate (60 when unset), so the time it records per frame is the work alone, without the wait.
+/// F11 toggles fullscreen, F12 writes a screenshot.
 /// </summary>
 public sealed class RaylibWindowHost
 {
     private readonly WindowOptions options;
     private readonly RaylibInput input = new();
     private readonly List<double> frameMilliseconds = new();
+    private readonly List<double> engineMilliseconds = new();
+    private readonly List<double> drawMilliseconds = new();
 
     public RaylibWindowHost(WindowOptions options) => this.options = options;
 
     /// <summary>Milliseconds of work per frame (input, engine frame, drawing), excluding the wait for the next frame.</summary>
     public IReadOnlyList<double> FrameMilliseconds => frameMilliseconds;
 
-    /// <summary>Called after the engine frame and before the buffer is shown, inside the drawing pass.</summary>
+    /// <summary>Called after the world has been drawn and before the buffer is shown, inside the drawing pass.</summary>
     public Action? DrawFrame { get; set; }
+
+    /// <summary>The world renderer, available while the window is open.</summary>
+    public SceneRenderer? Renderer { get; private set; }
+
+    /// <summary>The UI renderer, drawn over the world, available while the window is open.</summary>
+    public UiRenderer? Ui { get; private set; }
+
+    /// <summary>The summary of the per-frame work times so far.</summary>
+    public FrameTimeReport FrameReport => FrameTimeReport.From(frameMilliseconds);
+
+    /// <summary>The same for the engine frame alone (input, game code, simulation).</summary>
+    public FrameTimeReport EngineReport => FrameTimeReport.From(engineMilliseconds);
+
+    /// <summary>The same for drawing and presenting the frame.</summary>
+    public FrameTimeReport DrawReport => FrameTimeReport.From(drawMilliseconds);
 
     public int FramesRun { get; private set; }
 
     public void Run(World world)
     {
         SetTraceLogLevel(TraceLogLevel.Warning);
-        SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        SetConfigFlags(options.Antialiasing ? ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint : ConfigFlags.ResizableWindow);
         InitWindow(options.Width, options.Height, options.Title);
         SetWindowMinSize(180, 320);
         SetExitKey(KeyboardKey.Null);
+        SetTargetFPS(0);
         try
         {
+            Renderer = new SceneRenderer(options.ShaderFolder ?? ShaderLibrary.DefaultFolder);
+            Ui = new UiRenderer(options.FontFile ?? UiRenderer.DefaultFontFile);
             Loop(world);
         }
         finally
         {
             world.Quit();
+            Ui?.Dispose();
+            Ui = null;
+            Renderer?.Dispose();
+            Renderer = null;
             CloseWindow();
         }
     }
 
     private void Loop(World world)
     {
-        var watch = new Stopwatch();
+        var clock = Stopwatch.StartNew();
+        double previousStart = -1.0;
         while (!WindowShouldClose() && !Application.QuitRequested)
         {
-            ApplyFrameRate();
-            watch.Restart();
-            Screen.SetSize(GetScreenWidth(), GetScreenHeight());
+            double frameSeconds = 1.0 / TargetRate();
+            double start = clock.Elapsed.TotalSeconds;
+            float delta = options.FixedFrameSeconds ?? (previousStart < 0 ? (float)frameSeconds : (float)(start - previousStart));
+            previousStart = start;
+
+            int width = GetScreenWidth(), height = GetScreenHeight();
+            Screen.SetSize(width, height);
             HandleWindowKeys();
             input.Poll();
-            world.Tick(GetFrameTime());
+            world.Tick(delta);
+            double ticked = clock.Elapsed.TotalSeconds;
 
             BeginDrawing();
-            ClearBackground(new RlColor(24, 28, 40, 255));
+            Renderer!.Render(width, height);
+            Ui!.Render(width, height);
             DrawFrame?.Invoke();
             EndDrawing();
-            watch.Stop();
-            frameMilliseconds.Add(watch.Elapsed.TotalMilliseconds);
+            double end = clock.Elapsed.TotalSeconds;
+            frameMilliseconds.Add((end - start) * 1000.0);
+            engineMilliseconds.Add((ticked - start) * 1000.0);
+            drawMilliseconds.Add((end - ticked) * 1000.0);
 
             FramesRun++;
             if (options.CaptureFrames.Contains(FramesRun)) Capture($"frame-{FramesRun:D5}.png");
             if (options.MaxFrames > 0 && FramesRun >= options.MaxFrames) break;
+            WaitUntil(clock, start + frameSeconds);
         }
     }
 
-    private static void ApplyFrameRate()
+    private static int TargetRate()
     {
         int target = Application.targetFrameRate;
-        SetTargetFPS(target > 0 ? target : 60);
+        return target > 0 ? Math.Min(target, 1000) : 60;
+    }
+
+    /// <summary>Sleeps most of the rest of the frame and spins the last moment, for even frame pacing.</summary>
+    private static void WaitUntil(Stopwatch clock, double dueSeconds)
+    {
+        while (true)
+        {
+            double remaining = dueSeconds - clock.Elapsed.TotalSeconds;
+            if (remaining <= 0) return;
+            if (remaining > 0.002) Thread.Sleep(TimeSpan.FromSeconds(remaining - 0.0015));
+            else Thread.SpinWait(64);
+        }
     }
 
     private void HandleWindowKeys()

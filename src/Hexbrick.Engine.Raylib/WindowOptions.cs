@@ -15,4 +15,19 @@ public sealed record WindowOptions
 
     /// <summary>Write one screenshot at each of these frame numbers (scripted runs and tests).</summary>
     public IReadOnlyList<int> CaptureFrames { get; init; } = [];
+
+    /// <summary>
+    /// When set, every frame advances the game by this many seconds whatever the real time, so scripted runs
+    /// and tests see the same game moments at the same frame numbers.
+    /// </summary>
+    public float? FixedFrameSeconds { get; init; }
+
+    /// <summary>Smooth edges with 4x multisampling; costly on software OpenGL.</summary>
+    public bool Antialiasing { get; init; } = true;
+
+    /// <summary>Where the GLSL programs are read from; null for Content/Shaders beside the executable.</summary>
+    public string? ShaderFolder { get; init; }
+
+    /// <summary>The TrueType font for text that names none; null for Content/Fonts/Quicksand-Bold.ttf beside the executable.</summary>
+    public string? FontFile { get; init; }
 }

@@ -13,6 +13,16 @@ internal sealed record CommandLine
     public string? ScreenshotFolder { get; init; }
     public IReadOnlyList<int> CaptureFrames { get; init; } = Array.Empty<int>();
     public bool ShowHelp { get; init; }
+    public bool ReportFrames { get; init; }
+    public bool NoAntialiasing { get; init; }
+    public bool FixedStep { get; init; }
+    public int Width { get; init; } = 540;
+    public int Height { get; init; } = 960;
+
+    /// <summary>A built-in scene to show instead of the game ("look": the look demo).</summary>
+    public string? Demo { get; init; }
+
+    public static readonly string[] Demos = { "look" };
 
     public const string Usage = """
         Usage: Hexbrick [options]
@@ -22,6 +32,13 @@ internal sealed record CommandLine
           --frames N              close the window after N frames
           --capture N[,N...]      write a screenshot at these frame numbers
           --screenshots DIR       folder for screenshots (default: the data folder)
+          --report-frames         at exit, print the median and 99th percentile frame work time
+                                  and the share of frames over the 16.7 ms budget
+          --size WxH              window size in pixels (default 540x960)
+          --fixed-step            advance the game 1/60 s per frame whatever the real time
+                                  (reproducible scripted runs and screenshots)
+          --no-msaa               draw without multisampling (faster on software OpenGL)
+          --demo look             show the look demo scene instead of the game
           --help                  show this text
         """;
 
@@ -41,6 +58,22 @@ internal sealed record CommandLine
             {
                 case "--headless": result = result with { Headless = true }; break;
                 case "--help" or "-h": result = result with { ShowHelp = true }; break;
+                case "--report-frames": result = result with { ReportFrames = true }; break;
+                case "--no-msaa": result = result with { NoAntialiasing = true }; break;
+                case "--fixed-step": result = result with { FixedStep = true }; break;
+                case "--size":
+                    string[] wh = (Next() ?? "").Split('x');
+                    if (wh.Length != 2 || !int.TryParse(wh[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out int w) ||
+                        !int.TryParse(wh[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out int h) || w < 180 || h < 320 || w > 8192 || h > 8192)
+                    { error = "--size needs a size such as 540x960 (at least 180x320)"; return result; }
+                    result = result with { Width = w, Height = h };
+                    break;
+                case "--demo":
+                    string? demo = Next();
+                    if (demo is null || Array.IndexOf(Demos, demo) < 0)
+                    { error = "--demo needs one of: " + string.Join(", ", Demos); return result; }
+                    result = result with { Demo = demo };
+                    break;
                 case "--seconds":
                     if (!float.TryParse(Next(), NumberStyles.Float, CultureInfo.InvariantCulture, out float s) || s < 0 || float.IsInfinity(s))
                     { error = "--seconds needs a non-negative number"; return result; }

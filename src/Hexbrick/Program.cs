@@ -1,4 +1,7 @@
 using System;
+using System.Collections.Generic;
+using Stopwatch = System.Diagnostics.Stopwatch;
+using Hexbrick.Content.Looks;
 using Hexbrick.Engine;
 using Hexbrick.Engine.Raylib;
 
@@ -27,6 +30,7 @@ public static class Program
         World world = World.CreateNew();
         using IKeyValueStore store = KeyValueStores.OpenDefault();
         PlayerPrefs.Use(store);
+        if (options.Demo == "look") LookDemo.Build();
         return options.Headless ? RunHeadless(world, options) : RunWindow(world, options);
     }
 
@@ -34,9 +38,17 @@ public static class Program
     {
         const float frameDelta = 1f / 60f;
         int frames = (int)MathF.Ceiling(options.Seconds / frameDelta - 1e-4f);
-        for (int i = 0; i < frames && !Application.QuitRequested; i++) world.Tick(frameDelta);
+        var work = new List<double>(options.ReportFrames ? frames : 0);
+        var watch = new Stopwatch();
+        for (int i = 0; i < frames && !Application.QuitRequested; i++)
+        {
+            watch.Restart();
+            world.Tick(frameDelta);
+            if (options.ReportFrames) work.Add(watch.Elapsed.TotalMilliseconds);
+        }
         world.Quit();
         Console.WriteLine($"Frames: {world.FrameCount}");
+        if (options.ReportFrames) Console.WriteLine(FrameTimeReport.From(work));
         return 0;
     }
 
@@ -44,12 +56,22 @@ public static class Program
     {
         var host = new RaylibWindowHost(new WindowOptions
         {
+            Width = options.Width,
+            Height = options.Height,
+            Antialiasing = !options.NoAntialiasing,
+            FixedFrameSeconds = options.FixedStep ? 1f / 60f : null,
             MaxFrames = options.MaxFrames,
             CaptureFrames = options.CaptureFrames,
             ScreenshotFolder = options.ScreenshotFolder ?? DataFolder.Path,
         });
         host.Run(world);
         Console.WriteLine($"Frames: {host.FramesRun}");
+        if (options.ReportFrames)
+        {
+            Console.WriteLine(host.FrameReport);
+            Console.WriteLine("  of which engine frame: " + host.EngineReport);
+            Console.WriteLine("  of which drawing and presenting: " + host.DrawReport);
+        }
         return 0;
     }
 }

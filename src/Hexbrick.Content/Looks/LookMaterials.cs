@@ -1,0 +1,88 @@
+using Hexbrick.Engine;
+
+namespace Hexbrick.Content.Looks;
+
+/// <summary>
+/// Shader names of the look and the materials made from them. The desktop backend finds each shader's
+/// GLSL program by name (Content/Shaders/area.fs for "Hexbrick/Area", and so on).
+/// </summary>
+public static class LookMaterials
+{
+    public const string LitShader = "Hexbrick/Lit";
+    public const string UnlitShader = "Hexbrick/Unlit";
+    public const string AreaShader = "Hexbrick/Area";
+    public const string AreaHighlightShader = "Hexbrick/AreaHighlight";
+    public const string GradientShader = "Hexbrick/Gradient";
+    public const string ShadowShader = "Hexbrick/Shadow";
+    public const string ParticleShader = "Hexbrick/Particle";
+
+    /// <summary>The soft shadow's default colour.</summary>
+    public static Color ShadowColor => new(0.08f, 0.07f, 0.16f, 0.42f);
+
+    /// <summary>A lit material of one colour (sets both "_Color" and "_BaseColor").</summary>
+    public static Material Lit(Color color, string name = "Lit")
+    {
+        var m = new Material(LitShader) { name = name };
+        m.color = color;
+        return m;
+    }
+
+    /// <summary>The first material of an area: "_CurrentColor" shown, "_TargetColor" spreading by "_Scale" and "_Power".</summary>
+    public static Material Area(Color current, string name = "Area")
+    {
+        var m = new Material(AreaShader) { name = name };
+        m.SetColor("_CurrentColor", current);
+        m.SetColor("_TargetColor", current);
+        m.SetFloat("_Scale", 0f);
+        m.SetFloat("_Power", 0f);
+        m.color = current;
+        return m;
+    }
+
+    /// <summary>The second material of an area: "_SelectedColor" 1 leaves it bright, 0.5 dims it.</summary>
+    public static Material AreaHighlight(string name = "AreaHighlight")
+    {
+        var m = new Material(AreaHighlightShader) { name = name };
+        m.SetFloat("_SelectedColor", 1f);
+        return m;
+    }
+
+    /// <summary>The background gradient; drawn behind everything when any renderer carries it.</summary>
+    public static Material Gradient(Color top, Color bottom, string name = "Background")
+    {
+        var m = new Material(GradientShader) { name = name };
+        m.SetColor("_TopColor", top);
+        m.SetColor("_BottomColor", bottom);
+        return m;
+    }
+
+    public static Material Shadow(string name = "Shadow")
+    {
+        var m = new Material(ShadowShader) { name = name, renderQueue = 2900 };
+        m.SetColor("_Color", ShadowColor);
+        return m;
+    }
+
+    /// <summary>Particles; the backend draws them as soft discs unless a texture is set.</summary>
+    public static Material Particle(Texture2D? texture = null, string name = "Particle")
+    {
+        var m = new Material(ParticleShader) { name = name, renderQueue = 3000 };
+        m.color = Color.white;
+        if (texture is not null) m.mainTexture = texture;
+        return m;
+    }
+
+    /// <summary>The team materials: the colour table's character and dot materials use these.</summary>
+    public static Material Team(EnemyType team) => Lit(TeamPalette.For(team), team + "Material");
+
+    public static Material TeamDot(EnemyType team) => Lit(TeamPalette.DotFor(team), team + "Dot");
+
+    /// <summary>Background themes (top, bottom), calm enough for the team colours to stand out on them.</summary>
+    public static readonly (Color Top, Color Bottom)[] BackgroundThemes =
+    {
+        (Color.FromRgb255(150, 206, 238), Color.FromRgb255(74, 130, 196)),
+        (Color.FromRgb255(196, 220, 160), Color.FromRgb255(88, 150, 128)),
+        (Color.FromRgb255(250, 212, 170), Color.FromRgb255(206, 120, 128)),
+        (Color.FromRgb255(190, 186, 236), Color.FromRgb255(100, 96, 176)),
+    };
+}

@@ -1,0 +1,183 @@
+using System;
+using Hexbrick.Engine;
+
+namespace Hexbrick.Content.Meshes;
+
+/// <summary>
+/// The meshes of the game's look, built by code. Each call builds a new mesh; share one mesh between
+/// every object of a kind (see <see cref="MeshLibrary"/>).
+/// </summary>
+public static class LookMeshes
+{
+    private static readonly Color White = Color.white;
+
+    /// <summary>
+    /// A bevelled hex prism: top face at y = 0, body down to -<paramref name="height"/>. Texture
+    /// coordinates are (x, z) / radius, which the area shader uses to spread a colour from the centre.
+    /// </summary>
+    public static Mesh HexPrism(float radius, float height = 0.7f, float bevel = 0.14f, bool pointyTop = false) =>
+        Shapes.HexPrism(radius, height, bevel, pointyTop, White, new Color(0.8f, 0.8f, 0.82f, 1f)).ToMesh(pointyTop ? "HexPrismPointy" : "HexPrism");
+
+    /// <summary>A brick: a rounded box centred on the origin, longest along X.</summary>
+    public static Mesh Brick(float length = 0.56f, float height = 0.2f, float depth = 0.34f) =>
+        Shapes.RoundedBox(new Vector3(length, height, depth), MathF.Min(height, depth) * 0.28f, White).ToMesh("Brick");
+
+    /// <summary>The character's body: a chunky capsule from y = 0.35 to 1.12, a little wider than deep.</summary>
+    public static Mesh CharacterBody()
+    {
+        var body = Shapes.Capsule(0.3f, 0.78f, 0f, White, 20, 6);
+        var b = new MeshBuilder();
+        b.Append(body, new Vector3(0f, 0.34f, 0f), Quaternion.identity, new Vector3(1.06f, 1f, 0.9f));
+        // A belly patch, lighter, so that the facing direction reads from above.
+        int first = b.VertexCount;
+        b.Append(Shapes.Ellipsoid(new Vector3(0.2f, 0.22f, 0.08f), White, 8, 14), new Vector3(0f, 0.66f, 0.235f));
+        b.Tint(first, new Color(1.25f, 1.25f, 1.25f, 1f));
+        return b.ToMesh("CharacterBody");
+    }
+
+    /// <summary>The head: a big round sphere centred at the origin with two dark eyes towards +Z.</summary>
+    public static Mesh CharacterHead()
+    {
+        var b = new MeshBuilder();
+        b.Append(Shapes.Ellipsoid(new Vector3(0.34f, 0.31f, 0.32f), White, 14, 24), Vector3.zero);
+        var eyeColor = new Color(0.12f, 0.12f, 0.16f, 1f);
+        for (int side = -1; side <= 1; side += 2)
+        {
+            b.Append(Shapes.Ellipsoid(new Vector3(0.05f, 0.075f, 0.04f), eyeColor, 8, 12), new Vector3(side * 0.12f, 0.03f, 0.285f));
+            // A small white glint in each eye keeps the face lively.
+            b.Append(Shapes.Ellipsoid(new Vector3(0.017f, 0.02f, 0.012f), new Color(4f, 4f, 4f, 1f), 5, 8), new Vector3(side * 0.12f + 0.015f, 0.06f, 0.322f));
+        }
+        // Rosy cheeks.
+        var cheek = new Color(1.25f, 0.72f, 0.72f, 1f);
+        for (int side = -1; side <= 1; side += 2)
+            b.Append(Shapes.Ellipsoid(new Vector3(0.06f, 0.035f, 0.02f), cheek, 6, 10), new Vector3(side * 0.2f, -0.06f, 0.255f), Quaternion.Euler(0f, side * 35f, 0f), Vector3.one);
+        return b.ToMesh("CharacterHead");
+    }
+
+    /// <summary>A beanie for the head, in the team colour: a cap over the crown with a rolled rim and a bobble.</summary>
+    public static Mesh CharacterCap()
+    {
+        var b = new MeshBuilder();
+        b.Append(Shapes.EllipsoidCap(new Vector3(0.36f, 0.34f, 0.35f), 12f, White, 8, 26), Vector3.zero, Quaternion.Euler(-14f, 0f, 0f), Vector3.one);
+        int rim = b.VertexCount;
+        b.Append(Shapes.Ellipsoid(new Vector3(0.37f, 0.06f, 0.36f), White, 6, 26), new Vector3(0f, 0.07f, -0.02f), Quaternion.Euler(-14f, 0f, 0f), Vector3.one);
+        b.Tint(rim, new Color(0.82f, 0.82f, 0.86f, 1f));
+        int bobble = b.VertexCount;
+        b.Append(Shapes.Sphere(0.09f, White, 8, 12), new Vector3(0f, 0.36f, -0.1f));
+        b.Tint(bobble, new Color(1.3f, 1.3f, 1.3f, 1f));
+        return b.ToMesh("CharacterCap");
+    }
+
+    /// <summary>An arm hanging from its shoulder pivot at the origin down to y = -0.42, with a round hand.</summary>
+    public static Mesh CharacterArm()
+    {
+        var b = new MeshBuilder();
+        b.Append(Shapes.Capsule(0.085f, 0.4f, -0.4f, White, 12, 4), Vector3.zero);
+        int first = b.VertexCount;
+        b.Append(Shapes.Sphere(0.1f, White, 8, 12), new Vector3(0f, -0.4f, 0f));
+        b.Tint(first, new Color(1.18f, 1.18f, 1.18f, 1f));
+        return b.ToMesh("CharacterArm");
+    }
+
+    /// <summary>A leg hanging from its hip pivot at the origin down to the foot at y = -0.4.</summary>
+    public static Mesh CharacterLeg()
+    {
+        var b = new MeshBuilder();
+        b.Append(Shapes.Capsule(0.11f, 0.36f, -0.34f, White, 12, 4), Vector3.zero);
+        b.Append(Shapes.Ellipsoid(new Vector3(0.12f, 0.075f, 0.16f), new Color(0.75f, 0.75f, 0.78f, 1f), 6, 12), new Vector3(0f, -0.33f, 0.04f));
+        return b.ToMesh("CharacterLeg");
+    }
+
+    /// <summary>A small backpack that the brick stack sits on, centred on the origin.</summary>
+    public static Mesh Backpack() =>
+        Shapes.RoundedBox(new Vector3(0.44f, 0.46f, 0.2f), 0.07f, White).ToMesh("Backpack");
+
+    /// <summary>A flag pole from y = 0 to <paramref name="height"/> with a ball on top and a small foot.</summary>
+    public static Mesh FlagPole(float height = 1.8f)
+    {
+        var b = new MeshBuilder();
+        b.Append(Shapes.Cylinder(0.035f, height, White, 10), Vector3.zero);
+        b.Append(Shapes.Sphere(0.07f, new Color(1f, 0.86f, 0.35f, 1f), 8, 12), new Vector3(0f, height + 0.04f, 0f));
+        b.Append(Shapes.Cylinder(0.14f, 0.06f, new Color(0.8f, 0.8f, 0.82f, 1f), 14), Vector3.zero);
+        return b.ToMesh("FlagPole");
+    }
+
+    /// <summary>
+    /// A flag cloth hanging from the pole along +X: <paramref name="width"/> wide, <paramref name="height"/>
+    /// tall, its top-left corner at the origin, gently rippled, visible from both sides.
+    /// </summary>
+    public static Mesh FlagCloth(float width = 0.72f, float height = 0.46f)
+    {
+        const int cols = 8, rows = 3;
+        var b = new MeshBuilder();
+        for (int side = -1; side <= 1; side += 2)
+        {
+            var points = new Vector3[rows + 1, cols + 1];
+            var pointNormals = new Vector3[rows + 1, cols + 1];
+            for (int r = 0; r <= rows; r++)
+            {
+                for (int c = 0; c <= cols; c++)
+                {
+                    float u = c / (float)cols, v = r / (float)rows;
+                    float ripple = MathF.Sin(u * MathF.PI * 2f) * 0.045f * u;
+                    points[r, c] = new Vector3(u * width, -v * height, ripple + side * 0.004f);
+                    float slope = MathF.Cos(u * MathF.PI * 2f) * 0.045f * MathF.PI * 2f / width * u;
+                    pointNormals[r, c] = new Vector3(-slope, 0f, 1f).normalized * side;
+                }
+            }
+            b.Grid(points, pointNormals, White, wrapColumns: false);
+        }
+        return b.ToMesh("FlagCloth");
+    }
+
+    /// <summary>One bridge plank across the walking direction (+Z): long along X, top at y = 0.</summary>
+    public static Mesh BridgePlank(float length = 1.6f, float depth = 0.34f, float thickness = 0.1f)
+    {
+        var b = new MeshBuilder();
+        b.Append(Shapes.RoundedBox(new Vector3(length, thickness, depth), thickness * 0.35f, White), new Vector3(0f, -thickness * 0.5f, 0f));
+        return b.ToMesh("BridgePlank");
+    }
+
+    /// <summary>A rope or rail piece along +Z from 0 to <paramref name="length"/>.</summary>
+    public static Mesh BridgeRail(float length = 1f, float radius = 0.045f)
+    {
+        var b = new MeshBuilder();
+        b.Append(Shapes.Capsule(radius, length + 2f * radius, -radius, White, 8, 3), Vector3.zero, Quaternion.Euler(90f, 0f, 0f), Vector3.one);
+        return b.ToMesh("BridgeRail");
+    }
+
+    /// <summary>A post that holds the bridge rails, from y = 0 up.</summary>
+    public static Mesh BridgePost(float height = 0.5f) =>
+        Shapes.RoundedBox(new Vector3(0.12f, height, 0.12f), 0.04f, White).ToMesh("BridgePost");
+
+    /// <summary>
+    /// A border piece along one hex edge: a low rounded rail from x = -length/2 to length/2, standing on y = 0.
+    /// </summary>
+    public static Mesh BorderPiece(float length, float height = 0.16f, float thickness = 0.12f)
+    {
+        var b = new MeshBuilder();
+        b.Append(Shapes.RoundedBox(new Vector3(MathF.Max(length, thickness), height, thickness), thickness * 0.45f, White), new Vector3(0f, height * 0.5f, 0f));
+        return b.ToMesh("BorderPiece");
+    }
+
+    /// <summary>A flat square on the XZ plane, facing up, centred on the origin, texture coordinates 0 to 1.</summary>
+    public static Mesh GroundQuad(float size = 1f)
+    {
+        var b = new MeshBuilder();
+        float h = size * 0.5f;
+        int a = b.AddVertex(new Vector3(-h, 0f, -h), Vector3.up, White, new Vector2(0f, 0f));
+        int c = b.AddVertex(new Vector3(h, 0f, -h), Vector3.up, White, new Vector2(1f, 0f));
+        int d = b.AddVertex(new Vector3(h, 0f, h), Vector3.up, White, new Vector2(1f, 1f));
+        int e = b.AddVertex(new Vector3(-h, 0f, h), Vector3.up, White, new Vector2(0f, 1f));
+        b.Quad(a, c, d, e, Vector3.up);
+        return b.ToMesh("GroundQuad");
+    }
+
+    /// <summary>A round brick holder pad lying on y = 0: a shallow disc with a raised rim.</summary>
+    public static Mesh HolderDot(float radius = 0.36f)
+    {
+        var b = new MeshBuilder();
+        b.Append(Shapes.Cylinder(radius, 0.03f, White, 20), Vector3.zero);
+        return b.ToMesh("HolderDot");
+    }
+}

@@ -1,0 +1,30 @@
+// Soft lighting shared by the lit shaders: one directional light with a wrapped, smoothed
+// terminator, a sky/ground ambient, a faint rim and a small highlight. Positions and normals are
+// in the backend's world space. The backend sets these uniforms for every program that declares them.
+uniform vec3 u_lightDir;     // direction the light travels, normalised
+uniform vec3 u_lightColor;   // light colour times intensity
+uniform vec3 u_skyColor;     // ambient from above
+uniform vec3 u_groundColor;  // ambient from below
+uniform vec3 u_viewPos;      // camera position
+
+vec3 softLight(vec3 base, vec3 normal, vec3 worldPos)
+{
+    vec3 n = normalize(normal);
+    vec3 l = -normalize(u_lightDir);
+    float wrap = 0.5;
+    float diff = clamp((dot(n, l) + wrap) / (1.0 + wrap), 0.0, 1.0);
+    diff = diff * diff * (3.0 - 2.0 * diff);
+    vec3 ambient = mix(u_groundColor, u_skyColor, n.y * 0.5 + 0.5);
+    vec3 v = normalize(u_viewPos - worldPos);
+    float facing = clamp(dot(n, v), 0.0, 1.0);
+    float rim = pow(1.0 - facing, 3.0) * 0.16;
+    vec3 h = normalize(l + v);
+    float spec = pow(max(dot(n, h), 0.0), 40.0) * 0.07;
+    return base * (ambient + u_lightColor * diff) + rim * u_skyColor + spec * u_lightColor;
+}
+
+// Breaks up gradient banding with a tiny per-pixel offset.
+float dither(vec2 fragCoord)
+{
+    return (fract(sin(dot(fragCoord, vec2(12.9898, 78.233))) * 43758.5453) - 0.5) / 255.0;
+}

@@ -1,0 +1,88 @@
+using Raylib_cs;
+using RlImage = Raylib_cs.Image;
+using RlTexture = Raylib_cs.Texture2D;
+
+namespace Hexbrick.Engine.Raylib.Rendering;
+
+/// <summary>
+/// GPU copies of engine textures, uploaded on first use and again whenever the texture's version moves.
+/// Texture rows go up top-first, so a texture coordinate v of the engine (0 at the bottom) is 1 - v here.
+/// </summary>
+public sealed unsafe class TextureCache : IDisposable
+{
+    private readonly Dictionary<Texture2D, (RlTexture Texture, int Version)> cache = new(ReferenceEqualityComparer.Instance);
+    private readonly List<Texture2D> sweep = new();
+    private byte[] scratch = Array.Empty<byte>();
+
+    public RlTexture Get(Texture2D texture)
+    {
+        if (cache.TryGetValue(texture, out (RlTexture Texture, int Version) entry))
+        {
+            if (entry.Version == texture.Version) return entry.Texture;
+            Fill(texture);
+            fixed (byte* p = scratch) Raylib_cs.Raylib.UpdateTexture(entry.Texture, p);
+            RlTexture updated = entry.Texture;
+            if (texture.filterMode != FilterMode.Point) Raylib_cs.Raylib.GenTextureMipmaps(ref updated);
+            cache[texture] = (updated, texture.Version);
+            return updated;
+        }
+        RlTexture made = Upload(texture);
+        cache[texture] = (made, texture.Version);
+        return made;
+    }
+
+    private void Fill(Texture2D texture)
+    {
+        int bytes = texture.width * texture.height * 4;
+        if (scratch.Length < bytes) scratch = new byte[bytes];
+        texture.CopyRgba32TopDown(scratch);
+    }
+
+    private RlTexture Upload(Texture2D texture)
+    {
+        Fill(texture);
+        RlTexture result;
+        fixed (byte* p = scratch)
+        {
+            var image = new RlImage { Data = p, Width = texture.width, Height = texture.height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            result = Raylib_cs.Raylib.LoadTextureFromImage(image);
+        }
+        if (texture.filterMode == FilterMode.Point)
+        {
+            Raylib_cs.Raylib.SetTextureFilter(result, TextureFilter.Point);
+        }
+        else
+        {
+            Raylib_cs.Raylib.GenTextureMipmaps(ref result);
+            Raylib_cs.Raylib.SetTextureFilter(result, TextureFilter.Trilinear);
+        }
+        Raylib_cs.Raylib.SetTextureWrap(result, texture.wrapMode switch
+        {
+            TextureWrapMode.Repeat => TextureWrap.Repeat,
+            TextureWrapMode.Mirror => TextureWrap.MirrorRepeat,
+            _ => TextureWrap.Clamp,
+        });
+        return result;
+    }
+
+    public void ReleaseDead()
+    {
+        sweep.Clear();
+        foreach (KeyValuePair<Texture2D, (RlTexture Texture, int Version)> pair in cache)
+        {
+            if (!pair.Key.IsAlive) sweep.Add(pair.Key);
+        }
+        foreach (Texture2D t in sweep)
+        {
+            Raylib_cs.Raylib.UnloadTexture(cache[t].Texture);
+            cache.Remove(t);
+        }
+        sweep.Clear();
+    }
+
+    public void Dispose()
+    {
+        foreach ((RlTexture Texture, int Version) entry in cache.Values) Raylib_cs.Raylib.UnloadTexture(entry.Texture);
+        cache.Clear();
+    }
+}

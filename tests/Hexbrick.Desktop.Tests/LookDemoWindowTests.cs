@@ -1,0 +1,151 @@
+using System.Globalization;
+using System.Text.RegularExpressions;
+using Hexbrick.Content.Looks;
+using Hexbrick.Engine;
+using Hexbrick.Engine.Raylib;
+
+namespace Hexbrick.Desktop.Tests;
+
+/// <summary>
+/// Runs the real executable on the look demo under the display, takes a screenshot and checks it against
+/// where the engine's own camera maths puts each area: the GPU's view (with its Z mirror) must agree.
+/// </summary>
+public sealed class LookDemoWindowTests
+{
+    private const int CaptureFrame = 36;
+
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(800, 900)]
+    public void Every_area_shows_its_owners_colour_where_the_camera_projects_it(int width, int height)
+    {
+        GameProcess.RequireDisplay();
+        string shots = Path.Combine(Path.GetTempPath(), "hexbrick-look-" + Guid.NewGuid().ToString("N"));
+
+        GameProcess.Result run = GameProcess.Run(TimeSpan.FromSeconds(90),
+            "--demo", "look", "--fixed-step", "--size", $"{width}x{height}",
+            "--frames", (CaptureFrame + 2).ToString(CultureInfo.InvariantCulture),
+            "--capture", CaptureFrame.ToString(CultureInfo.InvariantCulture), "--screenshots", shots);
+        Assert.True(run.ExitCode == 0, run.Output + run.Errors);
+
+        ScreenshotPixels shot = Screenshots.Load(Path.Combine(shots, $"frame-{CaptureFrame:D5}.png"));
+        Assert.Equal(width, shot.Width);
+        Assert.Equal(height, shot.Height);
+        AssertNotBlank(shot);
+
+        List<(string Name, EnemyType Owner, Vector2 Point)> samples = ProjectedSamples(width, height);
+        Assert.True(samples.Count >= 8, $"only {samples.Count} areas were free of the HUD");
+        var wrong = new List<string>();
+        foreach ((string name, EnemyType owner, Vector2 point) in samples)
+        {
+            Color seen = MedianPatch(shot, (int)point.x, height - 1 - (int)point.y);
+            EnemyType looksLike = NearestTeam(seen);
+            if (looksLike != owner) wrong.Add($"{name}: expected {owner}, saw {seen} (closest to {looksLike}) at {point}");
+        }
+        Assert.True(wrong.Count == 0, string.Join("\n", wrong));
+    }
+
+    [Fact]
+    public void Frame_report_gives_median_percentile_and_budget_share_for_the_frames_run()
+    {
+        GameProcess.RequireDisplay();
+        GameProcess.Result run = GameProcess.Run(TimeSpan.FromSeconds(90), "--demo", "look", "--frames", "30", "--report-frames", "--no-msaa");
+        Assert.True(run.ExitCode == 0, run.Output + run.Errors);
+        Match m = Regex.Match(run.Output,
+            @"Frame time over 30 frames: median (?<med>[0-9.]+) ms, 99th percentile (?<p99>[0-9.]+) ms, (?<share>[0-9.]+) % of frames over the 16\.7 ms budget");
+        Assert.True(m.Success, run.Output);
+        double median = double.Parse(m.Groups["med"].Value, CultureInfo.InvariantCulture);
+        double p99 = double.Parse(m.Groups["p99"].Value, CultureInfo.InvariantCulture);
+        double share = double.Parse(m.Groups["share"].Value, CultureInfo.InvariantCulture);
+        Assert.True(median > 0 && p99 >= median, run.Output);
+        Assert.InRange(share, 0, 100);
+        Assert.Contains("of which engine frame:", run.Output);
+    }
+
+    /// <summary>A point on each area's top, clear of its holders, flag and characters, that no HUD graphic covers.</summary>
+    private static List<(string, EnemyType, Vector2)> ProjectedSamples(int width, int height)
+    {
+        using var host = new HeadlessHost();
+        Screen.SetSize(width, height);
+        List<DemoArea> areas = LookDemo.Build();
+        host.Step(2);
+        Camera camera = Camera.main!;
+        var hud = new List<UIDrawItem>();
+        Canvas.CollectDrawItems(hud);
+        var result = new List<(string, EnemyType, Vector2)>();
+        foreach (DemoArea area in areas)
+        {
+            // The spreading area and the splash area change colour on purpose.
+            if (area.Name is "South" or "North") continue;
+            Vector3 s = camera.WorldToScreenPoint(area.Center + new Vector3(1.0f, 0f, -0.2f));
+            var p = new Vector2(s.x, s.y);
+            if (s.z <= 0f || p.x < 4 || p.y < 4 || p.x > width - 5 || p.y > height - 5) continue;
+            bool covered = false;
+            foreach (UIDrawItem item in hud) covered |= item.Contains(p) || item.Contains(p + new Vector2(6f, 6f)) || item.Contains(p - new Vector2(6f, 6f));
+            if (!covered) result.Add((area.Name, area.Owner, p));
+        }
+        return result;
+    }
+
+    private static void AssertNotBlank(ScreenshotPixels shot)
+    {
+        var colours = new HashSet<int>();
+        double sum = 0, sumSq = 0;
+        int n = 0;
+        for (int y = 0; y < shot.Height; y += 7)
+        {
+            for (int x = 0; x < shot.Width; x += 7)
+            {
+                Color c = shot.At(x, y);
+                colours.Add(((int)(c.r * 31) << 10) | ((int)(c.g * 31) << 5) | (int)(c.b * 31));
+                double l = 0.3 * c.r + 0.59 * c.g + 0.11 * c.b;
+                sum += l;
+                sumSq += l * l;
+                n++;
+            }
+        }
+        double deviation = Math.Sqrt(Math.Max(0, sumSq / n - (sum / n) * (sum / n)));
+        Assert.True(colours.Count > 60, $"only {colours.Count} distinct colours: the window looks blank");
+        Assert.True(deviation > 0.08, $"brightness barely varies ({deviation:F3}): the window looks blank");
+    }
+
+    private static Color MedianPatch(ScreenshotPixels shot, int cx, int cy)
+    {
+        var r = new List<float>();
+        var g = new List<float>();
+        var b = new List<float>();
+        for (int dy = -2; dy <= 2; dy++)
+        {
+            for (int dx = -2; dx <= 2; dx++)
+            {
+                Color c = shot.At(cx + dx, cy + dy);
+                r.Add(c.r);
+                g.Add(c.g);
+                b.Add(c.b);
+            }
+        }
+        r.Sort(); g.Sort(); b.Sort();
+        return new Color(r[12], g[12], b[12], 1f);
+    }
+
+    /// <summary>The team whose colour is nearest once lighting is divided out (each colour scaled to its brightest channel).</summary>
+    internal static EnemyType NearestTeam(Color seen)
+    {
+        EnemyType best = EnemyType.None;
+        float bestDistance = float.MaxValue;
+        foreach (EnemyType team in TeamPalette.Teams)
+        {
+            float d = Distance(Normalised(seen), Normalised(TeamPalette.For(team)));
+            if (d < bestDistance) { bestDistance = d; best = team; }
+        }
+        return best;
+    }
+
+    private static Color Normalised(Color c)
+    {
+        float m = MathF.Max(0.001f, MathF.Max(c.r, MathF.Max(c.g, c.b)));
+        return new Color(c.r / m, c.g / m, c.b / m, 1f);
+    }
+
+    private static float Distance(Color a, Color b) => (a.r - b.r) * (a.r - b.r) + (a.g - b.g) * (a.g - b.g) + (a.b - b.b) * (a.b - b.b);
+}
