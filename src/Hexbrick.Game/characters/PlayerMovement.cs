@@ -256,6 +256,8 @@ public class PlayerMovement : MonoBehaviour
     /// </summary>
     internal static Action<Vector3, int, int>? FlyCurrency;
 
+    static PlayerMovement() => GlobalState.RegisterReset(static () => FlyCurrency = null);
+
     private void FlyReward()
     {
         if (!IsAlive) return;

@@ -39,12 +39,18 @@ public class HexaPainter : MonoBehaviour
     private readonly Func<float> getSpread;
     private readonly Action<float> setSpread;
     private readonly Action fixColor;
+    private readonly Action completeOldest;
+
+    // Colours of the blends now running, oldest first. Every blend lasts the same 0.3 s, so they end in the
+    // order they began, and one cached callback can end each with its own colour.
+    private readonly Queue<Color> blending = new();
 
     public HexaPainter()
     {
         getSpread = () => a;
         setSpread = v => a = v;
         fixColor = () => FixColor(a);
+        completeOldest = () => { if (blending.Count > 0) CompleteColor(blending.Dequeue()); };
     }
 
     /// <summary>The painted material (the renderer's own copy).</summary>
@@ -193,7 +199,8 @@ public class HexaPainter : MonoBehaviour
             .SetId(BlendTweenId)
             .SetTarget(this)
             .OnUpdate(fixColor)
-            .OnComplete(() => CompleteColor(c));
+            .OnComplete(completeOldest);
+        blending.Enqueue(c);
         if (EngineObject.Exists(flagController)) flagController!.CheckCaptureAmount();
     }
 

@@ -134,4 +134,31 @@ public class PlayerMovementTests
         Assert.False(run.Player.throwingbase);
         Assert.InRange(run.Pack.NumberOfBrick(), 1, 7);
     }
+
+    [Fact]
+    public void The_level_end_pays_ten_pieces_of_five_from_around_the_character_after_one_point_three_seconds()
+    {
+        using MatchRun run = MatchRun.Start(Row(), frame: 0.01f);
+        var paid = new List<(Vector3 From, int Amount, int Currency, float Time)>();
+        PlayerMovement.FlyCurrency = (from, amount, currency) => paid.Add((from, amount, currency, Time.time));
+        Vector3 at = run.Player.transform.position;
+        float ended = Time.time;
+        Tesimor.Managers.Events.EventRunner.LevelFail();
+        Assert.False(run.Player.started);
+        run.RunFor(1.28f);
+        Assert.Empty(paid);
+        run.RunFor(0.04f);
+
+        Assert.Equal(10, paid.Count);
+        Assert.All(paid, p =>
+        {
+            Assert.Equal(5, p.Amount);
+            Assert.Equal(0, p.Currency);
+            Assert.InRange(p.Time - ended, 1.3f - 0.011f, 1.3f + 0.011f);
+            Vector3 offset = p.From - at;
+            Assert.InRange(offset.x, -2.001f, 1.001f);
+            Assert.InRange(offset.z, -2.001f, 1.001f);
+            Assert.Equal(MathF.Round(offset.x), offset.x, 3);
+        });
+    }
 }
