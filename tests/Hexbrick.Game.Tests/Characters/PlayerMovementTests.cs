@@ -6,7 +6,7 @@ namespace Hexbrick.Game.Tests.Characters;
 
 public class PlayerMovementTests
 {
-    private static LevelFixture Row() => new LevelFixture()
+    private static LevelFixture Row() => new LevelFixture { StartsMayTouch = true }
         .Hex(0, 0, EnemyType.Player, 0).Hex(1, 0).Hex(2, 0).Hex(0, 1, EnemyType.Enemy2, 0).Player(0, 0);
 
     [Fact]

@@ -63,7 +63,7 @@ public class DisplayTests
     [Fact]
     public void The_leaderboard_shows_each_teams_share_of_the_areas()
     {
-        var fixture = new LevelFixture().Row(0, 0, 3, EnemyType.Player).Row(3, 0, 1, EnemyType.Enemy1).Row(4, 0, 4);
+        var fixture = new LevelFixture { StartsMayTouch = true }.Row(0, 0, 3, EnemyType.Player).Row(3, 0, 1, EnemyType.Enemy1).Row(4, 0, 4);
         using MatchRun run = MatchRun.Start(fixture);
         Slider[] bars = run.Level.Board.LeaderSliders;
         string Label(int i) => bars[i].transform.GetChild(0).GetComponent<Text>()!.text;

@@ -8,7 +8,7 @@ namespace Hexbrick.Game.Tests.Territory;
 public class NavigationZoneTests
 {
     /// <summary>An Enemy1 area stranded on the player's island, its opponent on the other side of a closed bridge.</summary>
-    private static LevelFixture Stranded() => new LevelFixture()
+    private static LevelFixture Stranded() => new LevelFixture { StartsMayTouch = true }
         .Hex(0, 0, EnemyType.Player).Hex(1, 0, EnemyType.Enemy1)
         .Hex(3, 0, EnemyType.Enemy1).Hex(4, 0)
         .Bridge(1, 0, 3, 0)
@@ -34,7 +34,7 @@ public class NavigationZoneTests
     [Fact]
     public void A_surface_that_was_once_neutral_keeps_its_default_area()
     {
-        using MatchRun run = MatchRun.Start(new LevelFixture().Hex(0, 0, EnemyType.Player).Hex(1, 0, EnemyType.Enemy2));
+        using MatchRun run = MatchRun.Start(new LevelFixture { StartsMayTouch = true }.Hex(0, 0, EnemyType.Player).Hex(1, 0, EnemyType.Enemy2));
         NavMeshTypeController nav = run.Level.Area(1, 0).nmTypeController!;
         nav.ChangeNavMeshType(EnemyType.None);
         nav.ChangeNavMeshType(EnemyType.Player);
