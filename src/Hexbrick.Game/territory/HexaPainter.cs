@@ -93,10 +93,14 @@ public class HexaPainter : MonoBehaviour
         if (owner != EnemyType.None)
         {
             Color own = MatchData().GetColorViaEnemyType(owner);
-            int k = FullBagSize;
+            // An owned area without holders still keeps one entry, so that its flag compares its owner's
+            // colour rather than the black of an empty bag.
+            int k = Math.Max(1, FullBagSize);
             for (int i = 0; i < k; i++) AddedColors.Add(own);
             m.SetColor(CurrentColorProperty, own);
             m.SetColor(TargetColorProperty, own);
+            // The owner's flag goes up with the bag, not with the first brick.
+            if (EngineObject.Exists(flagController)) flagController!.CheckCaptureAmount();
         }
         else
         {

@@ -32,6 +32,18 @@ public class DisplayTests
         Assert.Equal(1f, flag.flagAnim!.GetFloat(FlagController.BlendParameter), 3);
     }
 
+    [Theory]
+    [InlineData(3)]
+    [InlineData(0)]
+    public void The_flag_of_an_area_owned_at_load_goes_up_in_its_owners_cloth_without_a_brick(int holders)
+    {
+        using MatchRun run = MatchRun.Start(new LevelFixture().Hex(0, 0, EnemyType.Enemy2, holders).Hex(2, 0));
+        FlagController flag = run.Level.Area(0, 0).Flag!;
+        run.RunFor(1.1f);
+        Assert.Same(run.Props.GetMaterialViaEnemyType(EnemyType.Enemy2), flag.meshRenderer!.sharedMaterial);
+        Assert.Equal(1f, flag.flagAnim!.GetFloat(FlagController.BlendParameter), 3);
+    }
+
     [Fact]
     public void Between_equally_close_teams_the_flag_takes_the_one_listed_first()
     {
