@@ -106,4 +106,28 @@ public class NavigationZoneTests
         run.RunFor(1.1f);
         Assert.Equal(EnemyType.Enemy1, run.Level.Area(1, 0).currentType);
     }
+
+    [Fact]
+    public void A_sweep_left_over_from_a_level_that_ended_leaves_the_next_level_alone()
+    {
+        using var host = new HeadlessHost(0, 0.01f);
+        FixtureHub hub = FixtureHub.Create();
+        BuiltLevel first = FixtureBuilder.Build(Stranded(), hub);
+        first.Begin(host);
+        first.Opponent(EnemyType.Enemy1).canmove = false;
+        host.RunFor(0.2f);
+        first.Zones.AreaCaptured(null);
+        host.RunFor(0.3f);
+
+        // The level is replaced before its sweep is due.
+        EngineObject.Destroy(first.Root);
+        host.Step();
+        BuiltLevel next = FixtureBuilder.Build(Stranded(), hub);
+        next.Begin(host);
+        next.Opponent(EnemyType.Enemy1).canmove = false;
+        host.RunFor(1f);
+
+        Assert.Equal(EnemyType.Enemy1, next.Area(1, 0).currentType);
+        Assert.DoesNotContain(host.Log.Lines, l => l.Text.StartsWith("path ", StringComparison.Ordinal));
+    }
 }
