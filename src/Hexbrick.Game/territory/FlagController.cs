@@ -17,7 +17,10 @@ public class FlagController : MonoBehaviour
     internal MeshRenderer? meshRenderer;
     public HexaPainter? hexaPainter;
 
-    /// <summary>The owners the flag compares with; must not be empty.</summary>
+    /// <summary>
+    /// The owners the flag compares with; must not be empty. An item of <see cref="EnemyType.None"/> lets a
+    /// neutral area show the neutral cloth, which always stays lowered.
+    /// </summary>
     public List<PercentItems> CheckerList = new();
 
     internal Animator? flagAnim;
@@ -66,7 +69,8 @@ public class FlagController : MonoBehaviour
         {
             PercentItems item = CheckerList[i];
             item.percent = ColorComparer.ComparePercent(mix, GameData.GetColorViaEnemyType(item.enemyType));
-            item.AnimAmount = HeightFor(item.percent);
+            // Neutral ground wins the neutral cloth, but there is no one to raise a flag for.
+            item.AnimAmount = item.enemyType == EnemyType.None ? 0f : HeightFor(item.percent);
         }
         int h = GetIndexOfHighestPercent();
         if (h < 0) return;

@@ -44,6 +44,23 @@ public class DisplayTests
         Assert.Equal(1f, flag.flagAnim!.GetFloat(FlagController.BlendParameter), 3);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_neutral_area_shows_the_neutral_cloth_lowered(bool wasOwned)
+    {
+        using MatchRun run = MatchRun.Start(new LevelFixture().Hex(0, 0, EnemyType.Player).Hex(2, 0).Hex(4, 0, EnemyType.Player).Player(0, 0), frame: 0.01f);
+        HexaGridController area = run.Level.Area(wasOwned ? 4 : 2, 0);
+        FlagController flag = area.Flag!;
+        run.RunFor(1.1f);
+        if (wasOwned) area.TurnNone();
+        else flag.CheckCaptureAmount();
+        run.RunFor(1.1f);
+        Assert.Same(run.Props.GetMaterialViaEnemyType(EnemyType.None), flag.meshRenderer!.sharedMaterial);
+        Assert.Equal(0f, flag.flagAnim!.GetFloat(FlagController.BlendParameter), 3);
+        Assert.Equal(EnemyType.None, flag.CheckerList[^1].enemyType);
+    }
+
     [Fact]
     public void Between_equally_close_teams_the_flag_takes_the_one_listed_first()
     {
