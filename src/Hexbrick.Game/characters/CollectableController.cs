@@ -206,6 +206,8 @@ public class CollectableController : MonoBehaviour
         // A brick that goes back to its pool stops moving, so that a late landing cannot act on a new level.
         Tweens.KillTarget(transform);
         StopStackFlight();
+        // Named calls outlive deactivation: a pending shrink would hit the brick in its next life.
+        CancelInvoke();
         transform.localScale = Vector3.one;
         if (rb is not null)
         {

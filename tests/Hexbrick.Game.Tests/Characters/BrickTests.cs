@@ -98,6 +98,26 @@ public class BrickTests
     }
 
     [Fact]
+    public void A_dropped_brick_gathered_back_early_does_not_shrink_in_its_next_life()
+    {
+        using MatchRun run = MatchRun.Start(new LevelFixture().Hex(0, 0, EnemyType.Player, 0), frame: 0.01f);
+        PoolingManager pools = MainManager.Instance.PoolingManager;
+        GameObject go = pools.GetGameObjectById(PoolID.Collectable, new Vector3(0f, 0.5f, 0f));
+        CollectableController brick = go.GetComponent<CollectableController>()!;
+        run.Step();
+        brick.Drop();
+        run.RunFor(1f);
+
+        // The level ends: the brick goes back to its pool, and the next level takes it again.
+        go.SetActive(false);
+        Assert.False(brick.IsInvoking());
+        go.SetActive(true);
+        run.RunFor(3.5f);
+        Assert.True(go.activeSelf);
+        Assert.Equal(Vector3.one, go.transform.localScale);
+    }
+
+    [Fact]
     public void A_throw_with_no_captures_still_spends_the_brick()
     {
         using MatchRun run = MatchRun.Start(new LevelFixture().Hex(0, 0, EnemyType.Player, 0).Hex(1, 0));
