@@ -59,7 +59,7 @@ public class HexaPainter : MonoBehaviour
     /// <summary>The colour the area shows now.</summary>
     public Color CurrentColor => Mat.GetColor(CurrentColorProperty);
 
-    private int HolderCount => hgController is null ? 0 : hgController.collectableHolders.Count;
+    private int HolderCount => EngineObject.Exists(hgController) ? hgController!.collectableHolders.Count : 0;
 
     /// <summary>Entries of a fully painted bag: the holder count over the difficulty, rounded up.</summary>
     internal int FullBagSize => FullBagSizeFor(HolderCount, gameProperties.ColorDiffuculty);
@@ -89,7 +89,7 @@ public class HexaPainter : MonoBehaviour
     {
         AddedColors.Clear();
         Material m = Mat;
-        EnemyType owner = hgController is null ? EnemyType.None : hgController.currentType;
+        EnemyType owner = EngineObject.Exists(hgController) ? hgController!.currentType : EnemyType.None;
         if (owner != EnemyType.None)
         {
             Color own = MatchData().GetColorViaEnemyType(owner);

@@ -149,4 +149,22 @@ public class BrickTests
         Assert.False(brick.gameObject.activeSelf);
         Assert.Single(run.Level.Area(1, 0).Painter!.AddedColors, c => c == run.TeamColor(EnemyType.Player));
     }
+
+    [Fact]
+    public void A_stack_follower_lets_go_of_an_anchor_that_was_destroyed()
+    {
+        using var host = new HeadlessHost(0, 0.01f);
+        var anchor = new GameObject("Anchor");
+        var follower = new GameObject("Follower").AddComponent<StackFollow>();
+        follower.stackpos = anchor.transform;
+        anchor.transform.position = new Vector3(1f, 2f, 3f);
+        host.Step();
+        Assert.Equal(new Vector3(1f, 2f, 3f), follower.transform.position);
+
+        EngineObject.Destroy(anchor);
+        host.Step();
+        anchor.transform.position = new Vector3(9f, 9f, 9f);
+        host.Step(2);
+        Assert.Equal(new Vector3(1f, 2f, 3f), follower.transform.position);
+    }
 }
