@@ -102,7 +102,7 @@ public class CollectableController : MonoBehaviour
     public void FlyToPosBase(HexaGridController temphgc, int amount)
     {
         activeBase = temphgc;
-        Vector3 target = temphgc.centerpos is not null ? temphgc.centerpos.position : temphgc.transform.position;
+        Vector3 target = EngineObject.Exists(temphgc.centerpos) ? temphgc.centerpos!.position : temphgc.transform.position;
         Throw(temphgc, amount, target);
     }
 
@@ -149,9 +149,9 @@ public class CollectableController : MonoBehaviour
     {
         Transform t = transform;
         t.SetParent(null, true);
-        if (rb is not null)
+        if (EngineObject.Exists(rb))
         {
-            rb.isKinematic = false;
+            rb!.isKinematic = false;
             int a = GameRandom.Range(-1, 1);
             int b = GameRandom.Range(-1, 1);
             Vector3 p = t.position;
@@ -187,18 +187,18 @@ public class CollectableController : MonoBehaviour
 
     public void OpenCollectable()
     {
-        if (rb is not null) rb.isKinematic = true;
+        if (EngineObject.Exists(rb)) rb!.isKinematic = true;
     }
 
     public void CloseAnim()
     {
-        Animator? animator = cc is null ? null : cc.GetComponent<Animator>();
-        if (animator is not null) animator.SetTrigger("Play");
+        Animator? animator = EngineObject.Exists(cc) ? cc!.GetComponent<Animator>() : null;
+        if (EngineObject.Exists(animator)) animator!.SetTrigger("Play");
     }
 
     public void LightCollectable()
     {
-        if (cc is not null) cc.Unlock();
+        if (EngineObject.Exists(cc)) cc!.Unlock();
     }
 
     protected override void OnDisable()
@@ -206,10 +206,12 @@ public class CollectableController : MonoBehaviour
         // A brick that goes back to its pool stops moving, so that a late landing cannot act on a new level.
         Tweens.KillTarget(transform);
         StopStackFlight();
+        // Named calls outlive deactivation: a pending shrink would hit the brick in its next life.
+        CancelInvoke();
         transform.localScale = Vector3.one;
-        if (rb is not null)
+        if (EngineObject.Exists(rb))
         {
-            rb.velocity = Vector3.zero;
+            rb!.velocity = Vector3.zero;
             rb.isKinematic = true;
         }
         IngameManager? match = IngameManager.Instance;

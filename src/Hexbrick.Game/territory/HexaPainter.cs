@@ -59,7 +59,7 @@ public class HexaPainter : MonoBehaviour
     /// <summary>The colour the area shows now.</summary>
     public Color CurrentColor => Mat.GetColor(CurrentColorProperty);
 
-    private int HolderCount => hgController is null ? 0 : hgController.collectableHolders.Count;
+    private int HolderCount => EngineObject.Exists(hgController) ? hgController!.collectableHolders.Count : 0;
 
     /// <summary>Entries of a fully painted bag: the holder count over the difficulty, rounded up.</summary>
     internal int FullBagSize => FullBagSizeFor(HolderCount, gameProperties.ColorDiffuculty);
@@ -89,14 +89,18 @@ public class HexaPainter : MonoBehaviour
     {
         AddedColors.Clear();
         Material m = Mat;
-        EnemyType owner = hgController is null ? EnemyType.None : hgController.currentType;
+        EnemyType owner = EngineObject.Exists(hgController) ? hgController!.currentType : EnemyType.None;
         if (owner != EnemyType.None)
         {
             Color own = MatchData().GetColorViaEnemyType(owner);
-            int k = FullBagSize;
+            // An owned area without holders still keeps one entry, so that its flag compares its owner's
+            // colour rather than the black of an empty bag.
+            int k = Math.Max(1, FullBagSize);
             for (int i = 0; i < k; i++) AddedColors.Add(own);
             m.SetColor(CurrentColorProperty, own);
             m.SetColor(TargetColorProperty, own);
+            // The owner's flag goes up with the bag, not with the first brick.
+            if (EngineObject.Exists(flagController)) flagController!.CheckCaptureAmount();
         }
         else
         {

@@ -6,7 +6,7 @@ namespace Hexbrick.Game.Tests.Characters;
 
 public class PlayerMovementTests
 {
-    private static LevelFixture Row() => new LevelFixture()
+    private static LevelFixture Row() => new LevelFixture { StartsMayTouch = true }
         .Hex(0, 0, EnemyType.Player, 0).Hex(1, 0).Hex(2, 0).Hex(0, 1, EnemyType.Enemy2, 0).Player(0, 0);
 
     [Fact]
@@ -160,5 +160,41 @@ public class PlayerMovementTests
             Assert.InRange(offset.z, -2.001f, 1.001f);
             Assert.Equal(MathF.Round(offset.x), offset.x, 3);
         });
+    }
+
+    [Fact]
+    public void Without_a_currency_service_the_unpaid_reward_is_logged_once()
+    {
+        using MatchRun run = MatchRun.Start(Row(), frame: 0.01f);
+        Tesimor.Managers.Events.EventRunner.LevelFail();
+        run.RunFor(1.4f);
+        LogLine line = Assert.Single(run.Host.Log.Lines, l => l.Text.Contains("could not be paid", StringComparison.Ordinal));
+        Assert.Equal(LogKind.Warning, line.Kind);
+        Assert.Contains("reward of 50 of currency 0", line.Text, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_character_without_a_navigation_agent_is_not_knocked_out()
+    {
+        var fixture = new LevelFixture().Row(0, 0, 3, EnemyType.Player, 0).Hex(5, 0, EnemyType.Enemy1, 0).Player(0, 0).Opponent(EnemyType.Enemy1, 5, 0);
+        using MatchRun run = MatchRun.Start(fixture, frame: 0.01f);
+        AiMovement ai = run.Level.Opponent(EnemyType.Enemy1);
+        EngineObject.DestroyImmediate(run.Player.nma!);
+        EngineObject.DestroyImmediate(ai.nma!);
+        Assert.False(run.Player.KnockedOut);
+        Assert.False(ai.KnockedOut);
+
+        Vector3 from = run.Player.transform.position;
+        run.Hold(Vector3.right, 0.5f);
+        Assert.True(run.Player.transform.position.x - from.x > 2f);
+        Assert.True(run.Player.run);
+
+        run.Player._animationController!.CloseCharacter();
+        ai._animationController!.CloseCharacter();
+        Assert.True(run.Player.KnockedOut);
+        Assert.True(ai.KnockedOut);
+        from = run.Player.transform.position;
+        run.Hold(Vector3.right, 0.3f);
+        Assert.Equal(from, run.Player.transform.position);
     }
 }

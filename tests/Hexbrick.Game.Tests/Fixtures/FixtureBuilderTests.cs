@@ -32,6 +32,33 @@ public class FixtureBuilderTests
         Assert.Contains(fixture.Name, error.Message, StringComparison.Ordinal);
     }
 
+    [Theory]
+    [InlineData(1, 0)]
+    [InlineData(0, 1)]
+    [InlineData(-1, 1)]
+    [InlineData(1, -1)]
+    public void Neighbouring_starting_areas_of_different_teams_are_refused_naming_both(int q, int r)
+    {
+        using var host = new HeadlessHost();
+        FixtureHub hub = FixtureHub.Create();
+        var fixture = new LevelFixture { Name = "Crowded" }.Hex(0, 0, EnemyType.Player).Hex(q, r, EnemyType.Enemy2).Hex(5, 5);
+        var error = Assert.Throws<ArgumentException>(() => FixtureBuilder.Build(fixture, hub));
+        string problem = Assert.Single(fixture.Validate());
+        Assert.Contains("Crowded", problem, StringComparison.Ordinal);
+        Assert.Contains("hex (0,0)", problem, StringComparison.Ordinal);
+        Assert.Contains($"hex ({q},{r})", problem, StringComparison.Ordinal);
+        Assert.Contains(problem, error.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Starting_areas_apart_or_of_one_team_are_accepted()
+    {
+        Assert.Empty(new LevelFixture().Row(0, 0, 2, EnemyType.Player).Hex(2, 0).Hex(3, 0, EnemyType.Enemy1).Validate());
+        Assert.Empty(SampleLevels.TwoIslands().Validate());
+        Assert.Empty(SampleLevels.Field60().Validate());
+        Assert.Empty(new LevelFixture { StartsMayTouch = true }.Hex(0, 0, EnemyType.Player).Hex(1, 0, EnemyType.Enemy1).Validate());
+    }
+
     [Fact]
     public void Every_area_is_wired_as_the_level_needs_it()
     {
