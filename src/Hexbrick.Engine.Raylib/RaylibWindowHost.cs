@@ -19,9 +19,10 @@ public sealed class RaylibWindowHost
 {
     private readonly WindowOptions options;
     private readonly RaylibInput input = new();
-    private readonly List<double> frameMilliseconds = new();
-    private readonly List<double> engineMilliseconds = new();
-    private readonly List<double> drawMilliseconds = new();
+    private const int WarmUpFrames = 60;
+    private readonly List<double> frameMilliseconds = new(1 << 14);
+    private readonly List<double> engineMilliseconds = new(1 << 14);
+    private readonly List<double> drawMilliseconds = new(1 << 14);
 
     public RaylibWindowHost(WindowOptions options) => this.options = options;
 
@@ -48,6 +49,12 @@ public sealed class RaylibWindowHost
 
     public int FramesRun { get; private set; }
 
+    /// <summary>Bytes the drawing code allocated after the first frames (steady drawing should allocate nothing).</summary>
+    public long DrawingAllocatedBytes { get; private set; }
+
+    /// <summary>Frames counted in <see cref="DrawingAllocatedBytes"/>.</summary>
+    public int DrawingFramesMeasured { get; private set; }
+
     public void Run(World world)
     {
         SetTraceLogLevel(TraceLogLevel.Warning);
@@ -59,7 +66,7 @@ public sealed class RaylibWindowHost
         try
         {
             Renderer = new SceneRenderer(options.ShaderFolder ?? ShaderLibrary.DefaultFolder);
-            Ui = new UiRenderer(options.FontFile ?? UiRenderer.DefaultFontFile);
+            Ui = new UiRenderer(options.FontFile ?? UiRenderer.DefaultFontFile, Renderer);
             Loop(world);
         }
         finally
@@ -92,8 +99,14 @@ public sealed class RaylibWindowHost
             double ticked = clock.Elapsed.TotalSeconds;
 
             BeginDrawing();
+            long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
             Renderer!.Render(width, height);
             Ui!.Render(width, height);
+            if (FramesRun >= WarmUpFrames)
+            {
+                DrawingAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
+                DrawingFramesMeasured++;
+            }
             DrawFrame?.Invoke();
             EndDrawing();
             double end = clock.Elapsed.TotalSeconds;
@@ -102,10 +115,20 @@ public sealed class RaylibWindowHost
             drawMilliseconds.Add((end - ticked) * 1000.0);
 
             FramesRun++;
-            if (options.CaptureFrames.Contains(FramesRun)) Capture($"frame-{FramesRun:D5}.png");
+            if (IsCaptureFrame(FramesRun)) Capture($"frame-{FramesRun:D5}.png");
             if (options.MaxFrames > 0 && FramesRun >= options.MaxFrames) break;
             WaitUntil(clock, start + frameSeconds);
         }
+    }
+
+    private bool IsCaptureFrame(int frame)
+    {
+        IReadOnlyList<int> frames = options.CaptureFrames;
+        for (int i = 0; i < frames.Count; i++)
+        {
+            if (frames[i] == frame) return true;
+        }
+        return false;
     }
 
     private static int TargetRate()

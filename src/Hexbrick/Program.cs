@@ -84,6 +84,7 @@ public static class Program
             Console.WriteLine(host.FrameReport);
             Console.WriteLine("  of which engine frame: " + host.EngineReport);
             Console.WriteLine("  of which drawing and presenting: " + host.DrawReport);
+            Console.WriteLine($"Drawing allocated {host.DrawingAllocatedBytes} bytes over {host.DrawingFramesMeasured} frames after the first 60");
         }
         return 0;
     }

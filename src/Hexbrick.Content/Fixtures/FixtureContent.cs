@@ -222,12 +222,16 @@ public sealed class FixtureContent
         flag.meshRenderer = cloth.AddComponent<MeshRenderer>();
         flag.meshRenderer.sharedMaterial = Properties.GetMaterialViaEnemyType(EnemyType.None);
         flag.flagAnim = root.AddComponent<Animator>();
+        // Every owner of the colour table, the neutral one included (listed last, so a team wins a tie): a
+        // neutral area then shows the neutral cloth, lowered, rather than the nearest team's cloth half raised.
+        bool neutral = false;
         for (int i = 0; i < Properties.ColorDatas.Length; i++)
         {
             EnemyType team = Properties.ColorDatas[i].characterType;
-            if (team == EnemyType.None) continue;
+            if (team == EnemyType.None) { neutral = true; continue; }
             flag.CheckerList.Add(new FlagController.PercentItems { enemyType = team });
         }
+        if (neutral) flag.CheckerList.Add(new FlagController.PercentItems { enemyType = EnemyType.None });
         return root;
     }
 }

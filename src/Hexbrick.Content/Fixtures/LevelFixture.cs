@@ -49,6 +49,12 @@ public sealed class LevelFixture
 
     public string Name = "Fixture";
 
+    /// <summary>
+    /// Lets starting areas of different teams be neighbours. Only for rigs that stage a confrontation on purpose
+    /// (a knock-out, a stuck check); a playable level never sets it.
+    /// </summary>
+    public bool StartsMayTouch;
+
     /// <summary>Centre to corner of every hex, world units.</summary>
     public float HexRadius = 3f;
 
@@ -128,6 +134,21 @@ public sealed class LevelFixture
             else if (start.Owner != c.Team) problems.Add($"{Name}: {c} must start on its team's own hex; ({c.Q},{c.R}) belongs to {start.Owner}.");
         }
         if (players > 1) problems.Add($"{Name}: there are {players} players; a level has at most one.");
+
+        // A team's first foreign area is taken free; if that area were another team's starting area, a team could
+        // be knocked out before it has moved.
+        var reported = new HashSet<(int, int, int, int)>();
+        foreach (HexSpec h in HexList)
+        {
+            if (StartsMayTouch || h.Owner == EnemyType.None) continue;
+            foreach ((int Q, int R) d in Directions)
+            {
+                HexSpec? other = Find(h.Q + d.Q, h.R + d.R);
+                if (other is null || other.Owner == EnemyType.None || other.Owner == h.Owner) continue;
+                if (!reported.Add((h.Q, h.R, other.Q, other.R)) || !reported.Add((other.Q, other.R, h.Q, h.R))) continue;
+                problems.Add($"{Name}: the starting area {h} of {h.Owner} touches the starting area {other} of {other.Owner}; starting areas of different teams must not be neighbours.");
+            }
+        }
 
         foreach (BridgeSpec b in BridgeList)
         {

@@ -95,6 +95,16 @@ public static class LookDemo
         CharacterLook.StackBricks(player.StackAnchor, EnemyType.Player, 6);
         CharacterRig idler = Character("Enemy1", EnemyType.Enemy1, AreaLook.FlatTopCenter(1, -1, CellRadius) + new Vector3(-0.5f, 0f, 0.2f), -120f, type: 4, speed: 1f);
         CharacterLook.StackBricks(idler.StackAnchor, EnemyType.Enemy1, 3);
+
+        // A full-stack marker over the player: a world sprite turned to face the camera.
+        var marker = new GameObject("FullMarker");
+        marker.transform.SetParent(player.Root.transform, false);
+        marker.transform.localPosition = new Vector3(0f, 3.2f, -0.5f);
+        SpriteRenderer sparkle = marker.AddComponent<SpriteRenderer>();
+        sparkle.sprite = ProceduralSprites.Sparkle;
+        sparkle.color = new Color(1f, 0.85f, 0.3f, 1f);
+        marker.transform.localScale = new Vector3(1.8f, 1.8f, 1.8f);
+        marker.transform.rotation = camera.transform.rotation;
         Character("Enemy2", EnemyType.Enemy2, AreaLook.FlatTopCenter(-1, 0, CellRadius) + new Vector3(0.3f, 0f, -0.4f), 160f, type: 2, speed: 1f);
         Character("Enemy3", EnemyType.Enemy3, AreaLook.FlatTopCenter(-1, 1, CellRadius) + new Vector3(-0.2f, 0f, 0.3f), 70f, type: 1, speed: 0.8f);
 

@@ -58,8 +58,14 @@ public static class LookDemoHud
         load.fillAmount = 0.65f;
         root.Find("CaptureMeter")!.gameObject.AddComponent<DemoMeter>().load = load;
 
+        // A hint that wraps over two lines, with one word in the player's colour.
+        RectTransform hint = Box(root, "Hint", new Vector2(0.5f, 0f), new Vector2(0f, 150f), new Vector2(760f, 150f), new Color(1f, 1f, 1f, 0.9f));
+        Text hintText = Label(hint, "HintText", "Hold and drag to run. Throw bricks to <color=#1E6EE1>paint</color> the areas around you!", 44, Ink,
+            TextAnchor.MiddleCenter, Vector2.zero, new Vector2(700f, 130f));
+        hintText.lineSpacing = 1.05f;
+
         // The floating joystick, shown where a drag would be.
-        Image ring = Icon(root, "JoystickRing", new Vector2(0f, -560f), 300f, new Color(1f, 1f, 1f, 0.75f));
+        Image ring = Icon(root, "JoystickRing", new Vector2(160f, -480f), 300f, new Color(1f, 1f, 1f, 0.75f));
         ring.sprite = ProceduralSprites.JoystickRing;
         Image knob = Icon(ring.rectTransform, "Knob", new Vector2(60f, 70f), 130f, Color.white);
         knob.sprite = ProceduralSprites.JoystickKnob;

@@ -20,17 +20,17 @@ public static class LookMeshes
 
     /// <summary>A brick: a rounded box centred on the origin, longest along X.</summary>
     public static Mesh Brick(float length = 0.56f, float height = 0.2f, float depth = 0.34f) =>
-        Shapes.RoundedBox(new Vector3(length, height, depth), MathF.Min(height, depth) * 0.28f, White).ToMesh("Brick");
+        Shapes.RoundedBox(new Vector3(length, height, depth), MathF.Min(height, depth) * 0.28f, White, cornerSteps: 2).ToMesh("Brick");
 
     /// <summary>The character's body: a chunky capsule from y = 0.35 to 1.12, a little wider than deep.</summary>
     public static Mesh CharacterBody()
     {
-        var body = Shapes.Capsule(0.3f, 0.78f, 0f, White, 20, 6);
+        var body = Shapes.Capsule(0.3f, 0.78f, 0f, White, 16, 4);
         var b = new MeshBuilder();
         b.Append(body, new Vector3(0f, 0.34f, 0f), Quaternion.identity, new Vector3(1.06f, 1f, 0.9f));
         // A belly patch, lighter, so that the facing direction reads from above.
         int first = b.VertexCount;
-        b.Append(Shapes.Ellipsoid(new Vector3(0.2f, 0.22f, 0.08f), White, 8, 14), new Vector3(0f, 0.66f, 0.235f));
+        b.Append(Shapes.Ellipsoid(new Vector3(0.2f, 0.22f, 0.08f), White, 6, 12), new Vector3(0f, 0.66f, 0.235f));
         b.Tint(first, new Color(1.25f, 1.25f, 1.25f, 1f));
         return b.ToMesh("CharacterBody");
     }
@@ -39,18 +39,18 @@ public static class LookMeshes
     public static Mesh CharacterHead()
     {
         var b = new MeshBuilder();
-        b.Append(Shapes.Ellipsoid(new Vector3(0.34f, 0.31f, 0.32f), White, 14, 24), Vector3.zero);
+        b.Append(Shapes.Ellipsoid(new Vector3(0.34f, 0.31f, 0.32f), White, 11, 18), Vector3.zero);
         var eyeColor = new Color(0.12f, 0.12f, 0.16f, 1f);
         for (int side = -1; side <= 1; side += 2)
         {
-            b.Append(Shapes.Ellipsoid(new Vector3(0.05f, 0.075f, 0.04f), eyeColor, 8, 12), new Vector3(side * 0.12f, 0.03f, 0.285f));
+            b.Append(Shapes.Ellipsoid(new Vector3(0.05f, 0.075f, 0.04f), eyeColor, 6, 10), new Vector3(side * 0.12f, 0.0f, 0.288f));
             // A small white glint in each eye keeps the face lively.
-            b.Append(Shapes.Ellipsoid(new Vector3(0.017f, 0.02f, 0.012f), new Color(4f, 4f, 4f, 1f), 5, 8), new Vector3(side * 0.12f + 0.015f, 0.06f, 0.322f));
+            b.Append(Shapes.Ellipsoid(new Vector3(0.017f, 0.02f, 0.012f), new Color(4f, 4f, 4f, 1f), 4, 6), new Vector3(side * 0.12f + 0.015f, 0.03f, 0.324f));
         }
         // Rosy cheeks.
         var cheek = new Color(1.25f, 0.72f, 0.72f, 1f);
         for (int side = -1; side <= 1; side += 2)
-            b.Append(Shapes.Ellipsoid(new Vector3(0.06f, 0.035f, 0.02f), cheek, 6, 10), new Vector3(side * 0.2f, -0.06f, 0.255f), Quaternion.Euler(0f, side * 35f, 0f), Vector3.one);
+            b.Append(Shapes.Ellipsoid(new Vector3(0.06f, 0.035f, 0.02f), cheek, 4, 8), new Vector3(side * 0.2f, -0.06f, 0.255f), Quaternion.Euler(0f, side * 35f, 0f), Vector3.one);
         return b.ToMesh("CharacterHead");
     }
 
@@ -58,12 +58,12 @@ public static class LookMeshes
     public static Mesh CharacterCap()
     {
         var b = new MeshBuilder();
-        b.Append(Shapes.EllipsoidCap(new Vector3(0.36f, 0.34f, 0.35f), 12f, White, 8, 26), Vector3.zero, Quaternion.Euler(-14f, 0f, 0f), Vector3.one);
+        b.Append(Shapes.EllipsoidCap(new Vector3(0.36f, 0.34f, 0.35f), 22f, White, 6, 18), Vector3.zero, Quaternion.Euler(-20f, 0f, 0f), Vector3.one);
         int rim = b.VertexCount;
-        b.Append(Shapes.Ellipsoid(new Vector3(0.37f, 0.06f, 0.36f), White, 6, 26), new Vector3(0f, 0.07f, -0.02f), Quaternion.Euler(-14f, 0f, 0f), Vector3.one);
+        b.Append(Shapes.Ellipsoid(new Vector3(0.36f, 0.055f, 0.35f), White, 4, 18), new Vector3(0f, 0.13f, -0.05f), Quaternion.Euler(-20f, 0f, 0f), Vector3.one);
         b.Tint(rim, new Color(0.82f, 0.82f, 0.86f, 1f));
         int bobble = b.VertexCount;
-        b.Append(Shapes.Sphere(0.09f, White, 8, 12), new Vector3(0f, 0.36f, -0.1f));
+        b.Append(Shapes.Sphere(0.09f, White, 6, 10), new Vector3(0f, 0.36f, -0.1f));
         b.Tint(bobble, new Color(1.3f, 1.3f, 1.3f, 1f));
         return b.ToMesh("CharacterCap");
     }
@@ -72,9 +72,9 @@ public static class LookMeshes
     public static Mesh CharacterArm()
     {
         var b = new MeshBuilder();
-        b.Append(Shapes.Capsule(0.085f, 0.4f, -0.4f, White, 12, 4), Vector3.zero);
+        b.Append(Shapes.Capsule(0.085f, 0.4f, -0.4f, White, 10, 3), Vector3.zero);
         int first = b.VertexCount;
-        b.Append(Shapes.Sphere(0.1f, White, 8, 12), new Vector3(0f, -0.4f, 0f));
+        b.Append(Shapes.Sphere(0.1f, White, 6, 10), new Vector3(0f, -0.4f, 0f));
         b.Tint(first, new Color(1.18f, 1.18f, 1.18f, 1f));
         return b.ToMesh("CharacterArm");
     }
@@ -83,14 +83,14 @@ public static class LookMeshes
     public static Mesh CharacterLeg()
     {
         var b = new MeshBuilder();
-        b.Append(Shapes.Capsule(0.11f, 0.36f, -0.34f, White, 12, 4), Vector3.zero);
-        b.Append(Shapes.Ellipsoid(new Vector3(0.12f, 0.075f, 0.16f), new Color(0.75f, 0.75f, 0.78f, 1f), 6, 12), new Vector3(0f, -0.33f, 0.04f));
+        b.Append(Shapes.Capsule(0.11f, 0.36f, -0.34f, White, 10, 3), Vector3.zero);
+        b.Append(Shapes.Ellipsoid(new Vector3(0.12f, 0.075f, 0.16f), new Color(0.75f, 0.75f, 0.78f, 1f), 5, 10), new Vector3(0f, -0.33f, 0.04f));
         return b.ToMesh("CharacterLeg");
     }
 
     /// <summary>A small backpack that the brick stack sits on, centred on the origin.</summary>
     public static Mesh Backpack() =>
-        Shapes.RoundedBox(new Vector3(0.44f, 0.46f, 0.2f), 0.07f, White).ToMesh("Backpack");
+        Shapes.RoundedBox(new Vector3(0.44f, 0.46f, 0.2f), 0.07f, White, cornerSteps: 2).ToMesh("Backpack");
 
     /// <summary>A flag pole from y = 0 to <paramref name="height"/> with a ball on top and a small foot.</summary>
     public static Mesh FlagPole(float height = 1.8f)
@@ -134,7 +134,7 @@ public static class LookMeshes
     public static Mesh BridgePlank(float length = 1.6f, float depth = 0.34f, float thickness = 0.1f)
     {
         var b = new MeshBuilder();
-        b.Append(Shapes.RoundedBox(new Vector3(length, thickness, depth), thickness * 0.35f, White), new Vector3(0f, -thickness * 0.5f, 0f));
+        b.Append(Shapes.RoundedBox(new Vector3(length, thickness, depth), thickness * 0.35f, White, cornerSteps: 1), new Vector3(0f, -thickness * 0.5f, 0f));
         return b.ToMesh("BridgePlank");
     }
 
@@ -142,13 +142,13 @@ public static class LookMeshes
     public static Mesh BridgeRail(float length = 1f, float radius = 0.045f)
     {
         var b = new MeshBuilder();
-        b.Append(Shapes.Capsule(radius, length + 2f * radius, -radius, White, 8, 3), Vector3.zero, Quaternion.Euler(90f, 0f, 0f), Vector3.one);
+        b.Append(Shapes.Capsule(radius, length + 2f * radius, -radius, White, 6, 2), Vector3.zero, Quaternion.Euler(90f, 0f, 0f), Vector3.one);
         return b.ToMesh("BridgeRail");
     }
 
     /// <summary>A post that holds the bridge rails, from y = 0 up.</summary>
     public static Mesh BridgePost(float height = 0.5f) =>
-        Shapes.RoundedBox(new Vector3(0.12f, height, 0.12f), 0.04f, White).ToMesh("BridgePost");
+        Shapes.RoundedBox(new Vector3(0.12f, height, 0.12f), 0.04f, White, cornerSteps: 1).ToMesh("BridgePost");
 
     /// <summary>
     /// A border piece along one hex edge: a low rounded rail from x = -length/2 to length/2, standing on y = 0.
@@ -156,7 +156,7 @@ public static class LookMeshes
     public static Mesh BorderPiece(float length, float height = 0.16f, float thickness = 0.12f)
     {
         var b = new MeshBuilder();
-        b.Append(Shapes.RoundedBox(new Vector3(MathF.Max(length, thickness), height, thickness), thickness * 0.45f, White), new Vector3(0f, height * 0.5f, 0f));
+        b.Append(Shapes.RoundedBox(new Vector3(MathF.Max(length, thickness), height, thickness), thickness * 0.45f, White, cornerSteps: 1), new Vector3(0f, height * 0.5f, 0f));
         return b.ToMesh("BorderPiece");
     }
 

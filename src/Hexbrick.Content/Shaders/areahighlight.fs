@@ -1,5 +1,6 @@
 #version 330
 // blend: multiply
+// skip-if: _SelectedColor >= 0.999
 // Second pass over a hex area: "_SelectedColor" 1 leaves the area as it is, lower values dim it
 // (0.5 is the blacked-out look, 0 the darkest).
 uniform float _SelectedColor; // default 1

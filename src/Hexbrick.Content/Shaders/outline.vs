@@ -8,6 +8,7 @@ uniform mat4 matView;
 uniform mat4 matProjection;
 uniform vec3 u_outlineCenter;
 uniform float u_outlineOffset;
+uniform vec3 u_viewPos;
 
 void main()
 {
@@ -16,5 +17,7 @@ void main()
     vec3 n = normalize(mat3(matModel) * vertexNormal);
     vec3 dir = length(away) > 1e-5 ? normalize(normalize(away) + n * 0.35) : n;
     world.xyz += dir * u_outlineOffset;
+    // Towards the camera by a hair, so the ring wins over ground level with the object but not over things on it.
+    world.xyz += normalize(u_viewPos - world.xyz) * 0.06;
     gl_Position = matProjection * matView * world;
 }

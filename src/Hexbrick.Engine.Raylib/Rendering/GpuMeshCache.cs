@@ -6,12 +6,18 @@ namespace Hexbrick.Engine.Raylib.Rendering;
 /// <summary>The GPU copy of one engine mesh: one raylib mesh per sub-mesh, uploaded for one mesh version.</summary>
 public sealed class GpuMesh
 {
+    private static int nextId;
+
     internal GpuMesh(int version, RlMesh[] parts, Vector3 center)
     {
+        Id = ++nextId;
         Version = version;
         Parts = parts;
         Center = center;
     }
+
+    /// <summary>A number that tells uploads apart (for sorting draws).</summary>
+    public int Id { get; }
 
     public int Version { get; }
     public RlMesh[] Parts { get; }

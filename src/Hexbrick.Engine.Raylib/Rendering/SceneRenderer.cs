@@ -38,7 +38,11 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly List<Camera> cameras = new();
     private readonly List<Camera> requests = new();
     private readonly Dictionary<RenderTexture, RenderTexture2D> renderTargets = new(ReferenceEqualityComparer.Instance);
-    private readonly TransparentComparer comparer = new();
+    // Cached delegates: sorting through an IComparer would wrap it in a new delegate on every sort.
+    private static readonly Comparison<TransparentItem> TransparentOrder = TransparentComparer.Instance.Compare;
+    private static readonly Comparison<MeshDraw> OpaqueOrder = OpaqueComparer.Instance.Compare;
+    private readonly OpaqueComparer opaqueComparer = OpaqueComparer.Instance;
+    private Num.Matrix4x4[] instanceBuffer = new Num.Matrix4x4[64];
 
     private Material? background;
     private Light? sun;
@@ -56,8 +60,21 @@ public sealed unsafe class SceneRenderer : IDisposable
         lit = shaders.LoadFile("lit") ?? throw new InvalidOperationException($"No lit shader in {shaderFolder}.");
         outline = shaders.LoadFile("outline");
         shaders.LoadAll();
+        shaders.InstancedOf(lit);
         white = new RlTexture { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         softDisc = MakeSoftDisc(64);
+    }
+
+    /// <summary>The GPU texture a camera renders into, once it has rendered at least once.</summary>
+    public bool TryGetRenderTarget(RenderTexture target, out RlTexture texture)
+    {
+        if (renderTargets.TryGetValue(target, out RenderTexture2D rt))
+        {
+            texture = rt.Texture;
+            return true;
+        }
+        texture = default;
+        return false;
     }
 
     /// <summary>Meshes on the GPU now (for tests and diagnostics).</summary>
@@ -78,11 +95,19 @@ public sealed unsafe class SceneRenderer : IDisposable
         LastDrawCount = 0;
         Collect();
 
+        // Cameras that draw into textures: every enabled one each frame, disabled ones when asked to render.
+        Camera.GetAllCameras(cameras);
+        for (int i = 0; i < cameras.Count; i++)
+        {
+            Camera c = cameras[i];
+            if (c.targetTexture is not null) RenderToTexture(c, c.targetTexture);
+        }
+        cameras.Clear();
         Camera.TakeRenderRequests(requests);
         for (int i = 0; i < requests.Count; i++)
         {
             Camera c = requests[i];
-            if (c.targetTexture is not null) RenderToTexture(c, c.targetTexture);
+            if (c.targetTexture is not null && !c.isActiveAndEnabled) RenderToTexture(c, c.targetTexture);
         }
         requests.Clear();
 
@@ -177,6 +202,7 @@ public sealed unsafe class SceneRenderer : IDisposable
                 background ??= material;
                 continue;
             }
+            if (program.Description.Skips(material)) continue;
             int part = Math.Min(i, gpu.Parts.Length - 1);
             bool transparent = program.Description.Transparent || material is not null && material.renderQueue >= TransparentQueue;
             var draw = new MeshDraw(renderer, gpu, part, material, program, model, i == 0 ? outlineEffect : null, layer);
@@ -242,12 +268,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         currentCull = ShaderCull.Back;
         currentDepthWrite = true;
 
-        for (int i = 0; i < opaque.Count; i++)
-        {
-            MeshDraw d = opaque[i];
-            if (!Visible(mask, d.Layer)) continue;
-            DrawMesh(d);
-        }
+        DrawOpaque(mask);
         DrawOutlines(mask);
         DrawTransparent(mask);
 
@@ -257,6 +278,56 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(RenderSpace.CullBack);
         Raylib_cs.Raylib.EndMode3D();
+    }
+
+    /// <summary>
+    /// Opaque draws sorted by blend, program, material and mesh, so that runs of the same mesh with the same
+    /// shared material go out as one instanced draw (bricks, dots, borders, planks...). Multiplying passes
+    /// come after everything they darken.
+    /// </summary>
+    private void DrawOpaque(int mask)
+    {
+        opaque.Sort(OpaqueOrder);
+        int i = 0;
+        while (i < opaque.Count)
+        {
+            MeshDraw d = opaque[i];
+            int run = 1;
+            if (d.Material is not null)
+            {
+                while (i + run < opaque.Count && opaqueComparer.SameBatch(d, opaque[i + run])) run++;
+            }
+            ShaderProgram? instancedProgram = run >= 2 ? shaders.InstancedOf(d.Program) : null;
+            if (instancedProgram is not null)
+            {
+                int count = 0;
+                if (instanceBuffer.Length < run) instanceBuffer = new Num.Matrix4x4[Math.Max(run, instanceBuffer.Length * 2)];
+                for (int k = i; k < i + run; k++)
+                {
+                    if (Visible(mask, opaque[k].Layer)) instanceBuffer[count++] = opaque[k].Model;
+                }
+                if (count > 0) DrawInstanced(d, instancedProgram, count);
+            }
+            else
+            {
+                for (int k = i; k < i + run; k++)
+                {
+                    if (Visible(mask, opaque[k].Layer)) DrawMesh(opaque[k]);
+                }
+            }
+            i += run;
+        }
+    }
+
+    private void DrawInstanced(in MeshDraw d, ShaderProgram p, int count)
+    {
+        ShaderDescription desc = p.Description;
+        ApplyState(desc.Blend, desc.Cull, desc.DepthWrite && !desc.Transparent);
+        PrepareProgram(p);
+        ApplyMaterial(p, d.Material);
+        fixed (Num.Matrix4x4* transforms = instanceBuffer)
+            Raylib_cs.Raylib.DrawMeshInstanced(d.Gpu.Parts[d.Part], p.RaylibMaterial, transforms, count);
+        LastDrawCount++;
     }
 
     private static bool Visible(int mask, int layer) => (mask & (1 << (layer & 31))) != 0;
@@ -272,6 +343,11 @@ public sealed unsafe class SceneRenderer : IDisposable
         LastDrawCount++;
     }
 
+    /// <summary>
+    /// Outlines as a hull pushed out from the object's centre by the outline width in pixels, drawn behind
+    /// the object and nudged a little towards the camera, so that the ring shows over neighbouring ground of
+    /// the same height but not over what stands on it.
+    /// </summary>
     private void DrawOutlines(int mask)
     {
         if (outline is null) return;
@@ -283,21 +359,28 @@ public sealed unsafe class SceneRenderer : IDisposable
             if (!any)
             {
                 ApplyState(ShaderBlend.Alpha, ShaderCull.Front, depthWrite: false);
+                PrepareProgram(outline);
                 any = true;
             }
-            Outline o = d.Outline;
-            Vector3 centre = d.Renderer.transform.TransformPoint(d.Gpu.Center);
-            float distance = perspective ? MathF.Max(0.01f, Vector3.Dot(centre - viewPosition, viewForward)) : 1f;
-            float offset = o.OutlineWidth * pixelsToWorld * distance;
-            Engine.Color col = o.OutlineColor;
-            Num.Vector3 c = new(d.Gpu.Center.x, d.Gpu.Center.y, d.Gpu.Center.z);
-            Num.Vector4 colour = new(col.r, col.g, col.b, col.a);
-            Raylib_cs.Raylib.SetShaderValue(outline.Shader, outline.OutlineCenter, c, ShaderUniformDataType.Vec3);
-            Raylib_cs.Raylib.SetShaderValue(outline.Shader, outline.OutlineOffset, offset, ShaderUniformDataType.Float);
-            Raylib_cs.Raylib.SetShaderValue(outline.Shader, outline.OutlineColor, colour, ShaderUniformDataType.Vec4);
-            Raylib_cs.Raylib.DrawMesh(d.Gpu.Parts[d.Part], outline.RaylibMaterial, d.Model);
-            LastDrawCount++;
+            DrawHull(d);
         }
+    }
+
+    private void DrawHull(in MeshDraw d)
+    {
+        ShaderProgram o = outline!;
+        Outline effect = d.Outline!;
+        Vector3 centre = d.Renderer.transform.TransformPoint(d.Gpu.Center);
+        float distance = perspective ? MathF.Max(0.01f, Vector3.Dot(centre - viewPosition, viewForward)) : 1f;
+        float offset = effect.OutlineWidth * pixelsToWorld * distance;
+        Engine.Color col = effect.OutlineColor;
+        Num.Vector3 c = new(d.Gpu.Center.x, d.Gpu.Center.y, d.Gpu.Center.z);
+        Num.Vector4 colour = new(col.r, col.g, col.b, col.a);
+        Raylib_cs.Raylib.SetShaderValue(o.Shader, o.OutlineCenter, c, ShaderUniformDataType.Vec3);
+        Raylib_cs.Raylib.SetShaderValue(o.Shader, o.OutlineOffset, offset, ShaderUniformDataType.Float);
+        Raylib_cs.Raylib.SetShaderValue(o.Shader, o.OutlineColor, colour, ShaderUniformDataType.Vec4);
+        Raylib_cs.Raylib.DrawMesh(d.Gpu.Parts[d.Part], o.RaylibMaterial, d.Model);
+        LastDrawCount++;
     }
 
     private void DrawTransparent(int mask)
@@ -323,7 +406,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             transparentOrder.Add(new TransparentItem(2, i, DepthOf(p.System.transform.position), p.Renderer?.sortingOrder ?? 0, TransparentQueue));
         }
         if (transparentOrder.Count == 0) return;
-        transparentOrder.Sort(comparer);
+        transparentOrder.Sort(TransparentOrder);
         for (int i = 0; i < transparentOrder.Count; i++)
         {
             TransparentItem item = transparentOrder[i];
@@ -589,9 +672,32 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     private readonly record struct TransparentItem(int Kind, int Index, float Depth, int SortingOrder, int Queue);
 
+    /// <summary>Plain blending before multiplying passes; then by program, material, mesh and sub-mesh.</summary>
+    private sealed class OpaqueComparer : IComparer<MeshDraw>
+    {
+        public static readonly OpaqueComparer Instance = new();
+
+        public int Compare(MeshDraw a, MeshDraw b)
+        {
+            int c = (a.Program.Description.Blend == ShaderBlend.Multiply).CompareTo(b.Program.Description.Blend == ShaderBlend.Multiply);
+            if (c != 0) return c;
+            c = a.Program.Index.CompareTo(b.Program.Index);
+            if (c != 0) return c;
+            c = (a.Material?.InstanceId ?? 0).CompareTo(b.Material?.InstanceId ?? 0);
+            if (c != 0) return c;
+            c = a.Gpu.Id.CompareTo(b.Gpu.Id);
+            return c != 0 ? c : a.Part.CompareTo(b.Part);
+        }
+
+        public bool SameBatch(in MeshDraw a, in MeshDraw b) =>
+            ReferenceEquals(a.Program, b.Program) && ReferenceEquals(a.Material, b.Material) && ReferenceEquals(a.Gpu, b.Gpu) && a.Part == b.Part;
+    }
+
     /// <summary>Lower queues first, then lower sorting orders, then far to near.</summary>
     private sealed class TransparentComparer : IComparer<TransparentItem>
     {
+        public static readonly TransparentComparer Instance = new();
+
         public int Compare(TransparentItem a, TransparentItem b)
         {
             if (a.Queue != b.Queue) return a.Queue.CompareTo(b.Queue);

@@ -45,11 +45,35 @@ public sealed class ShaderDescription
 
     private static readonly Regex Directive = new(@"^\s*//\s*(queue|blend|cull|zwrite)\s*:\s*(\w+)", RegexOptions.Multiline | RegexOptions.CultureInvariant);
 
+    private static readonly Regex SkipDirective = new(@"^\s*//\s*skip-if\s*:\s*(_\w+)\s*>=\s*([-0-9.eE]+)", RegexOptions.Multiline | RegexOptions.CultureInvariant);
+
     public List<MaterialUniform> Uniforms { get; } = new();
     public bool Transparent { get; private set; }
     public ShaderBlend Blend { get; private set; } = ShaderBlend.Opaque;
     public ShaderCull Cull { get; private set; } = ShaderCull.Back;
     public bool DepthWrite { get; private set; } = true;
+
+    /// <summary>A float property that, at or above <see cref="SkipThreshold"/>, makes the pass change nothing, so it is not drawn.</summary>
+    public string? SkipProperty { get; private set; }
+
+    public float SkipThreshold { get; private set; }
+
+    /// <summary>Whether a material makes this pass a no-op ("// skip-if: _Name >= value").</summary>
+    public bool Skips(Material? material)
+    {
+        if (SkipProperty is null) return false;
+        float value = material is not null && material.HasFloat(SkipProperty) ? material.GetFloat(SkipProperty) : FallbackOf(SkipProperty);
+        return value >= SkipThreshold;
+    }
+
+    private float FallbackOf(string name)
+    {
+        foreach (MaterialUniform u in Uniforms)
+        {
+            if (u.Name == name) return u.Fallback.X;
+        }
+        return 0f;
+    }
 
     public static ShaderDescription Parse(string source)
     {
@@ -66,6 +90,12 @@ public sealed class ShaderDescription
                 case "cull": d.Cull = value switch { "off" => ShaderCull.Off, "front" => ShaderCull.Front, _ => ShaderCull.Back }; break;
                 case "zwrite": d.DepthWrite = value != "off"; break;
             }
+        }
+        Match skip = SkipDirective.Match(source);
+        if (skip.Success && float.TryParse(skip.Groups[2].Value, NumberStyles.Float, CultureInfo.InvariantCulture, out float threshold))
+        {
+            d.SkipProperty = skip.Groups[1].Value;
+            d.SkipThreshold = threshold;
         }
         if (d.Transparent)
         {
@@ -133,8 +163,12 @@ public sealed class ShaderDescription
 /// <summary>A compiled GPU program for one engine shader name, with the raylib material that draws meshes with it.</summary>
 public sealed class ShaderProgram
 {
-    internal ShaderProgram(string name, RlShader shader, ShaderDescription description)
+    private static int nextIndex;
+
+    internal ShaderProgram(string name, RlShader shader, ShaderDescription description, bool instanced = false)
     {
+        Index = ++nextIndex;
+        IsInstanced = instanced;
         Name = name;
         Shader = shader;
         Description = description;
@@ -149,7 +183,24 @@ public sealed class ShaderProgram
         OutlineCenter = Raylib_cs.Raylib.GetShaderLocation(shader, "u_outlineCenter");
         OutlineOffset = Raylib_cs.Raylib.GetShaderLocation(shader, "u_outlineOffset");
         OutlineColor = Raylib_cs.Raylib.GetShaderLocation(shader, "u_outlineColor");
+        if (instanced)
+        {
+            // raylib feeds per-instance matrices to the attribute at the model-matrix location.
+            int attribute = Raylib_cs.Raylib.GetShaderLocationAttrib(shader, "instanceTransform");
+            unsafe { shader.Locs[(int)ShaderLocationIndex.MatrixModel] = attribute; }
+        }
     }
+
+    /// <summary>Sorting key: programs in load order.</summary>
+    public int Index { get; }
+
+    /// <summary>True for the variant that draws many instances of a mesh at once.</summary>
+    public bool IsInstanced { get; }
+
+    /// <summary>The instanced variant, once loaded (null until asked for, or when it failed).</summary>
+    internal ShaderProgram? Instanced;
+
+    internal bool InstancedTried;
 
     public string Name { get; }
     public RlShader Shader { get; }
@@ -247,6 +298,28 @@ public sealed class ShaderLibrary : IDisposable
         return program;
     }
 
+    /// <summary>The instanced variant of a program (its fragment shader with lit_instanced.vs), or null when there is none.</summary>
+    public ShaderProgram? InstancedOf(ShaderProgram program)
+    {
+        if (program.IsInstanced) return program;
+        if (program.InstancedTried) return program.Instanced;
+        program.InstancedTried = true;
+        string fsPath = Path.Combine(folder, program.Name + ".fs");
+        string vsPath = Path.Combine(folder, "lit_instanced.vs");
+        if (!File.Exists(fsPath) || !File.Exists(vsPath)) return null;
+        // Programs with a vertex shader of their own (other than the shared one) have no instanced form.
+        if (program.Name != "lit" && File.Exists(Path.Combine(folder, program.Name + ".vs"))) return null;
+        string fs = ShaderDescription.ExpandIncludes(File.ReadAllText(fsPath), Read);
+        string vs = ShaderDescription.ExpandIncludes(File.ReadAllText(vsPath), Read);
+        RlShader shader = Raylib_cs.Raylib.LoadShaderFromMemory(vs, fs);
+        if (shader.Id == 0 || shader.Id == Rlgl.GetShaderIdDefault()) return null;
+        program.Instanced = new ShaderProgram(program.Name, shader, ShaderDescription.Parse(fs), instanced: true);
+        instanced.Add(program.Instanced);
+        return program.Instanced;
+    }
+
+    private readonly List<ShaderProgram> instanced = new();
+
     private string? Read(string file)
     {
         string path = Path.Combine(folder, file);
@@ -256,6 +329,8 @@ public sealed class ShaderLibrary : IDisposable
     public void Dispose()
     {
         foreach (ShaderProgram p in byFile.Values) Raylib_cs.Raylib.UnloadShader(p.Shader);
+        foreach (ShaderProgram p in instanced) Raylib_cs.Raylib.UnloadShader(p.Shader);
+        instanced.Clear();
         byFile.Clear();
         byName.Clear();
     }

@@ -216,13 +216,10 @@ public sealed unsafe class TextLayout
             }
             if (hex.Length is 6 or 8)
             {
-                Span<int> v = stackalloc int[4] { 0, 0, 0, 255 };
-                for (int k = 0; k < hex.Length / 2; k++)
-                {
-                    if (!Hex(hex[2 * k], out int hi) || !Hex(hex[2 * k + 1], out int lo)) return false;
-                    v[k] = hi * 16 + lo;
-                }
-                color = new Color(v[0] / 255f, v[1] / 255f, v[2] / 255f, v[3] / 255f);
+                if (!Byte(hex, 0, out int r) || !Byte(hex, 2, out int g) || !Byte(hex, 4, out int b)) return false;
+                int a = 255;
+                if (hex.Length == 8 && !Byte(hex, 6, out a)) return false;
+                color = new Color(r / 255f, g / 255f, b / 255f, a / 255f);
                 return true;
             }
             return false;
@@ -235,6 +232,14 @@ public sealed unsafe class TextLayout
         if (text.Equals("yellow", StringComparison.OrdinalIgnoreCase)) { color = Color.yellow; return true; }
         if (text.Equals("grey", StringComparison.OrdinalIgnoreCase) || text.Equals("gray", StringComparison.OrdinalIgnoreCase)) { color = Color.gray; return true; }
         return false;
+    }
+
+    private static bool Byte(ReadOnlySpan<char> hex, int at, out int value)
+    {
+        value = 0;
+        if (!Hex(hex[at], out int hi) || !Hex(hex[at + 1], out int lo)) return false;
+        value = hi * 16 + lo;
+        return true;
     }
 
     private static bool Hex(char c, out int value)

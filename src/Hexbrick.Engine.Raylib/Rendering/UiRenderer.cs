@@ -26,8 +26,11 @@ public sealed unsafe class UiRenderer : IDisposable
     private readonly TextLayout layout = new();
     private float screenHeight;
 
-    public UiRenderer(string defaultFontPath)
+    private readonly SceneRenderer? scene;
+
+    public UiRenderer(string defaultFontPath, SceneRenderer? scene = null)
     {
+        this.scene = scene;
         this.defaultFontPath = defaultFontPath;
         white = new RlTexture { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         DefaultFont = LoadFont(defaultFontPath, null);
@@ -206,8 +209,15 @@ public sealed unsafe class UiRenderer : IDisposable
 
     private void DrawRaw(in UIDrawItem item, RawImage raw, Color color)
     {
-        RlTexture tex = raw.texture is Texture2D t ? textures.Get(t) : white;
         Rect r = item.rect, uv = raw.uvRect;
+        RlTexture tex = white;
+        if (raw.texture is Texture2D t) tex = textures.Get(t);
+        else if (raw.texture is RenderTexture rt && scene is not null && scene.TryGetRenderTarget(rt, out RlTexture target))
+        {
+            // A camera's render lies bottom row first, like engine textures read upside down: flip it back.
+            tex = target;
+            uv = new Rect(uv.x, 1f - uv.y, uv.width, -uv.height);
+        }
         Rlgl.Begin((int)DrawMode.Quads);
         Rlgl.SetTexture(tex.Id);
         LocalQuad(item, r.xMin, r.yMin, r.xMax, r.yMax, uv.xMin, uv.yMin, uv.xMax, uv.yMax, color);

@@ -73,9 +73,9 @@ public class AiMovement : ECMonoBehaviour
         Debug.Log("area capture");
     }
 
-    private bool AgentUsable => nma is not null && EngineObject.Exists(nma) && nma.isActiveAndEnabled;
+    private bool AgentUsable => EngineObject.Exists(nma) && nma!.isActiveAndEnabled;
 
-    private int Bricks => backpackController is null ? 0 : backpackController.NumberOfBrick();
+    private int Bricks => EngineObject.Exists(backpackController) ? backpackController!.NumberOfBrick() : 0;
 
     private static IngameManager? Match => IngameManager.Instance;
 
@@ -84,7 +84,7 @@ public class AiMovement : ECMonoBehaviour
         IngameManager? match = Match;
         if (!EngineObject.Exists(match) || !AgentUsable) return;
         Transform? brick = match!.GetClosestCollectable(enemytype);
-        if (brick is not null) nma!.SetDestination(brick.position);
+        if (EngineObject.Exists(brick)) nma!.SetDestination(brick!.position);
     }
 
     public void MoveToPos()
@@ -92,14 +92,14 @@ public class AiMovement : ECMonoBehaviour
         IngameManager? match = Match;
         if (Bricks == 0 || !EngineObject.Exists(match) || !AgentUsable) return;
         Transform? target = match!.GetHexa(enemytype);
-        if (target is not null) nma!.SetDestination(target.position);
+        if (EngineObject.Exists(target)) nma!.SetDestination(target!.position);
     }
 
     /// <summary>A holder of the area under the opponent, drawn at random; nothing when it has none.</summary>
     public GameObject? GetRandomHexaPos()
     {
-        if (currenthexa is null || !EngineObject.Exists(currenthexa)) return null;
-        var holders = currenthexa.collectableHolders;
+        if (!EngineObject.Exists(currenthexa)) return null;
+        var holders = currenthexa!.collectableHolders;
         if (holders.Count == 0) return null;
         return holders[GameRandom.Range(0, holders.Count)].gameObject;
     }
@@ -114,7 +114,7 @@ public class AiMovement : ECMonoBehaviour
                 {
                     IngameManager? match = Match;
                     Transform? target = EngineObject.Exists(match) ? match!.GetHexa(enemytype) : null;
-                    if (target is not null) nma.SetDestination(target.position);
+                    if (EngineObject.Exists(target)) nma.SetDestination(target!.position);
                 }
                 else
                 {
@@ -129,7 +129,7 @@ public class AiMovement : ECMonoBehaviour
             {
                 Animate(AnimationType.Run);
                 float speed = nma.speed;
-                _animationController?.SetSpeed(speed > 0f ? nma.velocity.magnitude / speed * 1.2f : 0f);
+                if (EngineObject.Exists(_animationController)) _animationController!.SetSpeed(speed > 0f ? nma.velocity.magnitude / speed * 1.2f : 0f);
             }
         }
         CheckFloor();
@@ -137,7 +137,7 @@ public class AiMovement : ECMonoBehaviour
 
     private void Animate(AnimationType type)
     {
-        if (_animationController is not null) _animationController.ChangeAnimation(type);
+        if (EngineObject.Exists(_animationController)) _animationController!.ChangeAnimation(type);
     }
 
     private bool ProbeArea(Vector3 origin, out HexaGridController? area, out Vector3 point)
@@ -145,10 +145,10 @@ public class AiMovement : ECMonoBehaviour
         area = null;
         point = default;
         if (!Physics.Raycast(origin, Vector3.down, out RaycastHit hit, ProbeLength, floorLayer)) return false;
-        if (hit.collider is null) return false;
+        if (!EngineObject.Exists(hit.collider)) return false;
         area = hit.collider.GetComponentInParent<HexaGridController>();
         point = hit.point;
-        return area is not null;
+        return EngineObject.Exists(area);
     }
 
     private void CheckFloor()
@@ -161,10 +161,10 @@ public class AiMovement : ECMonoBehaviour
             return;
         }
 
-        if (frontDetector is not null && ProbeArea(frontDetector.position, out HexaGridController? front, out Vector3 point))
+        if (EngineObject.Exists(frontDetector) && ProbeArea(frontDetector!.position, out HexaGridController? front, out Vector3 point))
         {
             activeTransform = point;
-            if (activeHexa is not null && activeHexa != front)
+            if (EngineObject.Exists(activeHexa) && activeHexa != front)
             {
                 CancelInvoke(nameof(ThrowBrick));
                 throwing = false;
@@ -176,9 +176,9 @@ public class AiMovement : ECMonoBehaviour
                 {
                     juststarted = false;
                     Transform? centre = front.CaptureDirect(enemytype);
-                    if (centre is not null) lastpos = centre.gameObject;
-                    CollectableController? top = backpackController?.GetBrickFromStash();
-                    if (top is not null) top.Drop();
+                    if (EngineObject.Exists(centre)) lastpos = centre!.gameObject;
+                    CollectableController? top = EngineObject.Exists(backpackController) ? backpackController!.GetBrickFromStash() : null;
+                    if (EngineObject.Exists(top)) top!.Drop();
                 }
                 else if (Bricks > 0 && !throwing)
                 {
@@ -186,10 +186,10 @@ public class AiMovement : ECMonoBehaviour
                     CancelInvoke(nameof(ThrowBrick));
                     InvokeRepeating(nameof(ThrowBrick), ThrowDelay, ThrowInterval);
                 }
-                if (Bricks == 0 && AgentUsable && lastpos is not null && EngineObject.Exists(lastpos))
+                if (Bricks == 0 && AgentUsable && EngineObject.Exists(lastpos))
                 {
                     nma!.isStopped = true;
-                    nma.SetDestination(lastpos.transform.position);
+                    nma.SetDestination(lastpos!.transform.position);
                     nma.isStopped = false;
                 }
             }
@@ -206,42 +206,42 @@ public class AiMovement : ECMonoBehaviour
             CancelInvoke(nameof(ThrowBrickBase));
             InvokeRepeating(nameof(ThrowBrickBase), BaseThrowDelay, BaseThrowInterval);
         }
-        else if (throwingbase && under.Painter is not null && under.Painter.IsColorSameCheck(team))
+        else if (throwingbase && EngineObject.Exists(under.Painter) && under.Painter!.IsColorSameCheck(team))
         {
             throwingbase = false;
             CancelInvoke(nameof(ThrowBrickBase));
         }
     }
 
-    /// <summary>True from the knock-out on: the agent is being removed and the losing pose shows.</summary>
-    public bool KnockedOut => !EngineObject.Exists(nma) || (_animationController is not null && _animationController.Current == AnimationType.Lose);
+    /// <summary>True from the knock-out on (set when the character is closed); a missing agent alone is no knock-out.</summary>
+    public bool KnockedOut => EngineObject.Exists(_animationController) && _animationController!.KnockedOut;
 
     public void CheckIfStuck(HexaGridController hg)
     {
-        // A knocked-out opponent (its agent already removed) is not judged a second time.
-        if (hg != lastknown || lastknown is null || dead || KnockedOut) return;
+        // A knocked-out opponent is not judged a second time.
+        if (hg != lastknown || !EngineObject.Exists(lastknown) || dead || KnockedOut) return;
         NavmeshAreaController? zones = NavmeshAreaController.Instance;
         if (EngineObject.Exists(zones)) zones!.CheckIfStuck(lastknown, EngineObject.Exists(nma) ? nma : null, _animationController, this, null);
     }
 
-    public bool CanThrow() => activeHexa is not null && EngineObject.Exists(activeHexa) && activeHexa.currentType != enemytype && Bricks > 0;
+    public bool CanThrow() => EngineObject.Exists(activeHexa) && activeHexa!.currentType != enemytype && Bricks > 0;
 
     public void ThrowBrick()
     {
         if (!CanThrow()) return;
         CollectableController? brick = backpackController!.GetBrickFromStash();
-        if (brick is not null) brick.FlyToPos(activeHexa!, 1, activeTransform);
+        if (EngineObject.Exists(brick)) brick!.FlyToPos(activeHexa!, 1, activeTransform);
     }
 
     public bool CanThrowBase() =>
-        currenthexa is not null && EngineObject.Exists(currenthexa) && currenthexa.currentType == enemytype && Bricks > 0
+        EngineObject.Exists(currenthexa) && currenthexa!.currentType == enemytype && Bricks > 0
         && currenthexa.ShouldAdd(gameProperties.GetColorViaEnemyType(enemytype));
 
     public void ThrowBrickBase()
     {
         if (!CanThrowBase()) return;
         CollectableController? brick = backpackController!.GetBrickFromStash();
-        if (brick is not null) brick.FlyToPosBase(currenthexa!, 1);
+        if (EngineObject.Exists(brick)) brick!.FlyToPosBase(currenthexa!, 1);
     }
 
     protected override void OnDisable()
@@ -262,7 +262,7 @@ public class AiMovement : ECMonoBehaviour
         if (!NavMesh.SamplePosition(transform.position, out NavMeshHit hit, 100f, 1 << area)) return;
         transform.TweenMove(new Vector3(hit.position.x, 0f, hit.position.z), 0.15f).OnComplete(() =>
         {
-            if (nma is not null && EngineObject.Exists(nma)) nma.enabled = true;
+            if (EngineObject.Exists(nma)) nma!.enabled = true;
         });
     }
 

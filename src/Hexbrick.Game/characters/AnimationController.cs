@@ -15,6 +15,11 @@ public class AnimationController : MonoBehaviour
 
     public AnimationType Current => _animationType;
 
+    /// <summary>Set by the knock-out; the character's movement stops for good.</summary>
+    internal bool knockedOut;
+
+    public bool KnockedOut => knockedOut;
+
     protected override void Awake()
     {
         _animator ??= GetComponentInChildren<Animator>(true);
@@ -31,57 +36,59 @@ public class AnimationController : MonoBehaviour
 
     public void SetAnim()
     {
-        if (_animator is null) return;
-        bool carrying = _backpackController is not null && _backpackController.NumberOfBrick() > 0;
+        if (!EngineObject.Exists(_animator)) return;
+        Animator animator = _animator!;
+        bool carrying = EngineObject.Exists(_backpackController) && _backpackController!.NumberOfBrick() > 0;
         switch (_animationType)
         {
             case AnimationType.Idle:
-                _animator.SetFloat("Type", carrying ? 4f : 0f);
-                _animator.SetFloat("Speed", 1f);
+                animator.SetFloat("Type", carrying ? 4f : 0f);
+                animator.SetFloat("Speed", 1f);
                 break;
             case AnimationType.Run:
-                _animator.SetFloat("Type", carrying ? 5f : 1f);
+                animator.SetFloat("Type", carrying ? 5f : 1f);
                 break;
             case AnimationType.Down:
-                _animator.SetTrigger("Wake");
-                _animator.SetFloat("Speed", 1f);
+                animator.SetTrigger("Wake");
+                animator.SetFloat("Speed", 1f);
                 break;
             case AnimationType.Victory:
-                _animator.SetFloat("Type", 2f);
-                _animator.SetFloat("Speed", 1f);
+                animator.SetFloat("Type", 2f);
+                animator.SetFloat("Speed", 1f);
                 break;
             case AnimationType.Lose:
-                _animator.SetFloat("Type", 3f);
-                _animator.SetFloat("Speed", 1f);
+                animator.SetFloat("Type", 3f);
+                animator.SetFloat("Speed", 1f);
                 break;
         }
     }
 
     public void SetSpeed(float speed)
     {
-        if (_animator is not null) _animator.SetFloat("Speed", speed);
+        if (EngineObject.Exists(_animator)) _animator!.SetFloat("Speed", speed);
     }
 
     /// <summary>The knock-out: the losing pose, the navigation agent removed, and two seconds later <see cref="Close"/>.</summary>
     public void CloseCharacter()
     {
+        knockedOut = true;
         ChangeAnimation(AnimationType.Lose);
         NavMeshAgent? agent = GetComponent<NavMeshAgent>();
-        if (agent is not null) EngineObject.Destroy(agent);
+        if (EngineObject.Exists(agent)) EngineObject.Destroy(agent!);
         Invoke(nameof(Close), CloseDelay);
     }
 
     /// <summary>The player's character fails the level; an opponent is marked dead and leaves the play.</summary>
     public void Close()
     {
-        if (_backpackController is not null && _backpackController.enemyType == EnemyType.Player)
+        if (EngineObject.Exists(_backpackController) && _backpackController!.enemyType == EnemyType.Player)
         {
             PlayerMovement? player = GetComponent<PlayerMovement>();
-            if (player is not null) player.StopPlayer();
+            if (EngineObject.Exists(player)) player!.StopPlayer();
             return;
         }
         AiMovement? ai = GetComponent<AiMovement>();
-        if (ai is not null) ai.dead = true;
+        if (EngineObject.Exists(ai)) ai!.dead = true;
         gameObject.SetActive(false);
     }
 }

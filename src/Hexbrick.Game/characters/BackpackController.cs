@@ -84,40 +84,40 @@ public class BackpackController : MonoBehaviour
         int count = collectedObjects.Count;
         if (IsPlayerBackpack)
         {
-            if (player is not null && player.run && count <= PlayerCapacity - 1)
+            if (EngineObject.Exists(player) && player!.run && count <= PlayerCapacity - 1)
             {
                 CollectableHolder? holder = other.GetComponent<CollectableHolder>();
-                GameObject? brick = holder is null ? null : holder.GetCollectable(enemyType);
-                if (brick is not null)
+                GameObject? brick = EngineObject.Exists(holder) ? holder!.GetCollectable(enemyType) : null;
+                if (EngineObject.Exists(brick))
                 {
                     Haptics.LightImpact();
                     SetZoom(collectedObjects.Count);
-                    FlyObejectToPos(brick);
+                    FlyObejectToPos(brick!);
                 }
             }
         }
         else if (count <= OtherCapacity - 1)
         {
             CollectableHolder? holder = other.GetComponent<CollectableHolder>();
-            GameObject? brick = holder is null ? null : holder.GetCollectable(enemyType);
-            if (brick is not null) FlyObejectToPos(brick);
+            GameObject? brick = EngineObject.Exists(holder) ? holder!.GetCollectable(enemyType) : null;
+            if (EngineObject.Exists(brick)) FlyObejectToPos(brick!);
         }
 
-        if (enemyType == EnemyType.Player && billboard is not null)
+        if (enemyType == EnemyType.Player && EngineObject.Exists(billboard))
         {
             bool full = collectedObjects.Count > PlayerCapacity - 1;
-            if (billboard.activeSelf != full) billboard.SetActive(full);
+            if (billboard!.activeSelf != full) billboard.SetActive(full);
         }
     }
 
     private void TryBridge(Collider other)
     {
         BrickPlacer? bridge = other.GetComponent<BrickPlacer>();
-        if (bridge is null || bridge.open) return;
+        if (!EngineObject.Exists(bridge) || bridge!.open) return;
         CollectableController? brick = GetBrickFromStash();
-        if (brick is null) return;
+        if (!EngineObject.Exists(brick)) return;
         Transform? slot = bridge.GetPos();
-        brick.FlyToBridge(slot is not null ? slot.position : bridge.transform.position);
+        brick!.FlyToBridge(EngineObject.Exists(slot) ? slot!.position : bridge.transform.position);
         bridge.OpenBridge(BridgeOpenDelay);
     }
 
@@ -125,12 +125,12 @@ public class BackpackController : MonoBehaviour
     public void FlyObejectToPos(GameObject go)
     {
         CollectableController? brick = go.GetComponent<CollectableController>();
-        if (brick is null) return;
+        if (!EngineObject.Exists(brick)) return;
         IngameManager? match = IngameManager.Instance;
-        if (EngineObject.Exists(match)) match!.RemoveCollectable(brick._enemyType, brick);
-        Transform stackBase = CollectablePos ?? transform;
+        if (EngineObject.Exists(match)) match!.RemoveCollectable(brick!._enemyType, brick);
+        Transform stackBase = EngineObject.Exists(CollectablePos) ? CollectablePos! : transform;
         if (collectedObjects.Count == 0) go.transform.position = stackBase.position;
-        brick.AddToList(this, stackBase);
+        brick!.AddToList(this, stackBase);
     }
 
     /// <summary>Takes the top brick off the stack; nothing when the stack is empty.</summary>

@@ -37,6 +37,19 @@ public class CollectableController : MonoBehaviour
     // through its own handle rather than by a tag that another object's tween may carry too.
     private Tween? stackFlight;
 
+    // What the throw in flight lands on; read by the cached landing callback, so that a throw allocates no closure.
+    private HexaGridController? landingArea;
+    private int landingAmount;
+    private readonly System.Action landed;
+    private readonly System.Action bridgeLanded;
+    private readonly Vector3[] flightPoints = new Vector3[3];
+
+    public CollectableController()
+    {
+        landed = Landed;
+        bridgeLanded = BridgeLanded;
+    }
+
     public EnemyType EnemyType => _enemyType;
     public int Id => id;
     public Outline? OutlineEffect => outline;
@@ -70,7 +83,11 @@ public class CollectableController : MonoBehaviour
         Vector3 b = CollectablePos.localPosition;
         Vector3 middle = (p0 + b) / 2f + new Vector3(0f, 2f, 0f) + new Vector3(0f, 1.3f, 0f);
         Vector3 end = b + new Vector3(0f, StackStep * n, 0f);
-        stackFlight = t.TweenLocalPath(new[] { p0, middle, end }, StackFlightDuration, 10).SetEase(Ease.Linear).SetId(id);
+        // The path copies its points, so one buffer serves every flight of this brick.
+        flightPoints[0] = p0;
+        flightPoints[1] = middle;
+        flightPoints[2] = end;
+        stackFlight = t.TweenLocalPath(flightPoints, StackFlightDuration, 10).SetEase(Ease.Linear).SetId(id);
         t.TweenLocalRotate(Vector3.zero, 0.2f);
     }
 
@@ -85,7 +102,7 @@ public class CollectableController : MonoBehaviour
     public void FlyToPosBase(HexaGridController temphgc, int amount)
     {
         activeBase = temphgc;
-        Vector3 target = temphgc.centerpos is not null ? temphgc.centerpos.position : temphgc.transform.position;
+        Vector3 target = EngineObject.Exists(temphgc.centerpos) ? temphgc.centerpos!.position : temphgc.transform.position;
         Throw(temphgc, amount, target);
     }
 
@@ -94,15 +111,19 @@ public class CollectableController : MonoBehaviour
         StopStackFlight();
         Transform t = transform;
         t.SetParent(null, true);
-        t.TweenMove(target, ThrowDuration).SetId(id).OnComplete(() => Landed(area, amount));
+        landingArea = area;
+        landingAmount = amount;
+        t.TweenMove(target, ThrowDuration).SetId(id).OnComplete(landed);
     }
 
-    private void Landed(HexaGridController area, int amount)
+    private void Landed()
     {
         if (!IsAlive || !gameObject.activeInHierarchy) return;
+        HexaGridController? area = landingArea;
+        landingArea = null;
         if (EngineObject.Exists(area))
         {
-            for (int i = 0; i < amount; i++) area.Capture(_enemyType);
+            for (int i = 0; i < landingAmount; i++) area!.Capture(_enemyType);
         }
         if (_enemyType == EnemyType.Player) Haptics.MediumImpact();
         DestroyIt();
@@ -113,7 +134,7 @@ public class CollectableController : MonoBehaviour
     {
         Transform t = transform;
         t.SetParent(null, true);
-        t.TweenMove(pos, ThrowDuration).OnComplete(BridgeLanded);
+        t.TweenMove(pos, ThrowDuration).OnComplete(bridgeLanded);
     }
 
     private void BridgeLanded()
@@ -128,9 +149,9 @@ public class CollectableController : MonoBehaviour
     {
         Transform t = transform;
         t.SetParent(null, true);
-        if (rb is not null)
+        if (EngineObject.Exists(rb))
         {
-            rb.isKinematic = false;
+            rb!.isKinematic = false;
             int a = GameRandom.Range(-1, 1);
             int b = GameRandom.Range(-1, 1);
             Vector3 p = t.position;
@@ -166,18 +187,18 @@ public class CollectableController : MonoBehaviour
 
     public void OpenCollectable()
     {
-        if (rb is not null) rb.isKinematic = true;
+        if (EngineObject.Exists(rb)) rb!.isKinematic = true;
     }
 
     public void CloseAnim()
     {
-        Animator? animator = cc is null ? null : cc.GetComponent<Animator>();
-        if (animator is not null) animator.SetTrigger("Play");
+        Animator? animator = EngineObject.Exists(cc) ? cc!.GetComponent<Animator>() : null;
+        if (EngineObject.Exists(animator)) animator!.SetTrigger("Play");
     }
 
     public void LightCollectable()
     {
-        if (cc is not null) cc.Unlock();
+        if (EngineObject.Exists(cc)) cc!.Unlock();
     }
 
     protected override void OnDisable()
@@ -185,10 +206,12 @@ public class CollectableController : MonoBehaviour
         // A brick that goes back to its pool stops moving, so that a late landing cannot act on a new level.
         Tweens.KillTarget(transform);
         StopStackFlight();
+        // Named calls outlive deactivation: a pending shrink would hit the brick in its next life.
+        CancelInvoke();
         transform.localScale = Vector3.one;
-        if (rb is not null)
+        if (EngineObject.Exists(rb))
         {
-            rb.velocity = Vector3.zero;
+            rb!.velocity = Vector3.zero;
             rb.isKinematic = true;
         }
         IngameManager? match = IngameManager.Instance;

@@ -27,12 +27,12 @@ public class CollectableHolder : MonoBehaviour
     internal GameProperties gameData = new();
 
     /// <summary>True while a brick rests on the holder.</summary>
-    public bool HasBrick => activeCollectable is not null && EngineObject.Exists(activeCollectable) && activeCollectable.activeInHierarchy;
+    public bool HasBrick => EngineObject.Exists(activeCollectable) && activeCollectable!.activeInHierarchy;
 
     protected override void Start()
     {
         Transform? parent = transform.parent;
-        hexaPainter = parent is null ? null : parent.GetComponent<HexaPainter>();
+        hexaPainter = EngineObject.Exists(parent) ? parent!.GetComponent<HexaPainter>() : null;
         var bus = MainManager.Instance.EventManager;
         bus.Register(EventTypes.LevelRestart, Restart, true);
         bus.Register(EventTypes.LevelFail, Restart, true);
@@ -68,7 +68,7 @@ public class CollectableHolder : MonoBehaviour
     {
         if (transform.childCount == 0) return;
         SpriteRenderer? dot = transform.GetChild(0).GetComponent<SpriteRenderer>();
-        if (dot is not null) dot.color = gameData.GetDotColorViaEnemyType(enemyType);
+        if (EngineObject.Exists(dot)) dot!.color = gameData.GetDotColorViaEnemyType(enemyType);
     }
 
     /// <summary>Places a brick of the holder's team, pickable after the spawn rate.</summary>
@@ -89,9 +89,9 @@ public class CollectableHolder : MonoBehaviour
         brick.transform.SetPositionAndRotation(t.position, t.rotation);
         brick.transform.localScale = Vector3.one;
         CollectableController? cc = brick.GetComponent<CollectableController>();
-        if (cc is null) return;
-        cc.OpenCollectable();
-        if (enemyType == EnemyType.Player && cc.outline is not null) cc.outline.enabled = false;
+        if (!EngineObject.Exists(cc)) return;
+        cc!.OpenCollectable();
+        if (enemyType == EnemyType.Player && EngineObject.Exists(cc.outline)) cc.outline!.enabled = false;
         IngameManager? match = IngameManager.Instance;
         if (EngineObject.Exists(match)) match!.AddCollectable(cc._enemyType, cc);
         Delayer.Delay(gameData.CollectableSpawnRate, () => Ripen(brick));
@@ -104,7 +104,7 @@ public class CollectableHolder : MonoBehaviour
         if (enemyType == EnemyType.Player)
         {
             CollectableController? cc = brick.GetComponent<CollectableController>();
-            if (cc?.outline is not null) cc.outline.enabled = true;
+            if (EngineObject.Exists(cc) && EngineObject.Exists(cc!.outline)) cc.outline!.enabled = true;
         }
         canpick = true;
     }
@@ -133,10 +133,10 @@ public class CollectableHolder : MonoBehaviour
     public void RemoveCollectable()
     {
         activeCollectable = null;
-        if (hexaPainter is null) return;
+        if (!EngineObject.Exists(hexaPainter)) return;
         IngameManager? match = IngameManager.Instance;
         GameProperties data = EngineObject.Exists(match) ? match!.GameData : gameData;
-        if (hexaPainter.IsColorSameCheck(data.GetColorViaEnemyType(enemyType)))
+        if (hexaPainter!.IsColorSameCheck(data.GetColorViaEnemyType(enemyType)))
             Invoke(nameof(SpawnCollectable), gameData.CollectableSpawnDelay);
     }
 
@@ -148,7 +148,7 @@ public class CollectableHolder : MonoBehaviour
         if (enemyType == EnemyType.Player)
         {
             CollectableController? cc = brick.GetComponent<CollectableController>();
-            if (cc?.outline is not null) cc.outline.enabled = false;
+            if (EngineObject.Exists(cc) && EngineObject.Exists(cc!.outline)) cc.outline!.enabled = false;
         }
         brick.SetActive(false);
     }
@@ -158,7 +158,7 @@ public class CollectableHolder : MonoBehaviour
     {
         int mask = LayerMask.GetMask("HexaPlayer");
         if (Physics.Raycast(transform.position, Vector3.down, out RaycastHit hit, float.PositiveInfinity, mask)
-            && hit.collider is not null && hit.collider.CompareTag("State"))
+            && EngineObject.Exists(hit.collider) && hit.collider.CompareTag("State"))
         {
             transform.SetParent(hit.collider.transform, true);
             Debug.Log("cc");

@@ -56,7 +56,7 @@ public class CollectableSpawner : MonoBehaviour
         {
             Debug.Log("bb");
             CollectableHolder? holder = child.GetComponent<CollectableHolder>();
-            if (holder is not null) holder.DetectFloor();
+            if (EngineObject.Exists(holder)) holder!.DetectFloor();
         }
     }
 }
@@ -68,7 +68,7 @@ public class StackFollow : MonoBehaviour
 
     protected override void Update()
     {
-        if (stackpos is null) return;
-        transform.SetPositionAndRotation(stackpos.position, stackpos.rotation);
+        if (!EngineObject.Exists(stackpos)) return;
+        transform.SetPositionAndRotation(stackpos!.position, stackpos.rotation);
     }
 }

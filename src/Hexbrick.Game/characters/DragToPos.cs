@@ -38,16 +38,16 @@ public class DragToPos : MonoBehaviour
     private void SetControls(bool on)
     {
         NavMeshAgent? agent = GetComponent<NavMeshAgent>();
-        if (agent is not null) agent.enabled = on;
+        if (EngineObject.Exists(agent)) agent!.enabled = on;
         BackpackController? backpack = GetComponent<BackpackController>();
-        if (backpack is not null) backpack.enabled = on;
+        if (EngineObject.Exists(backpack)) backpack!.enabled = on;
         AiMovement? ai = GetComponent<AiMovement>();
-        if (ai is not null)
+        if (EngineObject.Exists(ai))
         {
-            ai.enabled = on;
+            ai!.enabled = on;
             return;
         }
         PlayerMovement? player = GetComponent<PlayerMovement>();
-        if (player is not null) player.enabled = on;
+        if (EngineObject.Exists(player)) player!.enabled = on;
     }
 }

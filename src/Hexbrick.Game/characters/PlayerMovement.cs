@@ -74,7 +74,7 @@ public class PlayerMovement : MonoBehaviour
     {
         rb = GetComponent<Rigidbody>();
         nma = GetComponent<NavMeshAgent>();
-        if (joystick is null) joystick = EngineObject.FindObjectOfType<DynamicJoystick>();
+        if (!EngineObject.Exists(joystick)) joystick = EngineObject.FindObjectOfType<DynamicJoystick>();
         EventManager bus = MainManager.Instance.EventManager;
         bus.Register(EventTypes.LevelSuccess, Win, true);
         bus.Register(EventTypes.LevelFail, StopMovement, true);
@@ -97,9 +97,9 @@ public class PlayerMovement : MonoBehaviour
         }
 
         float h = 0f, v = 0f;
-        if (joystick is not null && joystick.IsAlive)
+        if (EngineObject.Exists(joystick))
         {
-            h = joystick.Horizontal;
+            h = joystick!.Horizontal;
             v = joystick.Vertical;
         }
         var direction = new Vector3(h, 0f, v);
@@ -123,7 +123,7 @@ public class PlayerMovement : MonoBehaviour
                 var step = new Vector3(MathF.Sin(rad), 0f, MathF.Cos(rad));
                 transform.position += step * ((movementData.speed + bonusSpeed) * Time.deltaTime);
                 Animate(AnimationType.Run);
-                _animationController?.SetSpeed(movementData.speed / 5f);
+                if (EngineObject.Exists(_animationController)) _animationController!.SetSpeed(movementData.speed / 5f);
                 return;
             }
         }
@@ -139,7 +139,7 @@ public class PlayerMovement : MonoBehaviour
 
     private void Animate(AnimationType type)
     {
-        if (_animationController is not null) _animationController.ChangeAnimation(type);
+        if (EngineObject.Exists(_animationController)) _animationController!.ChangeAnimation(type);
     }
 
     /// <summary>Critically damped smoothing of an angle along the shorter way round, without a speed limit.</summary>
@@ -168,13 +168,13 @@ public class PlayerMovement : MonoBehaviour
         area = null;
         point = default;
         if (!Physics.Raycast(origin, Vector3.down, out RaycastHit hit, ProbeLength, floorLayer)) return false;
-        if (hit.collider is null) return false;
+        if (!EngineObject.Exists(hit.collider)) return false;
         area = hit.collider.GetComponentInParent<HexaGridController>();
         point = hit.point;
-        return area is not null;
+        return EngineObject.Exists(area);
     }
 
-    private int Bricks => backpackController is null ? 0 : backpackController.NumberOfBrick();
+    private int Bricks => EngineObject.Exists(backpackController) ? backpackController!.NumberOfBrick() : 0;
 
     private void CheckFLoorType()
     {
@@ -186,29 +186,31 @@ public class PlayerMovement : MonoBehaviour
             return;
         }
 
-        if (frontDetector is not null && ProbeArea(frontDetector.position, out HexaGridController? front, out Vector3 point))
+        if (EngineObject.Exists(frontDetector) && ProbeArea(frontDetector!.position, out HexaGridController? front, out Vector3 point))
         {
             activeTransform = point;
-            HexaGridController? previous = activeHexa;
+            HexaGridController? previous = EngineObject.Exists(activeHexa) ? activeHexa : null;
+            BorderLightControl? light = previous is null ? null : previous.borderLightControl;
+            bool lit = EngineObject.Exists(light);
             if (previous is not null && previous != front)
             {
-                previous.borderLightControl?.DectivateLight();
+                if (lit) light!.DectivateLight();
                 CancelInvoke(nameof(ThrowBrick));
                 throwing = false;
-                captureFillUI?.DeActivate();
+                if (EngineObject.Exists(captureFillUI)) captureFillUI!.DeActivate();
             }
             else if (previous is not null && previous.currentType != EnemyType.Player)
             {
-                previous.borderLightControl?.ActivateLight();
+                if (lit) light!.ActivateLight();
             }
-            if (currentHexa is not null && previous is not null && previous.currentType == EnemyType.Player)
-                previous.borderLightControl?.DectivateLight();
+            if (EngineObject.Exists(currentHexa) && previous is not null && previous.currentType == EnemyType.Player && lit)
+                light!.DectivateLight();
 
             activeHexa = front;
             if (front!.currentType == charactertype)
             {
                 StopThrow();
-                captureFillUI?.DeActivate();
+                if (EngineObject.Exists(captureFillUI)) captureFillUI!.DeActivate();
             }
             else if (juststarted)
             {
@@ -219,7 +221,7 @@ public class PlayerMovement : MonoBehaviour
             {
                 juststarted = false;
                 throwing = true;
-                captureFillUI?.Activate();
+                if (EngineObject.Exists(captureFillUI)) captureFillUI!.Activate();
             }
         }
 
@@ -252,20 +254,30 @@ public class PlayerMovement : MonoBehaviour
 
     /// <summary>
     /// Where the level-end reward goes: ten pieces worth 5 of currency 0 each, from points around the character.
-    /// The flying-currency service plugs in here; without one the pieces are only drawn.
+    /// The flying-currency service plugs in here; without one the reward is logged as unpaid.
     /// </summary>
     internal static Action<Vector3, int, int>? FlyCurrency;
+
+    static PlayerMovement() => GlobalState.RegisterReset(static () => FlyCurrency = null);
+
+    public const int RewardPieces = 10;
+    public const int RewardPieceValue = 5;
+    public const int RewardCurrency = 0;
 
     private void FlyReward()
     {
         if (!IsAlive) return;
         Vector3 from = transform.position;
-        for (int n = 0; n < 10; n++)
+        Action<Vector3, int, int>? fly = FlyCurrency;
+        for (int n = 0; n < RewardPieces; n++)
         {
+            // The offsets are drawn either way, so the random sequence does not depend on the service.
             int i = GameRandom.Range(-2, 2);
             int k = GameRandom.Range(-2, 2);
-            FlyCurrency?.Invoke(from + new Vector3(i, 0f, k), 5, 0);
+            fly?.Invoke(from + new Vector3(i, 0f, k), RewardPieceValue, RewardCurrency);
         }
+        if (fly is null)
+            Debug.LogWarning($"The level reward of {RewardPieces * RewardPieceValue} of currency {RewardCurrency} could not be paid: no currency service is connected.");
     }
 
     public void Win(EventArgs? args)
@@ -290,34 +302,34 @@ public class PlayerMovement : MonoBehaviour
 
     public bool HadEnoughCollectable() => Bricks >= 1;
 
-    public bool CanThrow() => activeHexa is not null && EngineObject.Exists(activeHexa) && !activeHexa.SameType(charactertype) && Bricks > 0;
+    public bool CanThrow() => EngineObject.Exists(activeHexa) && !activeHexa!.SameType(charactertype) && Bricks > 0;
 
     public bool CanThrowBase() =>
-        currentHexa is not null && EngineObject.Exists(currentHexa) && currentHexa.SameType(charactertype) && Bricks > 0
+        EngineObject.Exists(currentHexa) && currentHexa!.SameType(charactertype) && Bricks > 0
         && currentHexa.ShouldAdd(gameProperties.GetColorViaEnemyType(charactertype));
 
     public void ThrowBrick()
     {
         if (!CanThrow() || !canThrow) return;
         CollectableController? brick = backpackController!.GetBrickFromStash();
-        if (brick is not null) brick.FlyToPos(activeHexa!, 1, activeTransform);
+        if (EngineObject.Exists(brick)) brick!.FlyToPos(activeHexa!, 1, activeTransform);
     }
 
     public void ThrowBrickBase()
     {
         if (!CanThrowBase()) return;
         CollectableController? brick = backpackController!.GetBrickFromStash();
-        if (brick is not null) brick.FlyToPosBase(currentHexa!, 1);
+        if (EngineObject.Exists(brick)) brick!.FlyToPosBase(currentHexa!, 1);
     }
 
-    /// <summary>Before <paramref name="hg"/> changes owner: when it is the last own area, drag or knock out.</summary>
-    /// <summary>True from the knock-out on: the agent is being removed and the losing pose shows.</summary>
-    public bool KnockedOut => !EngineObject.Exists(nma) || (_animationController is not null && _animationController.Current == AnimationType.Lose);
+    /// <summary>True from the knock-out on (set when the character is closed); a missing agent alone is no knock-out.</summary>
+    public bool KnockedOut => EngineObject.Exists(_animationController) && _animationController!.KnockedOut;
 
+    /// <summary>Before <paramref name="hg"/> changes owner: when it is the last own area, drag or knock out.</summary>
     public void CheckIfStuck(HexaGridController hg)
     {
-        // A knocked-out player (its agent already removed) is not judged a second time.
-        if (hg != lastknown || lastknown is null || KnockedOut) return;
+        // A knocked-out player is not judged a second time.
+        if (hg != lastknown || !EngineObject.Exists(lastknown) || KnockedOut) return;
         NavmeshAreaController? zones = NavmeshAreaController.Instance;
         if (EngineObject.Exists(zones)) zones!.CheckIfStuck(lastknown, nma, _animationController, null, null);
     }
@@ -325,7 +337,7 @@ public class PlayerMovement : MonoBehaviour
     /// <summary>The knocked-out player closes: the level fails, unless it was already decided.</summary>
     public void StopPlayer()
     {
-        _animationController?.SetAnim();
+        if (EngineObject.Exists(_animationController)) _animationController!.SetAnim();
         started = false;
         IngameManager? match = IngameManager.Instance;
         bool decided = EngineObject.Exists(match) && match!.GameFin;
@@ -344,6 +356,6 @@ public class PlayerMovement : MonoBehaviour
 
     public void ActivateHexa()
     {
-        if (currentHexa is not null && EngineObject.Exists(currentHexa)) currentHexa.ActivateNmType();
+        if (EngineObject.Exists(currentHexa)) currentHexa!.ActivateNmType();
     }
 }

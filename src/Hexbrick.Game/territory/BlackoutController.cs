@@ -48,9 +48,9 @@ public class BlackoutController : MonoBehaviour
     {
         get
         {
-            if (second is null && mesh is not null)
+            if (!EngineObject.Exists(second) && EngineObject.Exists(mesh))
             {
-                Material?[] mats = mesh.materials;
+                Material?[] mats = mesh!.materials;
                 if (mats.Length > 1) second = mats[1];
             }
             return second;
@@ -59,7 +59,9 @@ public class BlackoutController : MonoBehaviour
 
     private void Write()
     {
-        if (IsAlive) Second?.SetFloat(SelectedColorProperty, colorachange);
+        if (!IsAlive) return;
+        Material? m = Second;
+        if (EngineObject.Exists(m)) m!.SetFloat(SelectedColorProperty, colorachange);
     }
 
     private void Animate(float to) =>
@@ -81,7 +83,7 @@ public class BlackoutController : MonoBehaviour
     public void Blacout(EventArgs? args)
     {
         Material? m = Second;
-        if (m is not null) colorachange = m.GetFloat(SelectedColorProperty);
+        if (EngineObject.Exists(m)) colorachange = m!.GetFloat(SelectedColorProperty);
         if (keepColors) return;
         Animate(0.5f);
     }

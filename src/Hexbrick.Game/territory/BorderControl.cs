@@ -18,8 +18,8 @@ public class BorderControl : MonoBehaviour
 
     public void Captured(EventArgs? args)
     {
-        if (!EngineObject.Exists(hgc) || mr is null) return;
-        mr.enabled = hgc!.currentType != EnemyType.Player;
+        if (!EngineObject.Exists(hgc) || !EngineObject.Exists(mr)) return;
+        mr!.enabled = hgc!.currentType != EnemyType.Player;
     }
 
     /// <summary>Set-up: the renderer of the same object.</summary>

@@ -9,17 +9,17 @@ public class BorderLightControl : MonoBehaviour
 
     protected override void Start()
     {
-        if (outline is null) SetOutline();
+        if (!EngineObject.Exists(outline)) SetOutline();
     }
 
     public void ActivateLight()
     {
-        if (outline is not null) outline.enabled = true;
+        if (EngineObject.Exists(outline)) outline!.enabled = true;
     }
 
     public void DectivateLight()
     {
-        if (outline is not null) outline.enabled = false;
+        if (EngineObject.Exists(outline)) outline!.enabled = false;
     }
 
     /// <summary>Set-up: the outline component of the same object.</summary>

@@ -24,7 +24,7 @@ public class CaptureFillerUI : MonoBehaviour
     {
         getAmount = () => amount;
         setAmount = v => amount = v;
-        showFill = () => { if (Load is not null) Load.fillAmount = amount; };
+        showFill = () => { if (EngineObject.Exists(Load)) Load!.fillAmount = amount; };
         filled = Filled;
     }
 
@@ -32,15 +32,15 @@ public class CaptureFillerUI : MonoBehaviour
     public float Amount => amount;
 
     /// <summary>True while the gauge is shown.</summary>
-    public bool IsShown => Load is not null && Load.gameObject.activeSelf;
+    public bool IsShown => EngineObject.Exists(Load) && Load!.gameObject.activeSelf;
 
     public void Activate()
     {
         Tweens.Kill(TweenId);
-        if (playerMovement is not null) playerMovement.canThrow = false;
+        if (EngineObject.Exists(playerMovement)) playerMovement!.canThrow = false;
         Show(true);
         amount = 0f;
-        if (Load is not null) Load.fillAmount = 0f;
+        if (EngineObject.Exists(Load)) Load!.fillAmount = 0f;
         Tweens.To(getAmount, setAmount, 1f, FillDuration)
             .SetEase(Ease.Linear)
             .SetId(TweenId)
@@ -51,21 +51,21 @@ public class CaptureFillerUI : MonoBehaviour
     public void DeActivate()
     {
         Tweens.Kill(TweenId);
-        if (playerMovement is not null) playerMovement.canThrow = false;
+        if (EngineObject.Exists(playerMovement)) playerMovement!.canThrow = false;
         Show(false);
     }
 
     private void Filled()
     {
         if (!IsAlive) return;
-        if (playerMovement is not null) playerMovement.canThrow = true;
+        if (EngineObject.Exists(playerMovement)) playerMovement!.canThrow = true;
         Show(false);
         if (EngineObject.Exists(playerMovement)) playerMovement!.StartThrow();
     }
 
     private void Show(bool visible)
     {
-        if (Load is not null && Load.gameObject.activeSelf != visible) Load.gameObject.SetActive(visible);
-        if (BG is not null && BG.gameObject.activeSelf != visible) BG.gameObject.SetActive(visible);
+        if (EngineObject.Exists(Load) && Load!.gameObject.activeSelf != visible) Load.gameObject.SetActive(visible);
+        if (EngineObject.Exists(BG) && BG!.gameObject.activeSelf != visible) BG.gameObject.SetActive(visible);
     }
 }

@@ -17,7 +17,10 @@ public class FlagController : MonoBehaviour
     internal MeshRenderer? meshRenderer;
     public HexaPainter? hexaPainter;
 
-    /// <summary>The owners the flag compares with; must not be empty.</summary>
+    /// <summary>
+    /// The owners the flag compares with; must not be empty. An item of <see cref="EnemyType.None"/> lets a
+    /// neutral area show the neutral cloth, which always stays lowered.
+    /// </summary>
     public List<PercentItems> CheckerList = new();
 
     internal Animator? flagAnim;
@@ -52,7 +55,7 @@ public class FlagController : MonoBehaviour
     {
         id = GameRandom.Range(0, 1000);
         flagamount = 0f;
-        if (flagAnim is not null) flagAnim.SetFloat(BlendParameter, 0f);
+        if (EngineObject.Exists(flagAnim)) flagAnim!.SetFloat(BlendParameter, 0f);
     }
 
     /// <summary>Re-reads the area's colour bag and moves the flag toward the closest team.</summary>
@@ -61,17 +64,18 @@ public class FlagController : MonoBehaviour
         // The previous raise is stopped through its handle: flag and brick tags share one number space.
         if (raise is not null && raise.IsActive()) raise.Kill();
         raise = null;
-        Color mix = hexaPainter is null ? new Color(0f, 0f, 0f, 1f) : PigmentMixer.Mix(hexaPainter.AddedColors);
+        Color mix = EngineObject.Exists(hexaPainter) ? PigmentMixer.Mix(hexaPainter!.AddedColors) : new Color(0f, 0f, 0f, 1f);
         for (int i = 0; i < CheckerList.Count; i++)
         {
             PercentItems item = CheckerList[i];
             item.percent = ColorComparer.ComparePercent(mix, GameData.GetColorViaEnemyType(item.enemyType));
-            item.AnimAmount = HeightFor(item.percent);
+            // Neutral ground wins the neutral cloth, but there is no one to raise a flag for.
+            item.AnimAmount = item.enemyType == EnemyType.None ? 0f : HeightFor(item.percent);
         }
         int h = GetIndexOfHighestPercent();
         if (h < 0) return;
         PercentItems best = CheckerList[h];
-        if (meshRenderer is not null) meshRenderer.sharedMaterial = GameData.GetMaterialViaEnemyType(best.enemyType);
+        if (EngineObject.Exists(meshRenderer)) meshRenderer!.sharedMaterial = GameData.GetMaterialViaEnemyType(best.enemyType);
         raise = Tweens.To(getAmount, setAmount, best.AnimAmount, RaiseDuration)
             .SetId(id)
             .SetTarget(this)
@@ -89,7 +93,7 @@ public class FlagController : MonoBehaviour
 
     private void ShowAmount()
     {
-        if (IsAlive && flagAnim is not null) flagAnim.SetFloat(BlendParameter, flagamount);
+        if (IsAlive && EngineObject.Exists(flagAnim)) flagAnim!.SetFloat(BlendParameter, flagamount);
     }
 
     /// <summary>The item with the greatest percent, the earliest among equals; −1 (and an error line) for an empty list.</summary>

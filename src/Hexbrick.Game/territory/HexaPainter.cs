@@ -39,12 +39,18 @@ public class HexaPainter : MonoBehaviour
     private readonly Func<float> getSpread;
     private readonly Action<float> setSpread;
     private readonly Action fixColor;
+    private readonly Action completeOldest;
+
+    // Colours of the blends now running, oldest first. Every blend lasts the same 0.3 s, so they end in the
+    // order they began, and one cached callback can end each with its own colour.
+    private readonly Queue<Color> blending = new();
 
     public HexaPainter()
     {
         getSpread = () => a;
         setSpread = v => a = v;
         fixColor = () => FixColor(a);
+        completeOldest = () => { if (blending.Count > 0) CompleteColor(blending.Dequeue()); };
     }
 
     /// <summary>The painted material (the renderer's own copy).</summary>
@@ -53,7 +59,7 @@ public class HexaPainter : MonoBehaviour
     /// <summary>The colour the area shows now.</summary>
     public Color CurrentColor => Mat.GetColor(CurrentColorProperty);
 
-    private int HolderCount => hgController is null ? 0 : hgController.collectableHolders.Count;
+    private int HolderCount => EngineObject.Exists(hgController) ? hgController!.collectableHolders.Count : 0;
 
     /// <summary>Entries of a fully painted bag: the holder count over the difficulty, rounded up.</summary>
     internal int FullBagSize => FullBagSizeFor(HolderCount, gameProperties.ColorDiffuculty);
@@ -83,14 +89,18 @@ public class HexaPainter : MonoBehaviour
     {
         AddedColors.Clear();
         Material m = Mat;
-        EnemyType owner = hgController is null ? EnemyType.None : hgController.currentType;
+        EnemyType owner = EngineObject.Exists(hgController) ? hgController!.currentType : EnemyType.None;
         if (owner != EnemyType.None)
         {
             Color own = MatchData().GetColorViaEnemyType(owner);
-            int k = FullBagSize;
+            // An owned area without holders still keeps one entry, so that its flag compares its owner's
+            // colour rather than the black of an empty bag.
+            int k = Math.Max(1, FullBagSize);
             for (int i = 0; i < k; i++) AddedColors.Add(own);
             m.SetColor(CurrentColorProperty, own);
             m.SetColor(TargetColorProperty, own);
+            // The owner's flag goes up with the bag, not with the first brick.
+            if (EngineObject.Exists(flagController)) flagController!.CheckCaptureAmount();
         }
         else
         {
@@ -193,7 +203,8 @@ public class HexaPainter : MonoBehaviour
             .SetId(BlendTweenId)
             .SetTarget(this)
             .OnUpdate(fixColor)
-            .OnComplete(() => CompleteColor(c));
+            .OnComplete(completeOldest);
+        blending.Enqueue(c);
         if (EngineObject.Exists(flagController)) flagController!.CheckCaptureAmount();
     }
 

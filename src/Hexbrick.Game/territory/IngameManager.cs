@@ -76,7 +76,7 @@ public class IngameManager : Singleton<IngameManager>
             HexaGridController? here = ai.currenthexa;
             if (!EngineObject.Exists(here) || here!.currentType != type) continue;
             GameObject? holder = ai.GetRandomHexaPos();
-            return holder is null ? null : holder.transform;
+            return EngineObject.Exists(holder) ? holder!.transform : null;
         }
         return null;
     }
@@ -91,7 +91,8 @@ public class IngameManager : Singleton<IngameManager>
         }
         int index = GameRandom.Range(0, hexaScratch.Count);
         if (hexaScratch.Count == 0) return null;
-        Transform? anchor = hexaScratch[index].gridController?.centerpos;
+        HexaGridController? area = hexaScratch[index].gridController;
+        Transform? anchor = EngineObject.Exists(area) && EngineObject.Exists(area!.centerpos) ? area.centerpos : null;
         hexaScratch.Clear();
         return anchor;
     }

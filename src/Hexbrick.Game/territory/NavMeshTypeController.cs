@@ -59,14 +59,14 @@ public class NavMeshTypeController : MonoBehaviour
         string? agentName = AgentTypeName(type);
         if (agentName is not null)
         {
-            if (nmSurface is not null)
+            if (EngineObject.Exists(nmSurface))
             {
-                nmSurface.agentTypeID = GetNavMeshAgentID(agentName);
+                nmSurface!.agentTypeID = GetNavMeshAgentID(agentName);
                 if (type == EnemyType.None) nmSurface.defaultArea = NoneArea;
             }
-            if (nmSurfaceModifier is not null) nmSurfaceModifier.area = AreaIndex(type);
+            if (EngineObject.Exists(nmSurfaceModifier)) nmSurfaceModifier!.area = AreaIndex(type);
             currenttype = type;
-            if (gridController is not null) gridController.currentType = type;
+            if (EngineObject.Exists(gridController)) gridController!.currentType = type;
         }
         IngameManager? match = IngameManager.Instance;
         if (EngineObject.Exists(match)) match!.Captured();
@@ -75,13 +75,14 @@ public class NavMeshTypeController : MonoBehaviour
     /// <summary>Builds this area's surface now, for the agent type it carries.</summary>
     public void Refresh()
     {
-        if (gridController is not null) currenttype = gridController.currentType;
-        if (nmSurface is null) return;
-        nmSurface.overrideVoxelSize = true;
-        nmSurface.voxelSize = AreaVoxelSize;
-        nmSurface.overrideTileSize = true;
-        nmSurface.tileSize = AreaTileSize;
-        nmSurface.BuildNavMesh();
+        if (EngineObject.Exists(gridController)) currenttype = gridController!.currentType;
+        if (!EngineObject.Exists(nmSurface)) return;
+        NavMeshSurface surface = nmSurface!;
+        surface.overrideVoxelSize = true;
+        surface.voxelSize = AreaVoxelSize;
+        surface.overrideTileSize = true;
+        surface.tileSize = AreaTileSize;
+        surface.BuildNavMesh();
     }
 
     /// <summary>The id of the first agent type, in index order, called <paramref name="name"/>; 0 when none is.</summary>
@@ -100,8 +101,8 @@ public class NavMeshTypeController : MonoBehaviour
     {
         gridController = GetComponent<HexaGridController>();
         HexaPainter? painter = GetComponent<HexaPainter>();
-        if (painter?.mr is null) return;
-        nmSurfaceModifier = painter.mr.GetComponent<NavMeshModifier>();
+        if (!EngineObject.Exists(painter) || !EngineObject.Exists(painter!.mr)) return;
+        nmSurfaceModifier = painter.mr!.GetComponent<NavMeshModifier>();
         nmSurface = painter.mr.GetComponent<NavMeshSurface>();
     }
 }

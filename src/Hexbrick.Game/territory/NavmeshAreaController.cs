@@ -65,8 +65,8 @@ public class NavmeshAreaController : Singleton<NavmeshAreaController>
         for (int i = 0; i < areas.Length; i++)
         {
             HexaGridController? area = areas[i].gridController;
-            if (area is null || area == tempController || area.currentType != owner || area.centerpos is null) continue;
-            Vector3 p = area.centerpos.position;
+            if (!EngineObject.Exists(area) || area == tempController || area!.currentType != owner || !EngineObject.Exists(area.centerpos)) continue;
+            Vector3 p = area.centerpos!.position;
             float d = Vector3.Distance(from, p);
             // Strictly nearer only: of equal distances the earlier area wins.
             if (found && d >= bestDistance) continue;
@@ -77,13 +77,16 @@ public class NavmeshAreaController : Singleton<NavmeshAreaController>
         if (!found) return false;
 
         DragToPos? drag = agent.GetComponent<DragToPos>();
-        if (drag is not null) drag.DragPos(best);
+        if (EngineObject.Exists(drag)) drag!.DragPos(best);
         return true;
     }
 
     /// <summary>Every opponent area its opponent cannot reach by a complete path turns neutral.</summary>
     public void CantAccess()
     {
+        // The sweep is a delayed call: when its level has gone meanwhile (a restart within the second), it
+        // must not judge the next level's areas.
+        if (!EngineObject.Exists(this)) return;
         IngameManager? match = Match;
         if (!EngineObject.Exists(match)) return;
         var opponents = match!.AiMovements;
@@ -92,14 +95,14 @@ public class NavmeshAreaController : Singleton<NavmeshAreaController>
             AiMovement ai = opponents[o];
             // An opponent being dragged (agent off) or knocked out (agent gone) has no position to judge from.
             if (!EngineObject.Exists(ai) || !EngineObject.Exists(ai.nma) || !ai.nma!.isActiveAndEnabled) continue;
-            if (ai.backpackController is null) continue;
-            EnemyType team = ai.backpackController.enemyType;
+            if (!EngineObject.Exists(ai.backpackController)) continue;
+            EnemyType team = ai.backpackController!.enemyType;
             NavMeshTypeController[] areas = match.NMTypes;
             for (int i = 0; i < areas.Length; i++)
             {
                 HexaGridController? area = areas[i].gridController;
-                if (area is null || area.currentType != team || area.centerpos is null) continue;
-                ai.nma.CalculatePath(area.centerpos.position, sweepPath);
+                if (!EngineObject.Exists(area) || area!.currentType != team || !EngineObject.Exists(area.centerpos)) continue;
+                ai.nma.CalculatePath(area.centerpos!.position, sweepPath);
                 Debug.Log("path " + sweepPath + "Status " + sweepPath.status);
                 if (sweepPath.status is NavMeshPathStatus.PathInvalid or NavMeshPathStatus.PathPartial) area.TurnNone();
             }

@@ -98,6 +98,26 @@ public class BrickTests
     }
 
     [Fact]
+    public void A_dropped_brick_gathered_back_early_does_not_shrink_in_its_next_life()
+    {
+        using MatchRun run = MatchRun.Start(new LevelFixture().Hex(0, 0, EnemyType.Player, 0), frame: 0.01f);
+        PoolingManager pools = MainManager.Instance.PoolingManager;
+        GameObject go = pools.GetGameObjectById(PoolID.Collectable, new Vector3(0f, 0.5f, 0f));
+        CollectableController brick = go.GetComponent<CollectableController>()!;
+        run.Step();
+        brick.Drop();
+        run.RunFor(1f);
+
+        // The level ends: the brick goes back to its pool, and the next level takes it again.
+        go.SetActive(false);
+        Assert.False(brick.IsInvoking());
+        go.SetActive(true);
+        run.RunFor(3.5f);
+        Assert.True(go.activeSelf);
+        Assert.Equal(Vector3.one, go.transform.localScale);
+    }
+
+    [Fact]
     public void A_throw_with_no_captures_still_spends_the_brick()
     {
         using MatchRun run = MatchRun.Start(new LevelFixture().Hex(0, 0, EnemyType.Player, 0).Hex(1, 0));
@@ -128,5 +148,23 @@ public class BrickTests
         run.RunFor(0.15f);
         Assert.False(brick.gameObject.activeSelf);
         Assert.Single(run.Level.Area(1, 0).Painter!.AddedColors, c => c == run.TeamColor(EnemyType.Player));
+    }
+
+    [Fact]
+    public void A_stack_follower_lets_go_of_an_anchor_that_was_destroyed()
+    {
+        using var host = new HeadlessHost(0, 0.01f);
+        var anchor = new GameObject("Anchor");
+        var follower = new GameObject("Follower").AddComponent<StackFollow>();
+        follower.stackpos = anchor.transform;
+        anchor.transform.position = new Vector3(1f, 2f, 3f);
+        host.Step();
+        Assert.Equal(new Vector3(1f, 2f, 3f), follower.transform.position);
+
+        EngineObject.Destroy(anchor);
+        host.Step();
+        anchor.transform.position = new Vector3(9f, 9f, 9f);
+        host.Step(2);
+        Assert.Equal(new Vector3(1f, 2f, 3f), follower.transform.position);
     }
 }

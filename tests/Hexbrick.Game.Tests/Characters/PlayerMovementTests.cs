@@ -6,7 +6,7 @@ namespace Hexbrick.Game.Tests.Characters;
 
 public class PlayerMovementTests
 {
-    private static LevelFixture Row() => new LevelFixture()
+    private static LevelFixture Row() => new LevelFixture { StartsMayTouch = true }
         .Hex(0, 0, EnemyType.Player, 0).Hex(1, 0).Hex(2, 0).Hex(0, 1, EnemyType.Enemy2, 0).Player(0, 0);
 
     [Fact]
@@ -133,5 +133,68 @@ public class PlayerMovementTests
         Assert.True(home.JustColorCheck(blue));
         Assert.False(run.Player.throwingbase);
         Assert.InRange(run.Pack.NumberOfBrick(), 1, 7);
+    }
+
+    [Fact]
+    public void The_level_end_pays_ten_pieces_of_five_from_around_the_character_after_one_point_three_seconds()
+    {
+        using MatchRun run = MatchRun.Start(Row(), frame: 0.01f);
+        var paid = new List<(Vector3 From, int Amount, int Currency, float Time)>();
+        PlayerMovement.FlyCurrency = (from, amount, currency) => paid.Add((from, amount, currency, Time.time));
+        Vector3 at = run.Player.transform.position;
+        float ended = Time.time;
+        Tesimor.Managers.Events.EventRunner.LevelFail();
+        Assert.False(run.Player.started);
+        run.RunFor(1.28f);
+        Assert.Empty(paid);
+        run.RunFor(0.04f);
+
+        Assert.Equal(10, paid.Count);
+        Assert.All(paid, p =>
+        {
+            Assert.Equal(5, p.Amount);
+            Assert.Equal(0, p.Currency);
+            Assert.InRange(p.Time - ended, 1.3f - 0.011f, 1.3f + 0.011f);
+            Vector3 offset = p.From - at;
+            Assert.InRange(offset.x, -2.001f, 1.001f);
+            Assert.InRange(offset.z, -2.001f, 1.001f);
+            Assert.Equal(MathF.Round(offset.x), offset.x, 3);
+        });
+    }
+
+    [Fact]
+    public void Without_a_currency_service_the_unpaid_reward_is_logged_once()
+    {
+        using MatchRun run = MatchRun.Start(Row(), frame: 0.01f);
+        Tesimor.Managers.Events.EventRunner.LevelFail();
+        run.RunFor(1.4f);
+        LogLine line = Assert.Single(run.Host.Log.Lines, l => l.Text.Contains("could not be paid", StringComparison.Ordinal));
+        Assert.Equal(LogKind.Warning, line.Kind);
+        Assert.Contains("reward of 50 of currency 0", line.Text, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_character_without_a_navigation_agent_is_not_knocked_out()
+    {
+        var fixture = new LevelFixture().Row(0, 0, 3, EnemyType.Player, 0).Hex(5, 0, EnemyType.Enemy1, 0).Player(0, 0).Opponent(EnemyType.Enemy1, 5, 0);
+        using MatchRun run = MatchRun.Start(fixture, frame: 0.01f);
+        AiMovement ai = run.Level.Opponent(EnemyType.Enemy1);
+        EngineObject.DestroyImmediate(run.Player.nma!);
+        EngineObject.DestroyImmediate(ai.nma!);
+        Assert.False(run.Player.KnockedOut);
+        Assert.False(ai.KnockedOut);
+
+        Vector3 from = run.Player.transform.position;
+        run.Hold(Vector3.right, 0.5f);
+        Assert.True(run.Player.transform.position.x - from.x > 2f);
+        Assert.True(run.Player.run);
+
+        run.Player._animationController!.CloseCharacter();
+        ai._animationController!.CloseCharacter();
+        Assert.True(run.Player.KnockedOut);
+        Assert.True(ai.KnockedOut);
+        from = run.Player.transform.position;
+        run.Hold(Vector3.right, 0.3f);
+        Assert.Equal(from, run.Player.transform.position);
     }
 }

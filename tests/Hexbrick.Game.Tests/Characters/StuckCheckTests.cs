@@ -95,7 +95,7 @@ public class StuckCheckTests
     [Fact]
     public void An_opponent_knocked_out_drops_out_two_seconds_later_and_the_level_is_won()
     {
-        var fixture = new LevelFixture().Hex(0, 0, EnemyType.Player).Hex(1, 0, EnemyType.Enemy1).Player(0, 0).Opponent(EnemyType.Enemy1, 1, 0);
+        var fixture = new LevelFixture { StartsMayTouch = true }.Hex(0, 0, EnemyType.Player).Hex(1, 0, EnemyType.Enemy1).Player(0, 0).Opponent(EnemyType.Enemy1, 1, 0);
         using MatchRun run = MatchRun.Start(fixture, frame: 0.01f);
         AiMovement ai = run.Level.Opponent(EnemyType.Enemy1);
         ai.canmove = false;
@@ -121,7 +121,7 @@ public class StuckCheckTests
     [Fact]
     public void An_opponent_knocked_out_before_the_level_starts_stays_in_the_match_list()
     {
-        var fixture = new LevelFixture().Hex(0, 0, EnemyType.Player).Hex(1, 0, EnemyType.Enemy1).Player(0, 0).Opponent(EnemyType.Enemy1, 1, 0);
+        var fixture = new LevelFixture { StartsMayTouch = true }.Hex(0, 0, EnemyType.Player).Hex(1, 0, EnemyType.Enemy1).Player(0, 0).Opponent(EnemyType.Enemy1, 1, 0);
         using MatchRun run = MatchRun.Start(fixture, begin: false);
         Content.Fixtures.BuiltLevel level = run.Level;
         Tesimor.Managers.ECMonoBehaviour.Initialize();
@@ -137,7 +137,7 @@ public class StuckCheckTests
     [Fact]
     public void A_free_claim_of_a_teams_last_area_knocks_out_the_character_standing_on_it()
     {
-        var fixture = new LevelFixture().Hex(0, 0, EnemyType.Player).Hex(1, 0, EnemyType.Enemy1).Player(0, 0).Opponent(EnemyType.Enemy1, 1, 0);
+        var fixture = new LevelFixture { StartsMayTouch = true }.Hex(0, 0, EnemyType.Player).Hex(1, 0, EnemyType.Enemy1).Player(0, 0).Opponent(EnemyType.Enemy1, 1, 0);
         using MatchRun run = MatchRun.Start(fixture);
         run.RunFor(0.1f);
         AiMovement ai = run.Level.Opponent(EnemyType.Enemy1);

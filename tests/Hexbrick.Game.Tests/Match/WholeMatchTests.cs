@@ -8,12 +8,7 @@ namespace Hexbrick.Game.Tests.Match;
 /// <summary>Whole matches, headless, from the loaded level to its end.</summary>
 public class WholeMatchTests
 {
-    /// <summary>Two islands joined by one closed bridge; the player starts on the west one, one opponent on the east one.</summary>
-    internal static LevelFixture TwoIslands() => new LevelFixture { Name = "TwoIslands" }
-        .Hex(0, 0, EnemyType.Player).Hex(1, 0).Hex(0, 1).Hex(1, -1)
-        .Hex(3, 0).Hex(4, 0, EnemyType.Enemy1).Hex(4, -1).Hex(3, 1)
-        .Bridge(1, 0, 3, 0)
-        .Player(0, 0).Opponent(EnemyType.Enemy1, 4, 0);
+    internal static LevelFixture TwoIslands() => SampleLevels.TwoIslands();
 
     [Theory]
     [InlineData(1)]

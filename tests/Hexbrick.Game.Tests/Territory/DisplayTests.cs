@@ -32,6 +32,35 @@ public class DisplayTests
         Assert.Equal(1f, flag.flagAnim!.GetFloat(FlagController.BlendParameter), 3);
     }
 
+    [Theory]
+    [InlineData(3)]
+    [InlineData(0)]
+    public void The_flag_of_an_area_owned_at_load_goes_up_in_its_owners_cloth_without_a_brick(int holders)
+    {
+        using MatchRun run = MatchRun.Start(new LevelFixture().Hex(0, 0, EnemyType.Enemy2, holders).Hex(2, 0));
+        FlagController flag = run.Level.Area(0, 0).Flag!;
+        run.RunFor(1.1f);
+        Assert.Same(run.Props.GetMaterialViaEnemyType(EnemyType.Enemy2), flag.meshRenderer!.sharedMaterial);
+        Assert.Equal(1f, flag.flagAnim!.GetFloat(FlagController.BlendParameter), 3);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_neutral_area_shows_the_neutral_cloth_lowered(bool wasOwned)
+    {
+        using MatchRun run = MatchRun.Start(new LevelFixture().Hex(0, 0, EnemyType.Player).Hex(2, 0).Hex(4, 0, EnemyType.Player).Player(0, 0), frame: 0.01f);
+        HexaGridController area = run.Level.Area(wasOwned ? 4 : 2, 0);
+        FlagController flag = area.Flag!;
+        run.RunFor(1.1f);
+        if (wasOwned) area.TurnNone();
+        else flag.CheckCaptureAmount();
+        run.RunFor(1.1f);
+        Assert.Same(run.Props.GetMaterialViaEnemyType(EnemyType.None), flag.meshRenderer!.sharedMaterial);
+        Assert.Equal(0f, flag.flagAnim!.GetFloat(FlagController.BlendParameter), 3);
+        Assert.Equal(EnemyType.None, flag.CheckerList[^1].enemyType);
+    }
+
     [Fact]
     public void Between_equally_close_teams_the_flag_takes_the_one_listed_first()
     {
@@ -63,7 +92,7 @@ public class DisplayTests
     [Fact]
     public void The_leaderboard_shows_each_teams_share_of_the_areas()
     {
-        var fixture = new LevelFixture().Row(0, 0, 3, EnemyType.Player).Row(3, 0, 1, EnemyType.Enemy1).Row(4, 0, 4);
+        var fixture = new LevelFixture { StartsMayTouch = true }.Row(0, 0, 3, EnemyType.Player).Row(3, 0, 1, EnemyType.Enemy1).Row(4, 0, 4);
         using MatchRun run = MatchRun.Start(fixture);
         Slider[] bars = run.Level.Board.LeaderSliders;
         string Label(int i) => bars[i].transform.GetChild(0).GetComponent<Text>()!.text;

@@ -20,7 +20,7 @@ public class MatchStateTests
     [Fact]
     public void Without_lying_bricks_an_opponent_on_its_own_ground_is_sent_to_a_holder_there()
     {
-        var fixture = new LevelFixture().Hex(0, 0, EnemyType.Enemy2, 3).Hex(1, 0, EnemyType.Enemy3, 2)
+        var fixture = new LevelFixture { StartsMayTouch = true }.Hex(0, 0, EnemyType.Enemy2, 3).Hex(1, 0, EnemyType.Enemy3, 2)
             .Opponent(EnemyType.Enemy3, 1, 0).Opponent(EnemyType.Enemy2, 0, 0);
         using MatchRun run = MatchRun.Start(fixture, begin: false);
         run.Step(2);
@@ -61,7 +61,7 @@ public class MatchStateTests
     [InlineData(2, false)]
     public void The_win_test_runs_when_an_opponent_drops_out(int opponents, bool playerOwnsAll)
     {
-        var fixture = new LevelFixture().Hex(0, 0, EnemyType.Player).Hex(1, 0, EnemyType.Enemy1).Hex(2, 0, EnemyType.Enemy2).Player(0, 0)
+        var fixture = new LevelFixture { StartsMayTouch = true }.Hex(0, 0, EnemyType.Player).Hex(1, 0, EnemyType.Enemy1).Hex(2, 0, EnemyType.Enemy2).Player(0, 0)
             .Opponent(EnemyType.Enemy1, 1, 0);
         if (opponents == 2) fixture.Opponent(EnemyType.Enemy2, 2, 0);
         using MatchRun run = MatchRun.Start(fixture);
@@ -83,7 +83,7 @@ public class MatchStateTests
     [Fact]
     public void Owning_every_area_while_opponents_remain_does_not_end_the_level()
     {
-        using MatchRun run = MatchRun.Start(new LevelFixture().Hex(0, 0, EnemyType.Player).Hex(1, 0, EnemyType.Enemy1)
+        using MatchRun run = MatchRun.Start(new LevelFixture { StartsMayTouch = true }.Hex(0, 0, EnemyType.Player).Hex(1, 0, EnemyType.Enemy1)
             .Player(0, 0).Opponent(EnemyType.Enemy1, 1, 0));
         run.Level.Area(1, 0).CaptureDirect(EnemyType.Player);
         run.RunFor(0.5f);
@@ -104,7 +104,7 @@ public class MatchStateTests
     [Fact]
     public void After_a_failed_level_a_late_drop_out_does_not_win_it()
     {
-        using MatchRun run = MatchRun.Start(new LevelFixture().Hex(0, 0, EnemyType.Player).Hex(1, 0, EnemyType.Enemy1)
+        using MatchRun run = MatchRun.Start(new LevelFixture { StartsMayTouch = true }.Hex(0, 0, EnemyType.Player).Hex(1, 0, EnemyType.Enemy1)
             .Player(0, 0).Opponent(EnemyType.Enemy1, 1, 0));
         run.Player.StopPlayer();
         run.Match.AiMovements.Clear();

@@ -8,7 +8,7 @@ namespace Hexbrick.Game.Tests.Territory;
 public class NavigationZoneTests
 {
     /// <summary>An Enemy1 area stranded on the player's island, its opponent on the other side of a closed bridge.</summary>
-    private static LevelFixture Stranded() => new LevelFixture()
+    private static LevelFixture Stranded() => new LevelFixture { StartsMayTouch = true }
         .Hex(0, 0, EnemyType.Player).Hex(1, 0, EnemyType.Enemy1)
         .Hex(3, 0, EnemyType.Enemy1).Hex(4, 0)
         .Bridge(1, 0, 3, 0)
@@ -34,7 +34,7 @@ public class NavigationZoneTests
     [Fact]
     public void A_surface_that_was_once_neutral_keeps_its_default_area()
     {
-        using MatchRun run = MatchRun.Start(new LevelFixture().Hex(0, 0, EnemyType.Player).Hex(1, 0, EnemyType.Enemy2));
+        using MatchRun run = MatchRun.Start(new LevelFixture { StartsMayTouch = true }.Hex(0, 0, EnemyType.Player).Hex(1, 0, EnemyType.Enemy2));
         NavMeshTypeController nav = run.Level.Area(1, 0).nmTypeController!;
         nav.ChangeNavMeshType(EnemyType.None);
         nav.ChangeNavMeshType(EnemyType.Player);
@@ -105,5 +105,29 @@ public class NavigationZoneTests
         run.Level.Area(4, 0).CaptureDirect(EnemyType.Player);
         run.RunFor(1.1f);
         Assert.Equal(EnemyType.Enemy1, run.Level.Area(1, 0).currentType);
+    }
+
+    [Fact]
+    public void A_sweep_left_over_from_a_level_that_ended_leaves_the_next_level_alone()
+    {
+        using var host = new HeadlessHost(0, 0.01f);
+        FixtureHub hub = FixtureHub.Create();
+        BuiltLevel first = FixtureBuilder.Build(Stranded(), hub);
+        first.Begin(host);
+        first.Opponent(EnemyType.Enemy1).canmove = false;
+        host.RunFor(0.2f);
+        first.Zones.AreaCaptured(null);
+        host.RunFor(0.3f);
+
+        // The level is replaced before its sweep is due.
+        EngineObject.Destroy(first.Root);
+        host.Step();
+        BuiltLevel next = FixtureBuilder.Build(Stranded(), hub);
+        next.Begin(host);
+        next.Opponent(EnemyType.Enemy1).canmove = false;
+        host.RunFor(1f);
+
+        Assert.Equal(EnemyType.Enemy1, next.Area(1, 0).currentType);
+        Assert.DoesNotContain(host.Log.Lines, l => l.Text.StartsWith("path ", StringComparison.Ordinal));
     }
 }
