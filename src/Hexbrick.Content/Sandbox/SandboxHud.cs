@@ -199,7 +199,7 @@ public sealed class SandboxHud
         Image panel = UiImage(Root, "Outcome", HudSprites.RoundedRect, new Color(0.06f, 0.08f, 0.16f, 0.72f));
         panel.type = ImageType.Sliced;
         var rect = (RectTransform)panel.transform;
-        rect.anchorMin = rect.anchorMax = new Vector2(0.5f, 0.58f);
+        rect.anchorMin = rect.anchorMax = new Vector2(0.5f, 0.74f);
         rect.sizeDelta = new Vector2(820f, 230f);
         rect.anchoredPosition = Vector2.zero;
         BannerText = UiText(rect, "Text", "", 92);

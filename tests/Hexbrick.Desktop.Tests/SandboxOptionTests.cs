@@ -1,0 +1,59 @@
+namespace Hexbrick.Desktop.Tests;
+
+/// <summary>The sandbox's options on the executable, headless: what they refuse and what a scripted run prints.</summary>
+public sealed class SandboxOptionTests
+{
+    [Theory]
+    [InlineData("--level", "moon")]
+    [InlineData("--level")]
+    [InlineData("--bot")]
+    [InlineData("--print-state")]
+    [InlineData("--level", "sandbox", "--speed", "0")]
+    [InlineData("--level", "sandbox", "--speed", "fast")]
+    [InlineData("--level", "sandbox", "--seed", "1.5")]
+    public void Malformed_sandbox_options_are_reported_with_the_usage_text(params string[] args)
+    {
+        GameProcess.Result run = GameProcess.Run(TimeSpan.FromSeconds(60), args);
+        Assert.Equal(2, run.ExitCode);
+        Assert.Contains("Usage: Hexbrick", run.Errors);
+    }
+
+    [Fact]
+    public void Headless_the_bot_wins_the_sandbox_and_the_run_ends_with_the_outcome_in_the_log()
+    {
+        GameProcess.Result run = GameProcess.Run(TimeSpan.FromSeconds(60),
+            "--headless", "--level", "sandbox", "--bot", "--quit-on-outcome", "--seed", "1", "--seconds", "120", "--print-state");
+        Assert.True(run.ExitCode == 0, run.Output + run.Errors);
+        string[] lines = run.Output.Split('\n').Select(l => l.TrimEnd('\r')).ToArray();
+        Assert.Contains("LevelSuccess", lines);
+        // Ended by the outcome, well before the two minutes asked for.
+        int frames = int.Parse(lines.Single(l => l.StartsWith("Frames: ", StringComparison.Ordinal))["Frames: ".Length..], System.Globalization.CultureInfo.InvariantCulture);
+        Assert.InRange(frames, 600, 120 * 60 - 1);
+
+        SandboxStateBlock state = SandboxStateBlock.Parse(lines).Single();
+        Assert.True(state.Decided && state.Won && state.Started);
+        Assert.Equal(11, state.Areas.Count);
+        Assert.DoesNotContain(state.Areas, a => a.Owner is EnemyType.Enemy1 or EnemyType.Enemy2);
+        Assert.Contains(state.Areas, a => a.Owner == EnemyType.Player);
+    }
+
+    [Fact]
+    public void Without_a_first_touch_the_sandbox_waits_with_every_team_on_its_starting_area()
+    {
+        GameProcess.Result run = GameProcess.Run(TimeSpan.FromSeconds(60), "--headless", "--level", "sandbox", "--seconds", "5", "--print-state");
+        Assert.True(run.ExitCode == 0, run.Output + run.Errors);
+        string[] lines = run.Output.Split('\n').Select(l => l.TrimEnd('\r')).ToArray();
+        Assert.DoesNotContain("LevelStart", lines);
+        SandboxStateBlock state = SandboxStateBlock.Parse(lines).Single();
+        Assert.False(state.Started);
+        Assert.Equal(0, state.Stack);
+        var owned = state.Areas.Where(a => a.Owner != EnemyType.None).ToDictionary(a => a.Name, a => a.Owner);
+        Assert.Equal(new Dictionary<string, EnemyType>
+        {
+            ["Hex 0,-1"] = EnemyType.Player,
+            ["Hex 1,0"] = EnemyType.Enemy1,
+            ["Hex -1,1"] = EnemyType.Enemy2,
+        }, owned);
+        Assert.All(state.Areas, a => Assert.True(a.Settled, $"{a.Name} has not settled on its owner's colour"));
+    }
+}
