@@ -24,7 +24,13 @@ public sealed class RaylibWindowHost
     private readonly List<double> engineMilliseconds = new(1 << 14);
     private readonly List<double> drawMilliseconds = new(1 << 14);
 
-    public RaylibWindowHost(WindowOptions options) => this.options = options;
+    /// <remarks>Folders are made absolute here, because the window changes the working directory when it opens.</remarks>
+    public RaylibWindowHost(WindowOptions options) => this.options = options with
+    {
+        ScreenshotFolder = Path.GetFullPath(options.ScreenshotFolder),
+        ShaderFolder = options.ShaderFolder is null ? null : Path.GetFullPath(options.ShaderFolder),
+        FontFile = options.FontFile is null ? null : Path.GetFullPath(options.FontFile),
+    };
 
     /// <summary>Milliseconds of work per frame (input, engine frame, drawing), excluding the wait for the next frame.</summary>
     public IReadOnlyList<double> FrameMilliseconds => frameMilliseconds;
@@ -60,6 +66,7 @@ public sealed class RaylibWindowHost
         SetTraceLogLevel(TraceLogLevel.Warning);
         SetConfigFlags(options.Antialiasing ? ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint : ConfigFlags.ResizableWindow);
         InitWindow(options.Width, options.Height, options.Title);
+        KeepLibraryCapturesOutOfTheWay();
         SetWindowMinSize(180, 320);
         SetExitKey(KeyboardKey.Null);
         SetTargetFPS(0);
@@ -137,6 +144,27 @@ public sealed class RaylibWindowHost
         return target > 0 ? Math.Min(target, 1000) : 60;
     }
 
+    /// <summary>
+    /// The window library has its own F12 capture built in, which writes screenshot000.png, screenshot001.png ...
+    /// into the working directory and starts again at 000 every run. The game's own capture (named by time, in
+    /// the screenshot folder) is the one players get; the library's copies go to a scratch folder instead of
+    /// wherever the game was started from. Content is found beside the executable, so the working directory is
+    /// free to change.
+    /// </summary>
+    private static void KeepLibraryCapturesOutOfTheWay()
+    {
+        try
+        {
+            string scratch = Path.Combine(Path.GetTempPath(), "hexbrick-window-library");
+            Directory.CreateDirectory(scratch);
+            Directory.SetCurrentDirectory(scratch);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Hexbrick.Engine.Debug.LogWarning("The window library's own screenshots will land in the working directory: " + ex.Message);
+        }
+    }
+
     /// <summary>Sleeps most of the rest of the frame and spins the last moment, for even frame pacing.</summary>
     private static void WaitUntil(Stopwatch clock, double dueSeconds)
     {
@@ -152,11 +180,16 @@ public sealed class RaylibWindowHost
     private void HandleWindowKeys()
     {
         if (IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
-        if (IsKeyPressed(KeyboardKey.F12))
-        {
-            string stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
-            Capture($"screenshot-{stamp}.png");
-        }
+        if (IsKeyPressed(KeyboardKey.F12)) Capture(UniqueScreenshotName());
+    }
+
+    /// <summary>A name that no earlier screenshot in the folder has, so quick presses never overwrite each other.</summary>
+    private string UniqueScreenshotName()
+    {
+        string stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture);
+        string name = $"screenshot-{stamp}.png";
+        for (int n = 2; File.Exists(Path.Combine(options.ScreenshotFolder, name)); n++) name = $"screenshot-{stamp}-{n}.png";
+        return name;
     }
 
     /// <summary>Writes what the window shows now to a PNG in the screenshot folder.</summary>

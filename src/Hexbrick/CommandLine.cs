@@ -29,6 +29,7 @@ internal sealed record CommandLine
 
     /// <summary>With a level: the bot plays the player's joystick.</summary>
     public bool Bot { get; init; }
+    public bool DevelopmentShortcuts { get; init; }
 
     /// <summary>With a level: print what the level shows (areas, owners, screen points) at every screenshot.</summary>
     public bool PrintState { get; init; }
@@ -61,6 +62,7 @@ internal sealed record CommandLine
           --demo look             show the look demo scene instead of the game
           --level sandbox         play the sandbox level (two islands, a bridge, two opponents)
           --bot                   with --level: the bot plays the player's joystick
+          --dev                   developer shortcuts (V wins the level)
           --print-state           with --level: print the areas' owners and screen points at each screenshot
           --quit-on-outcome       with --level: quit shortly after the level is won or lost
           --seed N                seed the game's random generator (with --fixed-step: the same game every run)
@@ -101,6 +103,7 @@ internal sealed record CommandLine
                     result = result with { Demo = demo };
                     break;
                 case "--bot": result = result with { Bot = true }; break;
+                case "--dev": result = result with { DevelopmentShortcuts = true }; break;
                 case "--print-state": result = result with { PrintState = true }; break;
                 case "--quit-on-outcome": result = result with { QuitOnOutcome = true }; break;
                 case "--seed":

@@ -32,6 +32,7 @@ public static class Program
         using IKeyValueStore store = KeyValueStores.OpenDefault();
         PlayerPrefs.Use(store);
         if (options.Seed is int seed) GameRandom.InitState(seed);
+        global::DevelopmentShortcuts.Enabled = options.DevelopmentShortcuts;
         if (options.Demo == "look") LookDemo.Build();
         SandboxMatch? sandbox = options.Level == "sandbox"
             ? SandboxBuilder.Build(new SandboxOptions { Bot = options.Bot, QuitOnOutcome = options.QuitOnOutcome })

@@ -73,11 +73,14 @@ internal sealed record SandboxStateBlock(
     public List<EnemyType> SeenTeams(ScreenshotPixels shot, AreaState area)
     {
         var seen = new List<EnemyType>();
+        // Only the colours of ground on the board are candidates: a team that owns nothing is not in this picture.
+        var candidates = Teams.Where(t => t.Key == EnemyType.None || Areas.Any(a => a.Owner == t.Key))
+            .ToDictionary(t => t.Key, t => t.Value);
         foreach (Vector2 p in area.Samples)
         {
             if (p.x < 3 || p.y < 3 || p.x > Width - 4 || p.y > Height - 4) continue;
             if (Covers.Any(c => c.xMin - 4 <= p.x && p.x <= c.xMax + 4 && c.yMin - 4 <= p.y && p.y <= c.yMax + 4)) continue;
-            seen.Add(ScreenColours.NearestTeam(ScreenColours.MedianPatch(shot, (int)p.x, (int)p.y), Teams));
+            seen.Add(ScreenColours.NearestTeam(ScreenColours.MedianPatch(shot, (int)p.x, (int)p.y), candidates));
         }
         return seen;
     }

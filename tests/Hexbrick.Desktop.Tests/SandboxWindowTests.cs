@@ -67,7 +67,7 @@ public sealed class SandboxWindowTests
         string shots = Path.Combine(Path.GetTempPath(), "hexbrick-sandbox-bot-" + Guid.NewGuid().ToString("N"));
         int[] frames = { 60, 700, 1300 };
 
-        // A fixed step and a seed make the match the same every run: this one is won in about 25 s of play.
+        // A fixed step and a seed make the match the same every run: this one is won in well under a minute of play.
         GameProcess.Result run = GameProcess.Run(TimeSpan.FromSeconds(150),
             "--level", "sandbox", "--bot", "--quit-on-outcome", "--fixed-step", "--seed", "1", "--no-msaa",
             "--print-state", "--capture", string.Join(',', frames), "--screenshots", shots);
@@ -84,7 +84,8 @@ public sealed class SandboxWindowTests
         foreach (Shot shot in shotsByFrame)
         {
             ScreenColours.AssertNotBlank(shot.Pixels);
-            AssertAreasShowTheirOwners(shot, minimumAreas: 3);
+            // The overview at load shows the whole level; during play the follow camera is close to the player.
+            AssertAreasShowTheirOwners(shot, minimumAreas: shot.State.Started ? 2 : 3);
         }
 
         // Between the first and the last shot the player took ground, and the screen shows it in blue.

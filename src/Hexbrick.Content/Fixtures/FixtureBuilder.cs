@@ -2,6 +2,7 @@ using System;
 using System.Collections.Generic;
 using Hexbrick.Engine;
 using Hexbrick.Engine.Navigation;
+using Hexbrick.Content.Looks;
 
 namespace Hexbrick.Content.Fixtures;
 
@@ -312,7 +313,7 @@ public static class FixtureBuilder
         var model = Child(body, "Model");
         model.transform.localPosition = new Vector3(0f, 0.6f, 0f);
         model.AddComponent<MeshFilter>().sharedMesh = FixtureMeshes.Box("Body", new Vector3(0.6f, 1.2f, 0.4f));
-        model.AddComponent<MeshRenderer>().sharedMaterial = FixtureContent.ColorMaterial($"{team} Body", TeamPalette.Of(team));
+        model.AddComponent<MeshRenderer>().sharedMaterial = FixtureContent.ColorMaterial($"{team} Body", TeamPalette.For(team));
         Animator animator = model.AddComponent<Animator>();
 
         backpack = body.AddComponent<BackpackController>();

@@ -3,6 +3,7 @@ using System.Collections.Generic;
 using Hexbrick.Engine;
 using Hexbrick.Engine.Navigation;
 using Tesimor.Managers.Pool;
+using Hexbrick.Content.Looks;
 
 namespace Hexbrick.Content.Fixtures;
 
@@ -74,8 +75,8 @@ public sealed class FixtureContent
             table[i] = new GameProperties.ColorData
             {
                 characterType = team,
-                CharacterMaterial = ColorMaterial($"{team} Character", TeamPalette.Of(team)),
-                DotMaterial = ColorMaterial($"{team} Dot", TeamPalette.DotOf(team)),
+                CharacterMaterial = ColorMaterial($"{team} Character", TeamPalette.For(team)),
+                DotMaterial = ColorMaterial($"{team} Dot", TeamPalette.DotFor(team)),
             };
         }
         return table;
@@ -174,10 +175,10 @@ public sealed class FixtureContent
         visual.transform.SetParent(root.transform, false);
         visual.AddComponent<MeshFilter>().sharedMesh = BrickMesh;
         MeshRenderer renderer = visual.AddComponent<MeshRenderer>();
-        renderer.sharedMaterial = ColorMaterial($"Brick {team}", TeamPalette.Of(team));
+        renderer.sharedMaterial = ColorMaterial($"Brick {team}", TeamPalette.For(team));
         ColorChanger changer = visual.AddComponent<ColorChanger>();
-        changer.mainColor = TeamPalette.Of(team);
-        changer.fallColor = Color.Lerp(TeamPalette.Of(team), Color.black, 0.45f);
+        changer.mainColor = TeamPalette.For(team);
+        changer.fallColor = Color.Lerp(TeamPalette.For(team), Color.black, 0.45f);
         changer._meshRenderer = renderer;
         changer.Type = team == EnemyType.Player ? UnitType.Player : UnitType.Enemy;
         Outline outline = visual.AddComponent<Outline>();

@@ -38,4 +38,7 @@ public static class TeamPalette
     }
 
     public static readonly EnemyType[] Teams = { EnemyType.None, EnemyType.Player, EnemyType.Enemy1, EnemyType.Enemy2, EnemyType.Enemy3 };
+
+    /// <summary>Teams in the order of the game's colour table and the leaderboard's bars.</summary>
+    public static readonly EnemyType[] TableOrder = { EnemyType.Player, EnemyType.Enemy1, EnemyType.Enemy2, EnemyType.Enemy3, EnemyType.None };
 }

@@ -163,6 +163,6 @@ public class IngameManager : Singleton<IngameManager>
     protected override void Update()
     {
         // Development shortcut: V wins the level.
-        if (Input.GetKeyDown(KeyCode.V)) EventRunner.LevelSuccess();
+        if (DevelopmentShortcuts.Enabled && Input.GetKeyDown(KeyCode.V)) EventRunner.LevelSuccess();
     }
 }

@@ -1,5 +1,6 @@
 using Hexbrick.Content.Fixtures;
 using Hexbrick.Engine;
+using Hexbrick.Content.Looks;
 
 namespace Hexbrick.Game.Tests.Fixtures;
 

@@ -1,4 +1,5 @@
 using Hexbrick.Engine;
+using Hexbrick.Content.Looks;
 
 namespace Hexbrick.Game.Tests.Territory;
 
@@ -33,7 +34,7 @@ public class ColorComparerTests
             foreach (EnemyType b in teams)
             {
                 if (a == b) continue;
-                int p = ColorComparer.ComparePercent(Content.Fixtures.TeamPalette.Of(a), Content.Fixtures.TeamPalette.Of(b));
+                int p = ColorComparer.ComparePercent(TeamPalette.For(a), TeamPalette.For(b));
                 Assert.True(p <= 70, $"{a} and {b} are {p} % alike");
             }
         }

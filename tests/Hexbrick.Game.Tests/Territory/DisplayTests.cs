@@ -1,6 +1,7 @@
 using Hexbrick.Content.Fixtures;
 using Hexbrick.Engine;
 using Hexbrick.Game.Tests.Fixtures;
+using Hexbrick.Content.Looks;
 
 namespace Hexbrick.Game.Tests.Territory;
 

@@ -91,14 +91,24 @@ public class MatchStateTests
     }
 
     [Fact]
-    public void The_V_key_wins_the_level_every_time_it_is_pressed()
+    public void With_development_shortcuts_on_the_V_key_wins_the_level_every_time_it_is_pressed()
     {
         using MatchRun run = MatchRun.Start(new LevelFixture().Hex(0, 0, EnemyType.Player).Player(0, 0));
+        DevelopmentShortcuts.Enabled = true;
         run.Host.TapKey(KeyCode.V);
         run.Step();
         run.Host.TapKey(KeyCode.V);
         Assert.Equal(2, run.Successes.Count);
         Assert.False(run.Match.GameFin);
+    }
+
+    [Fact]
+    public void In_a_normal_run_the_V_key_does_nothing()
+    {
+        using MatchRun run = MatchRun.Start(new LevelFixture().Hex(0, 0, EnemyType.Player).Player(0, 0));
+        run.Host.TapKey(KeyCode.V);
+        run.Step();
+        Assert.Empty(run.Successes);
     }
 
     [Fact]
