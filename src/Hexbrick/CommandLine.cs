@@ -60,7 +60,8 @@ internal sealed record CommandLine
                                   (reproducible scripted runs and screenshots)
           --no-msaa               draw without multisampling (faster on software OpenGL)
           --demo look             show the look demo scene instead of the game
-          --level sandbox         play the sandbox level (two islands, a bridge, two opponents)
+          --level sandbox         play the sandbox level (two islands, a bridge, two opponents);
+                                  the default in the window
           --bot                   with --level: the bot plays the player's joystick
           --dev                   developer shortcuts (V wins the level)
           --print-state           with --level: print the areas' owners and screen points at each screenshot
@@ -154,6 +155,9 @@ internal sealed record CommandLine
         }
         if (result.Level is null && (result.Bot || result.PrintState || result.QuitOnOutcome))
             error = "--bot, --print-state and --quit-on-outcome need --level";
+        // Until the level flow picks levels itself, a plain start in the window plays the sandbox level.
+        if (error is null && result.Level is null && result.Demo is null && !result.Headless)
+            result = result with { Level = "sandbox" };
         return result;
     }
 }
