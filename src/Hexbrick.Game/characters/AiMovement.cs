@@ -224,6 +224,16 @@ public class AiMovement : ECMonoBehaviour
         if (EngineObject.Exists(zones)) zones!.CheckIfStuck(lastknown, EngineObject.Exists(nma) ? nma : null, _animationController, this, null);
     }
 
+    /// <summary>
+    /// The team has lost its last area while the opponent stood elsewhere: knocked out as a cut-off character
+    /// with nowhere to go, so it drops out of the match two seconds later.
+    /// </summary>
+    public void KnockOut()
+    {
+        if (dead || KnockedOut || !gameObject.activeInHierarchy) return;
+        NavmeshAreaController.KnockOut(EngineObject.Exists(nma) ? nma : GetComponent<NavMeshAgent>(), _animationController);
+    }
+
     public bool CanThrow() => EngineObject.Exists(activeHexa) && activeHexa!.currentType != enemytype && Bricks > 0;
 
     public void ThrowBrick()

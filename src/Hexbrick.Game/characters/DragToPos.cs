@@ -9,6 +9,8 @@ public class DragToPos : MonoBehaviour
     public Vector3 pos;
     public bool floating;
 
+    private Tween? slide;
+
     /// <summary>Starts a drag; a drag already running is ended at once instead and no new one starts.</summary>
     public void DragPos(Vector3 postogo)
     {
@@ -17,10 +19,25 @@ public class DragToPos : MonoBehaviour
             Complate();
             return;
         }
+        Slide(postogo);
+    }
+
+    /// <summary>
+    /// Sends the character to <paramref name="postogo"/>: a running drag is given up where it is and a new one
+    /// starts from there; without one this is <see cref="DragPos"/>.
+    /// </summary>
+    public void Redirect(Vector3 postogo)
+    {
+        if (slide is not null && slide.IsActive()) slide.Kill();
+        Slide(postogo);
+    }
+
+    private void Slide(Vector3 postogo)
+    {
         Stop();
         pos = postogo;
         Vector3 here = transform.position;
-        transform.TweenMove(new Vector3(postogo.x, here.y, postogo.z), DragDuration).OnComplete(Complate);
+        slide = transform.TweenMove(new Vector3(postogo.x, here.y, postogo.z), DragDuration).OnComplete(Complate);
     }
 
     public void Stop()

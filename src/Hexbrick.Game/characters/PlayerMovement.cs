@@ -334,6 +334,16 @@ public class PlayerMovement : MonoBehaviour
         if (EngineObject.Exists(zones)) zones!.CheckIfStuck(lastknown, nma, _animationController, null, null);
     }
 
+    /// <summary>
+    /// The team has lost its last area while the character stood elsewhere: knocked out as a cut-off character
+    /// with nowhere to go, so the level fails two seconds later.
+    /// </summary>
+    public void KnockOut()
+    {
+        if (KnockedOut || !gameObject.activeInHierarchy) return;
+        NavmeshAreaController.KnockOut(EngineObject.Exists(nma) ? nma : GetComponent<NavMeshAgent>(), _animationController);
+    }
+
     /// <summary>The knocked-out player closes: the level fails, unless it was already decided.</summary>
     public void StopPlayer()
     {

@@ -71,11 +71,13 @@ public class HexaGridController : MonoBehaviour
     private void ChangeOwnerAfterMatch(EnemyType newOwner)
     {
         if (!IsAlive) return;
+        EnemyType former = currentType;
         currentType = newOwner;
         nmTypeController!.ChangeNavMeshType(newOwner);
         for (int i = 0; i < collectableHolders.Count; i++) collectableHolders[i].ChangeType(currentType, false);
         PlaySplash();
         EventRunner.AreaCapture(new EnemyTypeArgs(currentType));
+        AfterOwnerChange(former);
     }
 
     /// <summary>
@@ -91,21 +93,35 @@ public class HexaGridController : MonoBehaviour
             IngameManager? match = IngameManager.Instance;
             if (EngineObject.Exists(match)) match!.CheckStucks(this);
         }
-        ApplyOwnerAtOnce(tempType);
+        EnemyType former = ApplyOwnerAtOnce(tempType);
         EventRunner.AreaCapture(new EnemyTypeArgs(currentType));
+        AfterOwnerChange(former);
         return centerpos;
     }
 
     /// <summary>Takes a new owner at once without announcing it.</summary>
-    public void CaptureNone(EnemyType tempType) => ApplyOwnerAtOnce(tempType);
+    public void CaptureNone(EnemyType tempType) => AfterOwnerChange(ApplyOwnerAtOnce(tempType));
 
-    private void ApplyOwnerAtOnce(EnemyType tempType)
+    /// <summary>Applies the new owner, its navigation, holders and colour; returns the owner before.</summary>
+    private EnemyType ApplyOwnerAtOnce(EnemyType tempType)
     {
+        EnemyType former = currentType;
         currentType = tempType;
         nmTypeController!.ChangeNavMeshType(tempType);
         for (int i = 0; i < collectableHolders.Count; i++) collectableHolders[i].ChangeType(currentType, true);
         hexaPainter!.DirectPaint(gameProperties.GetColorViaEnemyType(tempType), collectableHolders.Count);
         PlaySplash();
+        return former;
+    }
+
+    /// <summary>
+    /// Once the owner has changed, whatever the way: the characters' memory of their last own area and the
+    /// knock-out of a team left without ground (see <see cref="IngameManager.OwnerChanged"/>).
+    /// </summary>
+    private void AfterOwnerChange(EnemyType former)
+    {
+        IngameManager? match = IngameManager.Instance;
+        if (EngineObject.Exists(match)) match!.OwnerChanged(this, former);
     }
 
     private void PlaySplash()

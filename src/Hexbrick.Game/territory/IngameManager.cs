@@ -118,6 +118,54 @@ public class IngameManager : Singleton<IngameManager>
         if (EngineObject.Exists(playerMovement)) playerMovement!.CheckIfStuck(hg);
     }
 
+    /// <summary>
+    /// After <paramref name="area"/> has changed owner from <paramref name="former"/>, by any of the three ways.
+    /// A character whose last own area it was no longer remembers an area its team has lost: it remembers the
+    /// nearest area its team still owns, or none. And when the change leaves <paramref name="former"/> without
+    /// any area while its character is still in play, that character is knocked out as a cut-off character with
+    /// nowhere to go is: an opponent then drops out (its ground turns neutral and the win test runs), the player
+    /// fails the level. Without this a team whose last area falls while its character stands elsewhere would
+    /// stay in the match with no ground, and a level whose areas are all the player's would never end.
+    /// </summary>
+    public void OwnerChanged(HexaGridController area, EnemyType former)
+    {
+        for (int i = 0; i < AiMovements.Count; i++)
+        {
+            AiMovement ai = AiMovements[i];
+            if (EngineObject.Exists(ai) && ai.lastknown == area && area.currentType != ai.enemytype)
+                ai.lastknown = NearestArea(ai.enemytype, ai.transform.position);
+        }
+        PlayerMovement? player = EngineObject.Exists(playerMovement) ? playerMovement : null;
+        if (player is not null && player.lastknown == area && area.currentType != player.charactertype)
+            player.lastknown = NearestArea(player.charactertype, player.transform.position);
+
+        if (GameFin || former == EnemyType.None || former == area.currentType) return;
+        if (NumberOfStateByType(former) > 0) return;
+        for (int i = 0; i < AiMovements.Count; i++)
+        {
+            AiMovement ai = AiMovements[i];
+            if (EngineObject.Exists(ai) && ai.enemytype == former) ai.KnockOut();
+        }
+        if (player is not null && player.charactertype == former) player.KnockOut();
+    }
+
+    /// <summary>The area of <paramref name="owner"/> whose centre is nearest to <paramref name="from"/>; of equal ones the first listed.</summary>
+    public HexaGridController? NearestArea(EnemyType owner, Vector3 from)
+    {
+        HexaGridController? best = null;
+        float bestDistance = float.PositiveInfinity;
+        for (int i = 0; i < NMTypes.Length; i++)
+        {
+            HexaGridController? candidate = NMTypes[i].gridController;
+            if (!EngineObject.Exists(candidate) || candidate!.currentType != owner || !EngineObject.Exists(candidate.centerpos)) continue;
+            float d = Vector3.Distance(from, candidate.centerpos!.position);
+            if (best is not null && d >= bestDistance) continue;
+            best = candidate;
+            bestDistance = d;
+        }
+        return best;
+    }
+
     /// <summary>After an owner change or an opened bridge: every team's navigation mesh is rebuilt, and the leaderboard.</summary>
     public void Captured()
     {

@@ -37,6 +37,12 @@ public class NavmeshAreaController : Singleton<NavmeshAreaController>
     public void CheckIfStuck(HexaGridController hgc, NavMeshAgent? nma, AnimationController? ac, AiMovement? aiMovement, PlayerMovement? playerMovement)
     {
         if (CanAccessAnywhere(hgc, nma)) return;
+        KnockOut(nma, ac);
+    }
+
+    /// <summary>The knock-out of a character with nowhere to go: its agent stopped and switched off, the losing pose, out of play.</summary>
+    public static void KnockOut(NavMeshAgent? nma, AnimationController? ac)
+    {
         if (EngineObject.Exists(nma))
         {
             nma!.enabled = false;
@@ -48,7 +54,10 @@ public class NavmeshAreaController : Singleton<NavmeshAreaController>
 
     /// <summary>
     /// Disables the agent and drags its character to the nearest centre of another area of
-    /// <paramref name="tempController"/>'s owner; false (agent left disabled) when there is none.
+    /// <paramref name="tempController"/>'s owner; false (agent left disabled) when there is none. The character
+    /// then remembers the area it is dragged to as its last own area, so a further brick on the falling area
+    /// does not judge it again; a character already being dragged (its target fell meanwhile) is sent on to
+    /// the new target, so that it always comes to rest on ground of its team.
     /// </summary>
     public bool CanAccessAnywhere(HexaGridController tempController, NavMeshAgent? agent)
     {
@@ -58,7 +67,7 @@ public class NavmeshAreaController : Singleton<NavmeshAreaController>
 
         EnemyType owner = tempController.currentType;
         Vector3 from = agent!.transform.position;
-        bool found = false;
+        HexaGridController? target = null;
         Vector3 best = default;
         float bestDistance = float.PositiveInfinity;
         NavMeshTypeController[] areas = match!.NMTypes;
@@ -69,15 +78,23 @@ public class NavmeshAreaController : Singleton<NavmeshAreaController>
             Vector3 p = area.centerpos!.position;
             float d = Vector3.Distance(from, p);
             // Strictly nearer only: of equal distances the earlier area wins.
-            if (found && d >= bestDistance) continue;
-            found = true;
+            if (target is not null && d >= bestDistance) continue;
+            target = area;
             best = p;
             bestDistance = d;
         }
-        if (!found) return false;
+        if (target is null) return false;
 
         DragToPos? drag = agent.GetComponent<DragToPos>();
-        if (EngineObject.Exists(drag)) drag!.DragPos(best);
+        if (EngineObject.Exists(drag))
+        {
+            if (drag!.floating) drag.Redirect(best);
+            else drag.DragPos(best);
+        }
+        AiMovement? ai = agent.GetComponent<AiMovement>();
+        if (EngineObject.Exists(ai)) ai!.lastknown = target;
+        PlayerMovement? player = agent.GetComponent<PlayerMovement>();
+        if (EngineObject.Exists(player)) player!.lastknown = target;
         return true;
     }
 
