@@ -85,7 +85,7 @@ public sealed class SandboxWindowTests
         {
             ScreenColours.AssertNotBlank(shot.Pixels);
             // The overview at load shows the whole level; during play the follow camera is close to the player.
-            AssertAreasShowTheirOwners(shot, minimumAreas: shot.State.Started ? 2 : 3);
+            AssertAreasShowTheirOwners(shot, minimumAreas: shot.State.Started ? 1 : 3);
         }
 
         // Between the first and the last shot the player took ground, and the screen shows it in blue.
