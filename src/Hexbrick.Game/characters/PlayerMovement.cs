@@ -117,7 +117,7 @@ public class PlayerMovement : MonoBehaviour
                 run = true;
                 float heading = MathF.Atan2(h, v) * Mathf.Rad2Deg;
                 float yaw = transform.eulerAngles.y;
-                float smoothed = SmoothDampAngle(yaw, heading, ref movementData.rotationSpeed, YawSmoothTime, Time.deltaTime);
+                float smoothed = Mathf.SmoothDampAngle(yaw, heading, ref movementData.rotationSpeed, YawSmoothTime, Mathf.Infinity, Time.deltaTime);
                 transform.rotation = Quaternion.Euler(0f, smoothed, 0f);
                 float rad = heading * Mathf.Deg2Rad;
                 var step = new Vector3(MathF.Sin(rad), 0f, MathF.Cos(rad));
@@ -140,27 +140,6 @@ public class PlayerMovement : MonoBehaviour
     private void Animate(AnimationType type)
     {
         if (EngineObject.Exists(_animationController)) _animationController!.ChangeAnimation(type);
-    }
-
-    /// <summary>Critically damped smoothing of an angle along the shorter way round, without a speed limit.</summary>
-    internal static float SmoothDampAngle(float current, float target, ref float velocity, float smoothTime, float deltaTime)
-    {
-        target = current + Mathf.DeltaAngle(current, target);
-        if (deltaTime <= 0f) return current;
-        smoothTime = MathF.Max(0.0001f, smoothTime);
-        float omega = 2f / smoothTime;
-        float x = omega * deltaTime;
-        float exp = 1f / (1f + x + 0.48f * x * x + 0.235f * x * x * x);
-        float change = current - target;
-        float temp = (velocity + omega * change) * deltaTime;
-        velocity = (velocity - omega * temp) * exp;
-        float output = target + (change + temp) * exp;
-        if (target - current > 0f == output > target)
-        {
-            output = target;
-            velocity = (output - target) / deltaTime;
-        }
-        return output;
     }
 
     private bool ProbeArea(Vector3 origin, out HexaGridController? area, out Vector3 point)
