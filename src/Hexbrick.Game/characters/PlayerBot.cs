@@ -94,7 +94,12 @@ public class PlayerBot : MonoBehaviour
         int capacity = BackpackController.PlayerCapacity;
 
         CollectableHolder? holder = bricks < capacity ? NearestHolder(match!, ripeOnly: true) : null;
-        if (holder is not null && bricks < bricksToAttack)
+        // Once under way, an attack on an area goes on while bricks last: walking over an own area whose colour has
+        // drifted costs a few bricks in restoring throws, and turning back for them each time the count dips below
+        // the starting load would send the bot to and fro between the holders and that area for ever.
+        bool underWay = errand == Errand.Attack && bricks > 0 && targetArea is not null
+            && targetArea.currentType != EnemyType.Player;
+        if (holder is not null && bricks < bricksToAttack && !underWay)
         {
             ChooseHolder(holder);
             return;
@@ -310,8 +315,17 @@ public class PlayerBot : MonoBehaviour
             nextPlan = 0f;
         }
 
+        // A corner counts as reached within one frame's stride too: with long frames the character overshoots
+        // it, and heading back to it would make the bot step to and fro across the point instead of going on.
+        float reached = MathF.Max(CornerReached, (player!.movementData.speed + player.bonusSpeed) * Time.deltaTime * 1.5f);
         Vector3 direction;
-        if (!player!.nma!.CalculatePath(goal, path) || path.cornerCount == 0)
+        if (errand == Errand.Attack && player.activeHexa == targetArea && EngineObject.Exists(targetArea))
+        {
+            // The target is in front: keep leaning into it while the meter fills and the bricks fly, since
+            // stepping back off it cancels the meter.
+            direction = lean - here;
+        }
+        else if (!player.nma!.CalculatePath(goal, path) || path.cornerCount == 0)
         {
             direction = lean - here;
         }
@@ -322,7 +336,7 @@ public class PlayerBot : MonoBehaviour
             for (int i = 1; i < path.cornerCount; i++)
             {
                 Vector3 c = path.GetCorner(i);
-                if (Flat(c - here).magnitude > CornerReached)
+                if (Flat(c - here).magnitude > reached)
                 {
                     next = c;
                     atEnd = false;
