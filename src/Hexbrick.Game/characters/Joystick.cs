@@ -1,14 +1,6 @@
 using System;
 using Hexbrick.Engine;
 
-/// <summary>Which axes an on-screen joystick reports.</summary>
-public enum AxisOptions
-{
-    Both,
-    Horizontal,
-    Vertical,
-}
-
 /// <summary>
 /// The value side of an on-screen joystick: a direction of at most unit length, with a dead zone and per-axis
 /// snapping. Whatever drives it (the touch widget, a test, the bot) writes <see cref="SetInput"/>; while nothing
@@ -41,7 +33,7 @@ public class Joystick : MonoBehaviour
         get
         {
             Vector2 v = Current;
-            return SnapX ? Snap(v.x, v, AxisOptions.Horizontal) : v.x;
+            return SnapX ? JoystickShaping.Snap(v.x, v, AxisOptions, AxisOptions.Horizontal) : v.x;
         }
     }
 
@@ -50,7 +42,7 @@ public class Joystick : MonoBehaviour
         get
         {
             Vector2 v = Current;
-            return SnapY ? Snap(v.y, v, AxisOptions.Vertical) : v.y;
+            return SnapY ? JoystickShaping.Snap(v.y, v, AxisOptions, AxisOptions.Vertical) : v.y;
         }
     }
 
@@ -63,14 +55,14 @@ public class Joystick : MonoBehaviour
         {
             if (held) return input;
             if (!readAxes) return Vector2.zero;
-            return Shape(new Vector2(Input.GetAxis("Horizontal"), Input.GetAxis("Vertical")));
+            return JoystickShaping.Shape(new Vector2(Input.GetAxis("Horizontal"), Input.GetAxis("Vertical")), AxisOptions, DeadZone);
         }
     }
 
     /// <summary>Holds the joystick at <paramref name="direction"/> (longer vectors are cut to unit length).</summary>
     public void SetInput(Vector2 direction)
     {
-        input = Shape(direction);
+        input = JoystickShaping.Shape(direction, AxisOptions, DeadZone);
         held = true;
     }
 
@@ -81,32 +73,7 @@ public class Joystick : MonoBehaviour
         held = false;
     }
 
-    private Vector2 Shape(Vector2 v)
-    {
-        if (float.IsNaN(v.x) || float.IsNaN(v.y)) return Vector2.zero;
-        if (AxisOptions == AxisOptions.Horizontal) v.y = 0f;
-        else if (AxisOptions == AxisOptions.Vertical) v.x = 0f;
-        float m = v.magnitude;
-        if (m > 1f) v /= m;
-        if (m < DeadZone) return Vector2.zero;
-        return v;
-    }
 
-    private float Snap(float value, Vector2 whole, AxisOptions axis)
-    {
-        if (value == 0f) return 0f;
-        if (AxisOptions != AxisOptions.Both) return value > 0f ? 1f : -1f;
-        // Angle from straight up, 0 to 180 degrees.
-        float m = whole.magnitude;
-        float angle = m < 1e-6f ? 0f : MathF.Acos(Math.Clamp(whole.y / m, -1f, 1f)) * Mathf.Rad2Deg;
-        if (axis == AxisOptions.Horizontal)
-        {
-            if (angle < 22.5f || angle > 157.5f) return 0f;
-            return value > 0f ? 1f : -1f;
-        }
-        if (angle > 67.5f && angle < 112.5f) return 0f;
-        return value > 0f ? 1f : -1f;
-    }
 }
 
 /// <summary>The floating variant placed where the finger goes down; the touch widget builds on it.</summary>

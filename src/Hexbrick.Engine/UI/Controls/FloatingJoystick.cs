@@ -96,7 +96,7 @@ public class FloatingJoystick : UIBehaviour, IJoystickSource,
         get
         {
             Vector2 v = Current;
-            return SnapX ? Snap(v.x, v, AxisOptions.Horizontal) : v.x;
+            return SnapX ? JoystickShaping.Snap(v.x, v, AxisOptions, AxisOptions.Horizontal) : v.x;
         }
     }
 
@@ -105,7 +105,7 @@ public class FloatingJoystick : UIBehaviour, IJoystickSource,
         get
         {
             Vector2 v = Current;
-            return SnapY ? Snap(v.y, v, AxisOptions.Vertical) : v.y;
+            return SnapY ? JoystickShaping.Snap(v.y, v, AxisOptions, AxisOptions.Vertical) : v.y;
         }
     }
 
@@ -121,14 +121,14 @@ public class FloatingJoystick : UIBehaviour, IJoystickSource,
             if (pointerHeld) return input;
             if (codeHeld) return codeInput;
             if (!readAxes) return Vector2.zero;
-            return Shape(new Vector2(Input.GetAxis("Horizontal"), Input.GetAxis("Vertical")));
+            return JoystickShaping.Shape(new Vector2(Input.GetAxis("Horizontal"), Input.GetAxis("Vertical")), AxisOptions, DeadZone);
         }
     }
 
     /// <summary>Holds the joystick at <paramref name="direction"/> from code (longer vectors are cut to unit length).</summary>
     public void SetInput(Vector2 direction)
     {
-        codeInput = Shape(direction);
+        codeInput = JoystickShaping.Shape(direction, AxisOptions, DeadZone);
         codeHeld = true;
     }
 
@@ -209,40 +209,11 @@ public class FloatingJoystick : UIBehaviour, IJoystickSource,
             PlaceBase(baseCentre + excess);
             offset = (screenPoint - baseCentre) / range;
         }
-        input = Shape(offset);
+        input = JoystickShaping.Shape(offset, AxisOptions, DeadZone);
         PlaceKnob(Vector2.ClampMagnitude(offset, 1f));
     }
 
-    /// <summary>Applies the axis choice, the unit length limit and the dead zone.</summary>
-    private Vector2 Shape(Vector2 v)
-    {
-        if (float.IsNaN(v.x) || float.IsNaN(v.y) || float.IsInfinity(v.x) || float.IsInfinity(v.y)) return Vector2.zero;
-        if (AxisOptions == AxisOptions.Horizontal) v.y = 0f;
-        else if (AxisOptions == AxisOptions.Vertical) v.x = 0f;
-        float m = v.magnitude;
-        if (m > 1f) v /= m;
-        if (m < DeadZone) return Vector2.zero;
-        return v;
-    }
 
-    /// <summary>
-    /// An axis snapped to −1, 0 or 1. With both axes in use the direction's angle decides: the horizontal value
-    /// is 0 within 22.5° of straight up or down, the vertical within 22.5° of straight left or right.
-    /// </summary>
-    private float Snap(float value, Vector2 whole, AxisOptions axis)
-    {
-        if (value == 0f) return 0f;
-        if (AxisOptions != AxisOptions.Both) return value > 0f ? 1f : -1f;
-        float m = whole.magnitude;
-        float angle = m < 1e-6f ? 0f : MathF.Acos(Math.Clamp(whole.y / m, -1f, 1f)) * Mathf.Rad2Deg;
-        if (axis == AxisOptions.Horizontal)
-        {
-            if (angle < 22.5f || angle > 157.5f) return 0f;
-            return value > 0f ? 1f : -1f;
-        }
-        if (angle > 67.5f && angle < 112.5f) return 0f;
-        return value > 0f ? 1f : -1f;
-    }
 
     // ----- graphics ---------------------------------------------------------------------------------
 
