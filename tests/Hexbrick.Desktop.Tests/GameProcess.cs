@@ -11,17 +11,7 @@ internal static class GameProcess
 
     public static Result Run(TimeSpan timeout, params string[] args)
     {
-        var info = new ProcessStartInfo("dotnet")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        info.ArgumentList.Add(ExecutablePath);
-        foreach (string a in args) info.ArgumentList.Add(a);
-        info.Environment["HEXBRICK_DATA_DIR"] = Path.Combine(Path.GetTempPath(), "hexbrick-desktop-tests-" + Guid.NewGuid().ToString("N"));
-
-        using var process = Process.Start(info)!;
+        using var process = Process.Start(StartInfo(NewDataFolder(), args))!;
         Task<string> stdout = process.StandardOutput.ReadToEndAsync();
         Task<string> stderr = process.StandardError.ReadToEndAsync();
         if (!process.WaitForExit(timeout))
@@ -39,7 +29,15 @@ internal static class GameProcess
     /// </summary>
     public static RunningGame Start(params string[] args)
     {
-        string data = Path.Combine(Path.GetTempPath(), "hexbrick-desktop-tests-" + Guid.NewGuid().ToString("N"));
+        string data = NewDataFolder();
+        return new RunningGame(Process.Start(StartInfo(data, args))!, data);
+    }
+
+    private static string NewDataFolder() => Path.Combine(Path.GetTempPath(), "hexbrick-desktop-tests-" + Guid.NewGuid().ToString("N"));
+
+    /// <summary>The executable with its output captured and a data folder of its own.</summary>
+    private static ProcessStartInfo StartInfo(string dataFolder, string[] args)
+    {
         var info = new ProcessStartInfo("dotnet")
         {
             RedirectStandardOutput = true,
@@ -48,8 +46,8 @@ internal static class GameProcess
         };
         info.ArgumentList.Add(ExecutablePath);
         foreach (string a in args) info.ArgumentList.Add(a);
-        info.Environment["HEXBRICK_DATA_DIR"] = data;
-        return new RunningGame(Process.Start(info)!, data);
+        info.Environment["HEXBRICK_DATA_DIR"] = dataFolder;
+        return info;
     }
 
     /// <summary>Window tests need a display; under CI they run inside xvfb-run.</summary>

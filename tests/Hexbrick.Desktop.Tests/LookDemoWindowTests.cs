@@ -31,7 +31,7 @@ public sealed class LookDemoWindowTests
         ScreenshotPixels shot = Screenshots.Load(Path.Combine(shots, $"frame-{CaptureFrame:D5}.png"));
         Assert.Equal(width, shot.Width);
         Assert.Equal(height, shot.Height);
-        AssertNotBlank(shot);
+        ScreenColours.AssertNotBlank(shot);
 
         List<(string Name, EnemyType Owner, Vector2 Point)> samples = ProjectedSamples(width, height);
         Assert.True(samples.Count >= 8, $"only {samples.Count} areas were free of the HUD");
@@ -124,28 +124,6 @@ public sealed class LookDemoWindowTests
             if (!covered) result.Add((area.Name, area.Owner, p));
         }
         return result;
-    }
-
-    private static void AssertNotBlank(ScreenshotPixels shot)
-    {
-        var colours = new HashSet<int>();
-        double sum = 0, sumSq = 0;
-        int n = 0;
-        for (int y = 0; y < shot.Height; y += 7)
-        {
-            for (int x = 0; x < shot.Width; x += 7)
-            {
-                Color c = shot.At(x, y);
-                colours.Add(((int)(c.r * 31) << 10) | ((int)(c.g * 31) << 5) | (int)(c.b * 31));
-                double l = 0.3 * c.r + 0.59 * c.g + 0.11 * c.b;
-                sum += l;
-                sumSq += l * l;
-                n++;
-            }
-        }
-        double deviation = Math.Sqrt(Math.Max(0, sumSq / n - (sum / n) * (sum / n)));
-        Assert.True(colours.Count > 60, $"only {colours.Count} distinct colours: the window looks blank");
-        Assert.True(deviation > 0.08, $"brightness barely varies ({deviation:F3}): the window looks blank");
     }
 
     private static Color MedianPatch(ScreenshotPixels shot, int cx, int cy)

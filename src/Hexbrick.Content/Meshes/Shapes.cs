@@ -111,36 +111,18 @@ public static class Shapes
     }
 
     /// <summary>An ellipsoid centred on the origin with the given radii along X, Y and Z.</summary>
-    public static MeshBuilder Ellipsoid(Vector3 radii, Color color, int rings = 12, int segments = 20)
-    {
-        rings = Math.Max(3, rings);
-        segments = Math.Max(3, segments);
-        var points = new Vector3[rings + 1, segments];
-        var pointNormals = new Vector3[rings + 1, segments];
-        for (int r = 0; r <= rings; r++)
-        {
-            float lat = -MathF.PI / 2f + MathF.PI * r / rings;
-            for (int s = 0; s < segments; s++)
-            {
-                float lon = 2f * MathF.PI * s / segments;
-                var unit = new Vector3(MathF.Cos(lat) * MathF.Sin(lon), MathF.Sin(lat), MathF.Cos(lat) * MathF.Cos(lon));
-                points[r, s] = Vector3.Scale(unit, radii);
-                pointNormals[r, s] = new Vector3(unit.x / radii.x, unit.y / radii.y, unit.z / radii.z).normalized;
-            }
-        }
-        var b = new MeshBuilder();
-        b.Grid(points, pointNormals, color, wrapColumns: true);
-        return b;
-    }
+    public static MeshBuilder Ellipsoid(Vector3 radii, Color color, int rings = 12, int segments = 20) =>
+        LatitudeBand(radii, -MathF.PI / 2f, color, Math.Max(3, rings), Math.Max(3, segments));
 
     /// <summary>The top of an ellipsoid, from latitude <paramref name="fromLatitude"/> (degrees, 0 is the equator) up to the pole.</summary>
-    public static MeshBuilder EllipsoidCap(Vector3 radii, float fromLatitude, Color color, int rings = 8, int segments = 24)
+    public static MeshBuilder EllipsoidCap(Vector3 radii, float fromLatitude, Color color, int rings = 8, int segments = 24) =>
+        LatitudeBand(radii, fromLatitude * Mathf.Deg2Rad, color, Math.Max(2, rings), Math.Max(3, segments));
+
+    /// <summary>The surface of an ellipsoid from latitude <paramref name="from"/> (radians) up to the north pole.</summary>
+    private static MeshBuilder LatitudeBand(Vector3 radii, float from, Color color, int rings, int segments)
     {
-        rings = Math.Max(2, rings);
-        segments = Math.Max(3, segments);
         var points = new Vector3[rings + 1, segments];
         var pointNormals = new Vector3[rings + 1, segments];
-        float from = fromLatitude * Mathf.Deg2Rad;
         for (int r = 0; r <= rings; r++)
         {
             float lat = from + (MathF.PI / 2f - from) * r / rings;

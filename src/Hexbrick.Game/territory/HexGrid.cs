@@ -14,29 +14,12 @@ public class HexGrid : MonoBehaviour
     public float xOffset = 1.5f;
     public float yOffset = 1.5f;
 
-    protected override void Start()
-    {
-    }
-
     public void CreateHexGrid() => HexGridLayout.Create(this, hexagonPrefab, gridWidth, gridHeight, hexWidth, hexHeight, xOffset, yOffset);
 }
 
 /// <summary>The same tool as <see cref="HexGrid"/> under its second name.</summary>
-public class HexaMapSpawn : MonoBehaviour
+public class HexaMapSpawn : HexGrid
 {
-    public ObjectTemplate? hexagonPrefab;
-    public int gridWidth = 5;
-    public int gridHeight = 5;
-    public float hexWidth = 1f;
-    public float hexHeight = 1f;
-    public float xOffset = 1.5f;
-    public float yOffset = 1.5f;
-
-    protected override void Start()
-    {
-    }
-
-    public void CreateHexGrid() => HexGridLayout.Create(this, hexagonPrefab, gridWidth, gridHeight, hexWidth, hexHeight, xOffset, yOffset);
 }
 
 internal static class HexGridLayout
