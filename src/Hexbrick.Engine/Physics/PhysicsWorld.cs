@@ -26,6 +26,7 @@ internal sealed partial class PhysicsWorld : IFrameSystem, IDisposable, IBroadPh
     internal const float SurfaceSkin = 0.01f;
 
     internal const float DefaultFriction = 0.6f;
+    private const int MaxSpareBodies = 512;
 
     private static readonly Vector3 GravityDefault = new(0f, -9.81f, 0f);
 
@@ -37,6 +38,8 @@ internal sealed partial class PhysicsWorld : IFrameSystem, IDisposable, IBroadPh
     private readonly List<Rigidbody> bodies = new();
     private readonly List<Collider> scratchColliders = new();
     private readonly List<Collider> rehome = new();
+    private readonly Stack<JBody> spareBodies = new();
+    private readonly List<Arbiter> scratchArbiters = new();
     private readonly List<IDynamicTreeProxy> candidates = new();
     private readonly List<TriggerPair> pairs = new();
     private readonly List<TriggerPair> exits = new();
@@ -91,6 +94,9 @@ internal sealed partial class PhysicsWorld : IFrameSystem, IDisposable, IBroadPh
 
     internal int BodyCount => bodies.Count;
     internal int StaticCount => statics.Count;
+
+    /// <summary>Every Jitter body the world holds, parked ones included.</summary>
+    internal int JitterBodyCount => jitter.RigidBodies.Count;
 
     public void Dispose()
     {
@@ -180,7 +186,7 @@ internal sealed partial class PhysicsWorld : IFrameSystem, IDisposable, IBroadPh
                 if (!disposed)
                 {
                     body.RemoveShape(c.Shape!, MassInertiaUpdateMode.Preserve);
-                    jitter.Remove(body);
+                    Park(body);
                 }
                 int index = c.StaticIndex;
                 int last = statics.Count - 1;
@@ -237,7 +243,7 @@ internal sealed partial class PhysicsWorld : IFrameSystem, IDisposable, IBroadPh
             pendingColliders.Add(c);
         }
         rb.Colliders.Clear();
-        if (!disposed) jitter.Remove(rb.Body);
+        if (!disposed) Park(rb.Body);
         rb.Body = null;
         int index = rb.BodyIndex;
         int last = bodies.Count - 1;
@@ -307,7 +313,7 @@ internal sealed partial class PhysicsWorld : IFrameSystem, IDisposable, IBroadPh
     private void CreateBody(Rigidbody rb)
     {
         rb.Pending = false;
-        JBody body = jitter.CreateRigidBody();
+        JBody body = TakeBody();
         body.Tag = rb;
         body.MotionType = rb.isKinematic ? MotionType.Kinematic : MotionType.Dynamic;
         body.AffectedByGravity = rb.useGravity;
@@ -381,7 +387,7 @@ internal sealed partial class PhysicsWorld : IFrameSystem, IDisposable, IBroadPh
             return;
         }
 
-        JBody body = jitter.CreateRigidBody();
+        JBody body = TakeBody();
         body.Tag = c;
         body.MotionType = MotionType.Static;
         body.Friction = DefaultFriction;
@@ -391,6 +397,40 @@ internal sealed partial class PhysicsWorld : IFrameSystem, IDisposable, IBroadPh
         statics.Add(c);
         SyncStatic(c, force: true);
         body.AddShape(c.Shape, MassInertiaUpdateMode.Preserve);
+    }
+
+    /// <summary>A body for a new rigidbody or static collider: a parked one when there is one. Objects that
+    /// come and go all match long (pooled bricks switched off and on) so cost no new Jitter bodies.</summary>
+    private JBody TakeBody()
+    {
+        if (!spareBodies.TryPop(out JBody? body)) return jitter.CreateRigidBody();
+        body.Damping = (0f, 0f);
+        return body;
+    }
+
+    /// <summary>Keeps a body whose shapes are all gone for reuse instead of removing it from the world. A parked
+    /// body is static, still and shapeless, so the solver and every query pass it by.</summary>
+    private void Park(JBody body)
+    {
+        if (spareBodies.Count >= MaxSpareBodies)
+        {
+            jitter.Remove(body);
+            return;
+        }
+        if (body.Contacts.Count > 0)
+        {
+            foreach (Arbiter arbiter in body.Contacts) scratchArbiters.Add(arbiter);
+            for (int i = 0; i < scratchArbiters.Count; i++) jitter.Remove(scratchArbiters[i]);
+            scratchArbiters.Clear();
+        }
+        if (body.MotionType != MotionType.Static)
+        {
+            body.Velocity = JVector.Zero;
+            body.AngularVelocity = JVector.Zero;
+            body.MotionType = MotionType.Static;
+        }
+        body.Tag = null;
+        spareBodies.Push(body);
     }
 
     private static Vector3 SafeScale(Vector3 s) => new(SafeAxis(s.x), SafeAxis(s.y), SafeAxis(s.z));

@@ -6,8 +6,8 @@ namespace Hexbrick.Engine;
 /// <summary>
 /// A particle effect simulated headless once per frame after the late updates, on game time (or real
 /// time with <see cref="MainModule.useUnscaledTime"/>); the backend only draws <see cref="Particles"/>.
-/// The particle buffer holds <see cref="MainModule.maxParticles"/> particles and is made once, at the
-/// first emission, so a running effect allocates nothing. Deactivating the object stops and clears the
+/// The particle buffer holds <see cref="MainModule.maxParticles"/> particles and is made when the effect is
+/// first enabled (while its level loads), so neither the first burst nor a running effect allocates. Deactivating the object stops and clears the
 /// effect; activating it plays again when <see cref="MainModule.playOnAwake"/> is set.
 /// </summary>
 public sealed class ParticleSystem : Behaviour
@@ -350,6 +350,7 @@ public sealed class ParticleSystem : Behaviour
     protected internal override void OnEnable()
     {
         ParticleSimulation.For(World.Current).Systems.Add(this);
+        EnsureCapacity();
         if (main.playOnAwake) Play(withChildren: false);
     }
 

@@ -23,6 +23,37 @@ public sealed class RigidbodyTests : IDisposable
         Assert.Equal(rb.transform.position, rb.position);
     }
 
+    [Fact]
+    public void Objects_switched_off_and_on_again_reuse_their_bodies_and_behave_as_new()
+    {
+        Hex(Vector3.zero);
+        Rigidbody brick = Body(new Vector3(0f, 3f, 0f), new Vector3(0.4f, 0.2f, 0.4f));
+        MeshCollider ground = Hex(new Vector3(10f, 0f, 0f), name: "switched hex");
+        host.Step();
+        int bodiesAtStart = PhysicsWorld.For(World.Current).JitterBodyCount;
+        var bodiesInUse = new HashSet<object> { brick.Body!, ground.StaticBody! };
+
+        for (int round = 0; round < 20; round++)
+        {
+            brick.gameObject.SetActive(false);
+            ground.gameObject.SetActive(false);
+            host.Step();
+            brick.transform.position = new Vector3(0f, 3f, 0f);
+            brick.gameObject.SetActive(true);
+            ground.gameObject.SetActive(true);
+            host.Step();
+        }
+        Assert.Equal(bodiesAtStart, PhysicsWorld.For(World.Current).JitterBodyCount);
+        Assert.Contains(brick.Body!, bodiesInUse);
+        Assert.Contains(ground.StaticBody!, bodiesInUse);
+
+        // The reused body falls again and comes to rest on the hex; the reused static one is still hit.
+        host.RunFor(2f);
+        Assert.InRange(brick.transform.position.y, 0.2f, 0.45f);
+        Assert.True(PhysicsApi.Raycast(new Vector3(10f, 2f, 0f), Vector3.down, out RaycastHit hit, 5f));
+        Assert.Same(ground, hit.collider);
+    }
+
     [Theory]
     [InlineData(true, true)]
     [InlineData(false, false)]
