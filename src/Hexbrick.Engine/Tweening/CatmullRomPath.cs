@@ -24,11 +24,15 @@ internal sealed class CatmullRomPath
 
     public int KnotCount => knotCount;
 
+    /// <summary>True when this path's buffers are the ones a path of these sizes needs.</summary>
+    public bool Fits(int maxKnots, int resolution) =>
+        (resolution < 1 ? 1 : resolution) == this.resolution && Math.Max(maxKnots, 1) <= knots.Length;
+
     public float Length => sampleCount > 0 ? lengths[sampleCount - 1] : 0f;
 
     /// <summary>The path starts at <paramref name="from"/> and goes through <paramref name="points"/>; a first
     /// point that coincides with <paramref name="from"/> is not doubled.</summary>
-    public void Build(Vector3 from, Vector3[] points)
+    public void Build(Vector3 from, ReadOnlySpan<Vector3> points)
     {
         knotCount = 0;
         knots[knotCount++] = from;

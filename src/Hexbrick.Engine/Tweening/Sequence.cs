@@ -31,6 +31,11 @@ public sealed class Sequence : Tween
     {
     }
 
+    // A sequence is never recycled.
+    private protected override void ForgetTargets()
+    {
+    }
+
     /// <summary>Adds a tween after everything added so far.</summary>
     public Sequence Append(Tween tween) => Insert(LoopDuration, tween);
 

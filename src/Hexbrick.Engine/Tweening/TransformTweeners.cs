@@ -31,31 +31,43 @@ internal static class TransformAccess
 }
 
 /// <summary>Base of the tweens that drive a transform: the transform is the target, so destroying its
-/// object ends the tween quietly.</summary>
+/// object ends the tween quietly. Each kind is made through its <c>Make</c>, which reuses a recycled
+/// tween of the kind when one waits.</summary>
 internal abstract class TransformTween : Tween
 {
-    protected readonly Transform Transform;
+    protected Transform Transform = null!;
 
-    protected TransformTween(Transform transform, float duration) : base(duration)
+    private protected TransformTween() : base(0f)
     {
-        Transform = transform ?? throw new ArgumentNullException(nameof(transform));
-        TargetObject = transform;
-        EngineTarget = transform;
     }
+
+    private protected static T Take<T>(Transform transform, float duration) where T : TransformTween, new()
+    {
+        ArgumentNullException.ThrowIfNull(transform);
+        T tween = TweenManager.Current.TakeRecycled<T>() ?? new T();
+        tween.SetDuration(duration);
+        tween.Transform = transform;
+        tween.TargetObject = transform;
+        tween.EngineTarget = transform;
+        return tween;
+    }
+
+    private protected override void ForgetTargets() => Transform = null!;
 }
 
 /// <summary>Moves or scales a transform to an end vector.</summary>
 internal sealed class TransformVectorTween : TransformTween
 {
-    private readonly TransformChannel channel;
-    private readonly Vector3 end;
+    private TransformChannel channel;
+    private Vector3 end;
     private Vector3 start;
 
-    public TransformVectorTween(Transform transform, TransformChannel channel, Vector3 end, float duration)
-        : base(transform, duration)
+    public static TransformVectorTween Make(Transform transform, TransformChannel channel, Vector3 end, float duration)
     {
-        this.channel = channel;
-        this.end = end;
+        TransformVectorTween tween = Take<TransformVectorTween>(transform, duration);
+        tween.channel = channel;
+        tween.end = end;
+        return tween;
     }
 
     private protected override void OnStart() => start = TransformAccess.Read(Transform, channel);
@@ -72,15 +84,16 @@ internal sealed class TransformVectorTween : TransformTween
 /// <summary>Turns a transform to an end rotation the short way round.</summary>
 internal sealed class TransformRotationTween : TransformTween
 {
-    private readonly bool local;
-    private readonly Quaternion end;
+    private bool local;
+    private Quaternion end;
     private Quaternion start;
 
-    public TransformRotationTween(Transform transform, bool local, Quaternion end, float duration)
-        : base(transform, duration)
+    public static TransformRotationTween Make(Transform transform, bool local, Quaternion end, float duration)
     {
-        this.local = local;
-        this.end = end.normalized;
+        TransformRotationTween tween = Take<TransformRotationTween>(transform, duration);
+        tween.local = local;
+        tween.end = end.normalized;
+        return tween;
     }
 
     private protected override void OnStart() => start = local ? Transform.localRotation : Transform.rotation;
@@ -97,33 +110,39 @@ internal sealed class TransformRotationTween : TransformTween
 
 /// <summary>
 /// Moves a transform along a Catmull-Rom curve from where it is through the given points, at an even
-/// speed along the curve (the easing warps the distance travelled, not the curve parameter).
+/// speed along the curve (the easing warps the distance travelled, not the curve parameter). A recycled
+/// path tween keeps its buffers, so flights of the same length reuse them.
 /// </summary>
 internal sealed class PathTween : TransformTween
 {
-    private readonly bool local;
-    private readonly Vector3[] points;
-    private readonly CatmullRomPath path;
+    private bool local;
+    private Vector3[] points = Array.Empty<Vector3>();
+    private int pointCount;
+    private CatmullRomPath? path;
 
-    public PathTween(Transform transform, Vector3[] points, float duration, int resolution, bool local)
-        : base(transform, duration)
+    public static PathTween Make(Transform transform, Vector3[] points, float duration, int resolution, bool local)
     {
         ArgumentNullException.ThrowIfNull(points);
-        this.local = local;
-        this.points = (Vector3[])points.Clone();
-        path = new CatmullRomPath(points.Length + 1, resolution);
+        PathTween tween = Take<PathTween>(transform, duration);
+        tween.local = local;
+        if (tween.points.Length < points.Length) tween.points = new Vector3[points.Length];
+        Array.Copy(points, tween.points, points.Length);
+        tween.pointCount = points.Length;
+        if (tween.path is null || !tween.path.Fits(points.Length + 1, resolution))
+            tween.path = new CatmullRomPath(points.Length + 1, resolution);
+        return tween;
     }
 
     private protected override void OnStart()
     {
         Vector3 from = local ? Transform.localPosition : Transform.position;
-        path.Build(from, points);
+        path!.Build(from, points.AsSpan(0, pointCount));
     }
 
     private protected override void RenderLoop(int loop, float localTime, bool complete)
     {
         float eased = Progress(loop, localTime, complete, out _);
-        Vector3 value = path.AtDistanceFraction(eased);
+        Vector3 value = path!.AtDistanceFraction(eased);
         if (local) Transform.localPosition = value;
         else Transform.position = value;
     }
@@ -136,19 +155,20 @@ internal sealed class PathTween : TransformTween
 /// </summary>
 internal sealed class PunchScaleTween : TransformTween
 {
-    private readonly Vector3 punch;
-    private readonly int vibrato;
-    private readonly float elasticity;
+    private Vector3 punch;
+    private int vibrato;
+    private float elasticity;
     private Vector3 origin;
 
-    public PunchScaleTween(Transform transform, Vector3 punch, float duration, int vibrato, float elasticity)
-        : base(transform, duration)
+    public static PunchScaleTween Make(Transform transform, Vector3 punch, float duration, int vibrato, float elasticity)
     {
-        this.punch = punch;
-        this.vibrato = vibrato < 1 ? 1 : vibrato;
-        this.elasticity = Mathf.Clamp01(elasticity);
+        PunchScaleTween tween = Take<PunchScaleTween>(transform, duration);
+        tween.punch = punch;
+        tween.vibrato = vibrato < 1 ? 1 : vibrato;
+        tween.elasticity = Mathf.Clamp01(elasticity);
         // Punches return to their origin every round; incremental rounds would make no sense.
-        LoopKind = LoopType.Restart;
+        tween.LoopKind = LoopType.Restart;
+        return tween;
     }
 
     private protected override void OnStart() => origin = Transform.localScale;
@@ -176,20 +196,21 @@ internal sealed class PunchScaleTween : TransformTween
 /// </summary>
 internal sealed class JumpTween : TransformTween
 {
-    private readonly bool local;
-    private readonly Vector3 end;
-    private readonly float power;
-    private readonly int jumps;
+    private bool local;
+    private Vector3 end;
+    private float power;
+    private int jumps;
     private Vector3 start;
 
-    public JumpTween(Transform transform, Vector3 end, float power, int jumps, float duration, bool local)
-        : base(transform, duration)
+    public static JumpTween Make(Transform transform, Vector3 end, float power, int jumps, float duration, bool local)
     {
-        this.local = local;
-        this.end = end;
-        this.power = power;
-        this.jumps = jumps < 1 ? 1 : jumps;
-        LoopKind = LoopType.Restart;
+        JumpTween tween = Take<JumpTween>(transform, duration);
+        tween.local = local;
+        tween.end = end;
+        tween.power = power;
+        tween.jumps = jumps < 1 ? 1 : jumps;
+        tween.LoopKind = LoopType.Restart;
+        return tween;
     }
 
     private protected override void OnStart() => start = local ? Transform.localPosition : Transform.position;

@@ -10,15 +10,15 @@ public static class TransformTweens
 {
     /// <summary>Moves the world position to <paramref name="end"/>.</summary>
     public static Tween TweenMove(this Transform transform, Vector3 end, float duration) =>
-        Tweens.Add(new TransformVectorTween(transform, TransformChannel.Position, end, duration));
+        Tweens.Add(TransformVectorTween.Make(transform, TransformChannel.Position, end, duration));
 
     /// <summary>Moves the local position to <paramref name="end"/>.</summary>
     public static Tween TweenLocalMove(this Transform transform, Vector3 end, float duration) =>
-        Tweens.Add(new TransformVectorTween(transform, TransformChannel.LocalPosition, end, duration));
+        Tweens.Add(TransformVectorTween.Make(transform, TransformChannel.LocalPosition, end, duration));
 
     /// <summary>Scales the local scale to <paramref name="end"/>.</summary>
     public static Tween TweenScale(this Transform transform, Vector3 end, float duration) =>
-        Tweens.Add(new TransformVectorTween(transform, TransformChannel.LocalScale, end, duration));
+        Tweens.Add(TransformVectorTween.Make(transform, TransformChannel.LocalScale, end, duration));
 
     /// <summary>Scales the local scale to the same <paramref name="end"/> on every axis.</summary>
     public static Tween TweenScale(this Transform transform, float end, float duration) =>
@@ -26,7 +26,7 @@ public static class TransformTweens
 
     /// <summary>Turns the world rotation to <paramref name="end"/> the short way round.</summary>
     public static Tween TweenRotate(this Transform transform, Quaternion end, float duration) =>
-        Tweens.Add(new TransformRotationTween(transform, false, end, duration));
+        Tweens.Add(TransformRotationTween.Make(transform, false, end, duration));
 
     /// <summary>Turns the world rotation to the rotation of the given Euler angles (degrees), the short way round.</summary>
     public static Tween TweenRotate(this Transform transform, Vector3 eulerAngles, float duration) =>
@@ -34,7 +34,7 @@ public static class TransformTweens
 
     /// <summary>Turns the local rotation to <paramref name="end"/> the short way round.</summary>
     public static Tween TweenLocalRotate(this Transform transform, Quaternion end, float duration) =>
-        Tweens.Add(new TransformRotationTween(transform, true, end, duration));
+        Tweens.Add(TransformRotationTween.Make(transform, true, end, duration));
 
     /// <summary>Turns the local rotation to the rotation of the given Euler angles (degrees).</summary>
     public static Tween TweenLocalRotate(this Transform transform, Vector3 eulerAngles, float duration) =>
@@ -46,7 +46,7 @@ public static class TransformTweens
     /// A first point equal to the current position is not doubled. The points are copied.
     /// </summary>
     public static Tween TweenPath(this Transform transform, Vector3[] points, float duration, int resolution = 10, bool local = false) =>
-        Tweens.Add(new PathTween(transform, points, duration, resolution, local));
+        Tweens.Add(PathTween.Make(transform, points, duration, resolution, local));
 
     /// <summary><see cref="TweenPath"/> in the parent's space (local position).</summary>
     public static Tween TweenLocalPath(this Transform transform, Vector3[] points, float duration, int resolution = 10) =>
@@ -58,16 +58,16 @@ public static class TransformTweens
     /// against the punch. Ends exactly on the scale it started from.
     /// </summary>
     public static Tween TweenPunchScale(this Transform transform, Vector3 punch, float duration, int vibrato = 10, float elasticity = 1f) =>
-        Tweens.Add(new PunchScaleTween(transform, punch, duration, vibrato, elasticity));
+        Tweens.Add(PunchScaleTween.Make(transform, punch, duration, vibrato, elasticity));
 
     /// <summary>
     /// Jumps the world position to <paramref name="end"/> in <paramref name="numJumps"/> arcs whose tops are
     /// <paramref name="jumpPower"/> above the straight way. Lands exactly on <paramref name="end"/>.
     /// </summary>
     public static Tween TweenJump(this Transform transform, Vector3 end, float jumpPower, int numJumps, float duration) =>
-        Tweens.Add(new JumpTween(transform, end, jumpPower, numJumps, duration, local: false));
+        Tweens.Add(JumpTween.Make(transform, end, jumpPower, numJumps, duration, local: false));
 
     /// <summary><see cref="TweenJump"/> of the local position.</summary>
     public static Tween TweenLocalJump(this Transform transform, Vector3 end, float jumpPower, int numJumps, float duration) =>
-        Tweens.Add(new JumpTween(transform, end, jumpPower, numJumps, duration, local: true));
+        Tweens.Add(JumpTween.Make(transform, end, jumpPower, numJumps, duration, local: true));
 }

@@ -8,7 +8,9 @@ namespace Hexbrick.Engine;
 /// with the fluent methods of <see cref="TweenSettings"/> right after creation. A tween reads its start
 /// value when it first runs (the first frame after its delay), advances once per frame in the tween phase
 /// and ends by itself after its last round. A handle stays valid after the tween ended: <see cref="IsActive"/>
-/// then reports false and every command on it does nothing.
+/// then reports false and every command on it does nothing. The exception is a tween marked
+/// <see cref="TweenSettings.SetRecyclable{T}"/>: once it has ended, its object may carry the next tween made,
+/// so such a tween is kept only as a <see cref="TweenHandle"/>.
 /// </summary>
 public abstract class Tween
 {
@@ -40,11 +42,19 @@ public abstract class Tween
     internal bool Paused;
     internal bool AdvancedThisFrame;
     private bool completedOnce;
+    internal bool Recyclable;
 
-    private protected Tween(float duration)
-    {
+    /// <summary>Counts the lives of this object: it goes up each time the object is recycled, so that a
+    /// <see cref="TweenHandle"/> taken in an earlier life no longer reaches it.</summary>
+    internal int Version;
+
+    private protected Tween(float duration) => SetDuration(duration);
+
+    private protected void SetDuration(float duration) =>
         LoopDuration = duration > 0f && !float.IsNaN(duration) ? duration : 0f;
-    }
+
+    /// <summary>A handle to this tween that stops reaching it once the tween has ended and been recycled.</summary>
+    public TweenHandle Handle => new(this);
 
     /// <summary>Seconds of one round, without the delay.</summary>
     public float Duration => LoopDuration;
@@ -215,6 +225,43 @@ public abstract class Tween
         lastRendered = float.NaN;
         completedOnce = false;
     }
+
+    /// <summary>Brings an ended tween back to the state of a new one, drops what it pointed at, and starts
+    /// its next life. Called by the tween manager once nothing runs it any more.</summary>
+    internal void Recycle()
+    {
+        Manager = null;
+        Parent = null;
+        Position = 0f;
+        lastRendered = float.NaN;
+        DelaySeconds = 0f;
+        LoopDuration = 0f;
+        EaseType = Ease.Unset;
+        Overshoot = Easing.DefaultOvershoot;
+        Period = 0f;
+        Loops = 1;
+        LoopKind = LoopType.Restart;
+        Unscaled = false;
+        IntId = 0;
+        HasIntId = false;
+        StringId = null;
+        TargetObject = null;
+        EngineTarget = null;
+        UpdateCallback = null;
+        CompleteCallback = null;
+        KillCallback = null;
+        Started = false;
+        Killed = false;
+        Paused = false;
+        AdvancedThisFrame = false;
+        completedOnce = false;
+        Recyclable = false;
+        Version++;
+        ForgetTargets();
+    }
+
+    /// <summary>Lets go of the objects and values the tween drove, so a recycled tween keeps nothing alive.</summary>
+    private protected abstract void ForgetTargets();
 
     /// <summary>Ends the tween without completing it. The kill callback runs.</summary>
     internal virtual void KillInternal()

@@ -15,6 +15,7 @@ internal sealed class TweenManager : IFrameSystem
 {
     private readonly World world;
     private readonly List<Tween> tweens = new(256);
+    private readonly Dictionary<Type, Stack<Tween>> recycled = new();
     private int liveCount;
     private int unstarted;
     private int renderIndex;
@@ -164,11 +165,32 @@ internal sealed class TweenManager : IFrameSystem
         for (int read = 0; read < tweens.Count; read++)
         {
             Tween t = tweens[read];
-            if (t.Manager != this) continue;
-            tweens[write++] = t;
+            if (t.Manager == this)
+            {
+                tweens[write++] = t;
+                continue;
+            }
+            // Ended and no longer driven by anything: a recyclable tween waits for the next one of its kind.
+            if (t.Recyclable && t.Killed && t.Parent is null) Keep(t);
         }
         tweens.RemoveRange(write, tweens.Count - write);
     }
+
+    private void Keep(Tween t)
+    {
+        Type kind = t.GetType();
+        if (!recycled.TryGetValue(kind, out Stack<Tween>? spare))
+        {
+            spare = new Stack<Tween>(32);
+            recycled[kind] = spare;
+        }
+        t.Recycle();
+        spare.Push(t);
+    }
+
+    /// <summary>A recycled tween of the given kind, or null when none waits.</summary>
+    public T? TakeRecycled<T>() where T : Tween =>
+        recycled.TryGetValue(typeof(T), out Stack<Tween>? spare) && spare.TryPop(out Tween? t) ? (T)t : null;
 
     // ----- queries and bulk commands ----------------------------------------------------------------
 

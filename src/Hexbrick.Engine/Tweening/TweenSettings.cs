@@ -100,4 +100,16 @@ public static class TweenSettings
         tween.KillCallback = action;
         return tween;
     }
+
+    /// <summary>
+    /// Lets the tween's object carry a later tween once this one has ended, so that tweens made again and
+    /// again cost nothing new. The caller promises to keep no reference to the tween itself past its end:
+    /// whatever must reach it later keeps its <see cref="Tween.Handle"/>, which stops reaching it at its end.
+    /// A tween inside a sequence is never recycled.
+    /// </summary>
+    public static T SetRecyclable<T>(this T tween) where T : Tween
+    {
+        if (tween is not Sequence) tween.Recyclable = true;
+        return tween;
+    }
 }

@@ -11,23 +11,23 @@ public static class Tweens
 {
     /// <summary>Tweens a float from the getter's value (read when the tween first runs) to <paramref name="endValue"/>.</summary>
     public static Tween To(Func<float> getter, Action<float> setter, float endValue, float duration) =>
-        Add(new ValueTween<float, FloatMath>(Check(getter), Check(setter), endValue, duration));
+        Add(ValueTween<float, FloatMath>.Make(Check(getter), Check(setter), endValue, duration));
 
     /// <summary>Tweens a 2D vector through a getter and a setter.</summary>
     public static Tween To(Func<Vector2> getter, Action<Vector2> setter, Vector2 endValue, float duration) =>
-        Add(new ValueTween<Vector2, Vector2Math>(Check(getter), Check(setter), endValue, duration));
+        Add(ValueTween<Vector2, Vector2Math>.Make(Check(getter), Check(setter), endValue, duration));
 
     /// <summary>Tweens a 3D vector through a getter and a setter.</summary>
     public static Tween To(Func<Vector3> getter, Action<Vector3> setter, Vector3 endValue, float duration) =>
-        Add(new ValueTween<Vector3, Vector3Math>(Check(getter), Check(setter), endValue, duration));
+        Add(ValueTween<Vector3, Vector3Math>.Make(Check(getter), Check(setter), endValue, duration));
 
     /// <summary>Tweens a colour channel by channel through a getter and a setter.</summary>
     public static Tween To(Func<Color> getter, Action<Color> setter, Color endValue, float duration) =>
-        Add(new ValueTween<Color, ColorMath>(Check(getter), Check(setter), endValue, duration));
+        Add(ValueTween<Color, ColorMath>.Make(Check(getter), Check(setter), endValue, duration));
 
     /// <summary>Tweens a rotation the short way round through a getter and a setter.</summary>
     public static Tween To(Func<Quaternion> getter, Action<Quaternion> setter, Quaternion endValue, float duration) =>
-        Add(new ValueTween<Quaternion, QuaternionMath>(Check(getter), Check(setter), endValue.normalized, duration));
+        Add(ValueTween<Quaternion, QuaternionMath>.Make(Check(getter), Check(setter), endValue.normalized, duration));
 
     /// <summary>An empty sequence, running from the next tween phase.</summary>
     public static Sequence Sequence() => Add(new Sequence());

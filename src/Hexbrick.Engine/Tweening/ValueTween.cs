@@ -71,16 +71,24 @@ internal readonly struct QuaternionMath : ITweenMath<Quaternion>
 /// <summary>A tween of a value read through a getter and written through a setter.</summary>
 internal sealed class ValueTween<T, TMath> : Tween where TMath : ITweenMath<T>
 {
-    private readonly Func<T> getter;
-    private readonly Action<T> setter;
-    private readonly T end;
+    private Func<T> getter = null!;
+    private Action<T> setter = null!;
+    private T end = default!;
     private T start = default!;
 
-    public ValueTween(Func<T> getter, Action<T> setter, T end, float duration) : base(duration)
+    private ValueTween() : base(0f)
     {
-        this.getter = getter;
-        this.setter = setter;
-        this.end = end;
+    }
+
+    /// <summary>A new tween, or a recycled one of the same kind made new.</summary>
+    public static ValueTween<T, TMath> Make(Func<T> getter, Action<T> setter, T end, float duration)
+    {
+        ValueTween<T, TMath> tween = TweenManager.Current.TakeRecycled<ValueTween<T, TMath>>() ?? new ValueTween<T, TMath>();
+        tween.SetDuration(duration);
+        tween.getter = getter;
+        tween.setter = setter;
+        tween.end = end;
+        return tween;
     }
 
     private protected override void OnStart() => start = getter();
@@ -91,5 +99,13 @@ internal sealed class ValueTween<T, TMath> : Tween where TMath : ITweenMath<T>
         T value = TMath.Blend(start, end, eased);
         if (LoopKind == LoopType.Incremental && loop > 0) value = TMath.Shift(value, start, end, loop);
         setter(value);
+    }
+
+    private protected override void ForgetTargets()
+    {
+        getter = null!;
+        setter = null!;
+        end = default!;
+        start = default!;
     }
 }

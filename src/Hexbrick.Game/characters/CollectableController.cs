@@ -34,20 +34,23 @@ public class CollectableController : MonoBehaviour
     internal Outline? outline;
 
     // The running stack flight. Ids of bricks and flags share one number space, so the flight is stopped
-    // through its own handle rather than by a tag that another object's tween may carry too.
-    private Tween? stackFlight;
+    // through its own handle rather than by a tag that another object's tween may carry too. A brick's tweens
+    // are recycled once they end, so only the handle is kept, never the tween.
+    private TweenHandle stackFlight;
 
     // What the throw in flight lands on; read by the cached landing callback, so that a throw allocates no closure.
     private HexaGridController? landingArea;
     private int landingAmount;
     private readonly System.Action landed;
     private readonly System.Action bridgeLanded;
+    private readonly System.Action destroyIt;
     private readonly Vector3[] flightPoints = new Vector3[3];
 
     public CollectableController()
     {
         landed = Landed;
         bridgeLanded = BridgeLanded;
+        destroyIt = DestroyIt;
     }
 
     public EnemyType EnemyType => _enemyType;
@@ -75,7 +78,7 @@ public class CollectableController : MonoBehaviour
     {
         Transform t = transform;
         t.SetParent(tempbp.transform, true);
-        t.TweenScale(new Vector3(StackScale, StackScale, StackScale), 0.18f);
+        t.TweenScale(new Vector3(StackScale, StackScale, StackScale), 0.18f).SetRecyclable();
         bp = tempbp;
         tempbp.collectedObjects.Add(this);
         int n = tempbp.collectedObjects.Count;
@@ -87,8 +90,8 @@ public class CollectableController : MonoBehaviour
         flightPoints[0] = p0;
         flightPoints[1] = middle;
         flightPoints[2] = end;
-        stackFlight = t.TweenLocalPath(flightPoints, StackFlightDuration, 10).SetEase(Ease.Linear).SetId(id);
-        t.TweenLocalRotate(Vector3.zero, 0.2f);
+        stackFlight = t.TweenLocalPath(flightPoints, StackFlightDuration, 10).SetEase(Ease.Linear).SetId(id).SetRecyclable().Handle;
+        t.TweenLocalRotate(Vector3.zero, 0.2f).SetRecyclable();
     }
 
     /// <summary>Throws the brick at a point of an area; on landing it calls the area's capture <paramref name="amount"/> times.</summary>
@@ -113,7 +116,7 @@ public class CollectableController : MonoBehaviour
         t.SetParent(null, true);
         landingArea = area;
         landingAmount = amount;
-        t.TweenMove(target, ThrowDuration).SetId(id).OnComplete(landed);
+        t.TweenMove(target, ThrowDuration).SetId(id).OnComplete(landed).SetRecyclable();
     }
 
     private void Landed()
@@ -134,7 +137,7 @@ public class CollectableController : MonoBehaviour
     {
         Transform t = transform;
         t.SetParent(null, true);
-        t.TweenMove(pos, ThrowDuration).OnComplete(bridgeLanded);
+        t.TweenMove(pos, ThrowDuration).OnComplete(bridgeLanded).SetRecyclable();
     }
 
     private void BridgeLanded()
@@ -163,7 +166,7 @@ public class CollectableController : MonoBehaviour
     /// <summary>Shrinks to nothing over 0.6 s, then deactivates.</summary>
     public void GetSmall()
     {
-        transform.TweenScale(Vector3.zero, ShrinkDuration).OnComplete(DestroyIt);
+        transform.TweenScale(Vector3.zero, ShrinkDuration).OnComplete(destroyIt).SetRecyclable();
     }
 
     public void DestroyIt()
@@ -181,8 +184,8 @@ public class CollectableController : MonoBehaviour
 
     private void StopStackFlight()
     {
-        if (stackFlight is not null && stackFlight.IsActive()) stackFlight.Kill();
-        stackFlight = null;
+        stackFlight.Kill();
+        stackFlight = default;
     }
 
     public void OpenCollectable()

@@ -62,15 +62,15 @@ public class AutoZoomOut : Singleton<AutoZoomOut>
     {
         TakeStart();
         LastZoom = brickamount;
-        Tweens.To(getY, setY, DefaultY + PerBrick * brickamount, ZoomDuration).SetTarget(this).OnUpdate(applyXY);
-        Tweens.To(getZ, setZ, -DefaultZ - PerBrick * brickamount, ZoomDuration).SetTarget(this).OnUpdate(applyXZ);
+        Tweens.To(getY, setY, DefaultY + PerBrick * brickamount, ZoomDuration).SetTarget(this).OnUpdate(applyXY).SetRecyclable();
+        Tweens.To(getZ, setZ, -DefaultZ - PerBrick * brickamount, ZoomDuration).SetTarget(this).OnUpdate(applyXZ).SetRecyclable();
     }
 
     /// <summary>Slides the follow offset's x to <paramref name="xOffset"/> over 0.55 s.</summary>
     public void SetZoomX(float xOffset)
     {
         TakeStart();
-        Tweens.To(getX, setX, xOffset, SlideDuration).SetTarget(this).OnUpdate(applyXZ);
+        Tweens.To(getX, setX, xOffset, SlideDuration).SetTarget(this).OnUpdate(applyXZ).SetRecyclable();
     }
 
     private void ApplyXY()

@@ -25,7 +25,7 @@ public class SpriteGlow : MonoBehaviour
         if (!Exists(Glow) || !Exists(StartPos) || !Exists(FinPos)) return;
         Transform glint = Glow!.transform;
         glint.position = StartPos!.position;
-        glint.TweenMove(FinPos!.position, SweepSeconds).SetEase(Ease.Linear).OnComplete(tryAgain);
+        glint.TweenMove(FinPos!.position, SweepSeconds).SetEase(Ease.Linear).OnComplete(tryAgain).SetRecyclable();
     }
 
     public void TryAgain()

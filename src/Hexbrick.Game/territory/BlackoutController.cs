@@ -65,7 +65,7 @@ public class BlackoutController : MonoBehaviour
     }
 
     private void Animate(float to) =>
-        Tweens.To(getValue, setValue, to, Duration).SetTarget(this).OnUpdate(write);
+        Tweens.To(getValue, setValue, to, Duration).SetTarget(this).OnUpdate(write).SetRecyclable();
 
     public void Selected()
     {

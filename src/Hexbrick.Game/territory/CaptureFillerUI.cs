@@ -45,7 +45,8 @@ public class CaptureFillerUI : MonoBehaviour
             .SetEase(Ease.Linear)
             .SetId(TweenId)
             .OnUpdate(showFill)
-            .OnComplete(filled);
+            .OnComplete(filled)
+            .SetRecyclable();
     }
 
     public void DeActivate()

@@ -27,7 +27,7 @@ public class FlagController : MonoBehaviour
     internal float flagamount;
     internal int id;
 
-    private Tween? raise;
+    private TweenHandle raise;
     private readonly Func<float> getAmount;
     private readonly Action<float> setAmount;
     private readonly Action showAmount;
@@ -62,8 +62,8 @@ public class FlagController : MonoBehaviour
     public void CheckCaptureAmount()
     {
         // The previous raise is stopped through its handle: flag and brick tags share one number space.
-        if (raise is not null && raise.IsActive()) raise.Kill();
-        raise = null;
+        raise.Kill();
+        raise = default;
         Color mix = EngineObject.Exists(hexaPainter) ? PigmentMixer.Mix(hexaPainter!.AddedColors) : new Color(0f, 0f, 0f, 1f);
         for (int i = 0; i < CheckerList.Count; i++)
         {
@@ -80,7 +80,9 @@ public class FlagController : MonoBehaviour
             .SetId(id)
             .SetTarget(this)
             .OnUpdate(showAmount)
-            .OnComplete(showAmount);
+            .OnComplete(showAmount)
+            .SetRecyclable()
+            .Handle;
     }
 
     /// <summary>0 at or below 55 %, 1 at or above 95 %, linear between.</summary>

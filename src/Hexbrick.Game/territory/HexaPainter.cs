@@ -203,7 +203,8 @@ public class HexaPainter : MonoBehaviour
             .SetId(BlendTweenId)
             .SetTarget(this)
             .OnUpdate(fixColor)
-            .OnComplete(completeOldest);
+            .OnComplete(completeOldest)
+            .SetRecyclable();
         blending.Enqueue(c);
         if (EngineObject.Exists(flagController)) flagController!.CheckCaptureAmount();
     }
