@@ -94,8 +94,10 @@ public class CollectableHolder : MonoBehaviour
         if (enemyType == EnemyType.Player && EngineObject.Exists(cc.outline)) cc.outline!.enabled = false;
         IngameManager? match = IngameManager.Instance;
         if (EngineObject.Exists(match)) match!.AddCollectable(cc._enemyType, cc);
-        Delayer.Delay(gameData.CollectableSpawnRate, () => Ripen(brick));
+        Delayer.Delay(gameData.CollectableSpawnRate, OneShotCall<GameObject>.Bind(ripen ??= Ripen, brick));
     }
+
+    private System.Action<GameObject>? ripen;
 
     private void Ripen(GameObject brick)
     {

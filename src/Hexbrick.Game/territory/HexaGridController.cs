@@ -63,10 +63,12 @@ public class HexaGridController : MonoBehaviour
         {
             IngameManager? match = IngameManager.Instance;
             if (EngineObject.Exists(match)) match!.CheckStucks(this);
-            Delayer.Delay(CaptureDelay, () => ChangeOwnerAfterMatch(tempType));
+            Delayer.Delay(CaptureDelay, OneShotCall<EnemyType>.Bind(changeOwner ??= ChangeOwnerAfterMatch, tempType));
         }
         return centerpos;
     }
+
+    private System.Action<EnemyType>? changeOwner;
 
     private void ChangeOwnerAfterMatch(EnemyType newOwner)
     {

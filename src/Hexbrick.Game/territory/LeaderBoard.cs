@@ -12,6 +12,19 @@ public class LeaderBoard : Singleton<LeaderBoard>
     /// <summary>The bars; each bar's first child carries its label.</summary>
     public Slider[] LeaderSliders = Array.Empty<Slider>();
 
+    // "%0" to "%100", made once: the board is redrawn at every capture.
+    private static readonly string[] shareLabels = MakeShareLabels();
+
+    private static string[] MakeShareLabels()
+    {
+        var labels = new string[101];
+        for (int i = 0; i < labels.Length; i++) labels[i] = "%" + i.ToString(CultureInfo.InvariantCulture);
+        return labels;
+    }
+
+    private static string ShareLabel(float rounded) =>
+        rounded >= 0f && rounded <= 100f ? shareLabels[(int)rounded] : "%" + rounded.ToString("F0", CultureInfo.InvariantCulture);
+
     public void UpdateLeaderBoard()
     {
         IngameManager? match = IngameManager.Instance;
@@ -27,7 +40,7 @@ public class LeaderBoard : Singleton<LeaderBoard>
             float share = areaCount == 0 ? 0f : owned / areaCount * 100f;
             Text? label = bar.transform.childCount > 0 ? bar.transform.GetChild(0).GetComponent<Text>() : null;
             // Halves round up (1 of 8 areas reads %13), as a player reads a share.
-            if (label is not null) label.text = "%" + MathF.Round(share, MidpointRounding.AwayFromZero).ToString("F0", CultureInfo.InvariantCulture);
+            if (label is not null) label.text = ShareLabel(MathF.Round(share, MidpointRounding.AwayFromZero));
             bar.value = owned;
         }
     }

@@ -120,11 +120,26 @@ public class NavmeshAreaController : Singleton<NavmeshAreaController>
                 HexaGridController? area = areas[i].gridController;
                 if (!EngineObject.Exists(area) || area!.currentType != team || !EngineObject.Exists(area.centerpos)) continue;
                 ai.nma.CalculatePath(area.centerpos!.position, sweepPath);
-                Debug.Log("path " + sweepPath + "Status " + sweepPath.status);
+                Debug.Log(SweepLine(sweepPath.status));
                 if (sweepPath.status is NavMeshPathStatus.PathInvalid or NavMeshPathStatus.PathPartial) area.TurnNone();
             }
         }
     }
+
+    // The sweep's log line for each path status, made once: the sweep logs for every area after every capture.
+    private static readonly string[] sweepLines = MakeSweepLines();
+
+    private static string[] MakeSweepLines()
+    {
+        NavMeshPathStatus[] statuses = Enum.GetValues<NavMeshPathStatus>();
+        var lines = new string[statuses.Length];
+        string path = new NavMeshPath().ToString()!;
+        for (int i = 0; i < statuses.Length; i++) lines[(int)statuses[i]] = "path " + path + "Status " + statuses[i];
+        return lines;
+    }
+
+    private string SweepLine(NavMeshPathStatus status) =>
+        (uint)status < (uint)sweepLines.Length ? sweepLines[(int)status] : "path " + sweepPath + "Status " + status;
 
     /// <summary>Every capture schedules one sweep a second later.</summary>
     public void AreaCaptured(EventArgs? args) => Delayer.Delay(SweepDelay, sweep);

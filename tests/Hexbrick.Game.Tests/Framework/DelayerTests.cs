@@ -35,6 +35,32 @@ public sealed class DelayerTests : IDisposable
     }
 
     [Fact]
+    public void Waits_reused_from_earlier_delays_keep_their_own_actions_ends_and_cancellations()
+    {
+        var ran = new List<(string Name, float At)>();
+        // Chained delays: each run starts the next, so every wait after the first is a reused one.
+        void Chain(int left)
+        {
+            if (left == 0) return;
+            Delayer.Delay(0.25f, () =>
+            {
+                ran.Add(("chain", Time.time));
+                Chain(left - 1);
+            });
+        }
+        Chain(4);
+        int cancelled = Delayer.Delay(0.75f, () => ran.Add(("cancelled", Time.time)));
+        Delayer.CancelDelay(cancelled);
+        host.Step(2);
+        Delayer.Delay(0.5f, () => ran.Add(("late", Time.time)));
+        Delayer.Delay(0f, () => ran.Add(("now", Time.time)));
+        host.Step(6);
+
+        Assert.Equal(new[] { ("chain", 0.25f), ("chain", 0.5f), ("now", 0.5f), ("chain", 0.75f), ("chain", 1f), ("late", 1f) }, ran);
+        Assert.DoesNotContain(cancelled, Delayer.CancelledDelays);
+    }
+
+    [Fact]
     public void A_delay_started_during_a_frame_counts_from_that_frames_time()
     {
         var runner = new GameObject("runner").AddComponent<DelaysInUpdate>();
