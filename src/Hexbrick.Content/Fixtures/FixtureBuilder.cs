@@ -86,6 +86,14 @@ public static class FixtureBuilder
 
         root.SetActive(true);
 
+        // During play each capture rebuilds the surface of the first area of every team, which is a different
+        // area as the map changes hands. Building every surface once now makes their buffers while the level
+        // loads rather than in the middle of the match.
+        foreach (NavMeshTypeController zone in controllers)
+        {
+            if (EngineObject.Exists(zone.nmSurface)) zone.nmSurface!.PrepareBuffers();
+        }
+
         // What the editor would have baked: the navigation of the owners at load, and the leaderboard.
         match.Captured();
         return level;

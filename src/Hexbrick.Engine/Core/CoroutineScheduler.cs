@@ -4,16 +4,18 @@ using System.Collections.Generic;
 
 namespace Hexbrick.Engine;
 
-/// <summary>Runs the coroutines of one world once per frame.</summary>
+/// <summary>Runs the coroutines of one world once per frame. The scheduler's own record of a routine is reused
+/// once the routine has ended; what a start makes new is the caller's handle (and the routine itself).</summary>
 internal sealed class CoroutineScheduler
 {
     private readonly World world;
     private readonly List<Routine> running = new();
+    private readonly Stack<Routine> spare = new();
 
     private sealed class Routine
     {
-        public required Coroutine Handle;
-        public required Stack<IEnumerator> Frames;
+        public Coroutine Handle = null!;
+        public readonly Stack<IEnumerator> Frames = new();
         public YieldInstruction? Waiting;
         public float ResumeAt = float.NegativeInfinity;
         public bool UsesRealTime;
@@ -27,7 +29,13 @@ internal sealed class CoroutineScheduler
     public Coroutine Start(MonoBehaviour owner, IEnumerator routine)
     {
         var handle = new Coroutine(owner);
-        var state = new Routine { Handle = handle, Frames = new Stack<IEnumerator>() };
+        Routine state = spare.Count > 0 ? spare.Pop() : new Routine();
+        state.Handle = handle;
+        state.Waiting = null;
+        state.ResumeAt = float.NegativeInfinity;
+        state.UsesRealTime = false;
+        state.ResumeFrame = 0;
+        state.Frames.Clear();
         state.Frames.Push(routine);
         running.Add(state);
         Advance(state);
@@ -85,7 +93,26 @@ internal sealed class CoroutineScheduler
             r.ResumeAt = float.NegativeInfinity;
             Advance(r);
         }
-        running.RemoveAll(static r => !r.Handle.IsRunning);
+        RemoveEnded();
+    }
+
+    private void RemoveEnded()
+    {
+        int write = 0;
+        for (int read = 0; read < running.Count; read++)
+        {
+            Routine r = running[read];
+            if (r.Handle.IsRunning)
+            {
+                running[write++] = r;
+                continue;
+            }
+            r.Frames.Clear();
+            r.Waiting = null;
+            r.Handle = null!;
+            spare.Push(r);
+        }
+        running.RemoveRange(write, running.Count - write);
     }
 
     private void Advance(Routine r)

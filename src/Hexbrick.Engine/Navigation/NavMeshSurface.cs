@@ -116,6 +116,18 @@ public sealed class NavMeshSurface : MonoBehaviour
         if (isActiveAndEnabled) AddData();
     }
 
+    /// <summary>
+    /// Builds this surface's mesh as <see cref="BuildNavMesh"/> does but leaves the navigation system as it was:
+    /// a mesh that was not in it stays out. A level calls this while it loads for surfaces that it will build
+    /// during play, so that their buffers exist before then and a rebuild makes nothing new.
+    /// </summary>
+    public void PrepareBuffers()
+    {
+        bool registered = instance.valid;
+        BuildNavMesh();
+        if (!registered) RemoveData();
+    }
+
     /// <summary>Takes this surface's mesh out of the navigation system (the data itself is kept).</summary>
     public void RemoveData()
     {

@@ -74,6 +74,35 @@ public sealed class DeferredWorkTests : IDisposable
     }
 
     [Fact]
+    public void A_routine_started_after_others_ended_keeps_its_own_waits_and_is_not_stopped_through_their_handles()
+    {
+        var r = new GameObject("a").AddComponent<Runner>();
+        var log = new List<string>();
+        IEnumerator Nested(string name)
+        {
+            yield return new WaitForSeconds(0.2f);
+            log.Add(name + " inner");
+        }
+        IEnumerator Outer(string name, float wait)
+        {
+            yield return Nested(name);
+            yield return new WaitForSeconds(wait);
+            log.Add(name + " done");
+        }
+        Coroutine first = r.StartCoroutine(Outer("first", 0.1f));
+        host.RunFor(0.6f);
+        Coroutine second = r.StartCoroutine(Outer("second", 1f));
+        r.StopCoroutine(first); // ended long ago: reaches nothing
+        host.RunFor(0.25f);
+        Coroutine third = r.StartCoroutine(Outer("third", 0f));
+        host.RunFor(2f);
+
+        Assert.Equal(new[] { "first inner", "first done", "second inner", "third inner", "third done", "second done" }, log);
+        Assert.NotSame(first, second);
+        Assert.NotSame(second, third);
+    }
+
+    [Fact]
     public void Coroutines_end_when_their_object_is_deactivated()
     {
         var r = new GameObject("a").AddComponent<Runner>();

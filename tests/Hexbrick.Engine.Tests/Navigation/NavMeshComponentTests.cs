@@ -54,6 +54,33 @@ public sealed class NavMeshComponentTests : IDisposable
     }
 
     [Fact]
+    public void Preparing_a_surfaces_buffers_leaves_the_walkable_meshes_as_they_were()
+    {
+        HexWorld.Hex own = world.AddHex(0, 0, PlayerArea);
+        HexWorld.Hex second = world.AddHex(1, 0, PlayerArea);
+        HexWorld.Hex foreign = world.AddHex(2, 0, Enemy1Area);
+        world.RebuildTeams();
+        int version = NavMesh.GetNavMeshData(PlayerType)!.revision;
+        int polygons = NavMesh.GetNavMeshData(PlayerType)!.polygonCount;
+
+        // The second area's surface was not in the system and stays out; the foreign one (its team's first) stays in.
+        second.Surface.PrepareBuffers();
+        foreign.Surface.PrepareBuffers();
+        Assert.Same(own.Surface.navMeshData, NavMesh.GetNavMeshData(PlayerType));
+        Assert.Equal(version, NavMesh.GetNavMeshData(PlayerType)!.revision);
+        Assert.Equal(polygons, NavMesh.GetNavMeshData(PlayerType)!.polygonCount);
+        Assert.Same(foreign.Surface.navMeshData, NavMesh.GetNavMeshData(Enemy1Type));
+        Assert.True(second.Surface.navMeshData!.polygonCount > 0);
+
+        // A surface that was in stays in, rebuilt from the same ground.
+        own.Surface.PrepareBuffers();
+        Assert.Same(own.Surface.navMeshData, NavMesh.GetNavMeshData(PlayerType));
+        NavMeshAgent agent = HexWorld.AddAgent("player", Centre(0, 0), PlayerType);
+        Assert.True(agent.SetDestination(Centre(1, 0)));
+        Assert.Equal(NavMeshPathStatus.PathComplete, agent.pathStatus);
+    }
+
+    [Fact]
     public void An_agent_walks_around_a_foreign_wall_on_its_own_ground_without_wandering()
     {
         for (int r = 0; r < 3; r++)
