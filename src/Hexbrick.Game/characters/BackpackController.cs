@@ -141,6 +141,7 @@ public class BackpackController : MonoBehaviour
         CollectableController brick = collectedObjects[last];
         collectedObjects.RemoveAt(last);
         if (IsPlayerBackpack) SetZoom(collectedObjects.Count);
+        if (collectedObjects.Count == 0) CheckBrickless();
         return brick;
     }
 
@@ -155,5 +156,12 @@ public class BackpackController : MonoBehaviour
         }
         collectedObjects.Clear();
         if (IsPlayerBackpack) SetZoom(0);
+        CheckBrickless();
+    }
+
+    private void CheckBrickless()
+    {
+        IngameManager? match = IngameManager.Instance;
+        if (EngineObject.Exists(match)) match!.CheckBrickless(enemyType);
     }
 }

@@ -218,6 +218,8 @@ public class CollectableController : MonoBehaviour
             rb.isKinematic = true;
         }
         IngameManager? match = IngameManager.Instance;
-        if (EngineObject.Exists(match)) match!.RemoveCollectable(_enemyType, this);
+        if (!EngineObject.Exists(match)) return;
+        match!.RemoveCollectable(_enemyType, this);
+        match.CheckBrickless(_enemyType);
     }
 }

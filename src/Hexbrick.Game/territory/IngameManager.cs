@@ -56,6 +56,56 @@ public class IngameManager : Singleton<IngameManager>
     }
 
     /// <summary>
+    /// Keeps a team from running dry for good. A holder whose area's colour has drifted from its team does not
+    /// regrow after a pickup, so a team whose every area has drifted, once its last brick is spent, could never
+    /// restore its ground or attack again, and with two such teams the match could not end. When the team has
+    /// no brick anywhere (none lying, none carried, none growing or about to), its empty holders grow again after
+    /// the usual regrowth delay. Called when a team's brick leaves play or a stack runs empty.
+    /// </summary>
+    public void CheckBrickless(EnemyType team)
+    {
+        if (GameFin || team == EnemyType.None || !isActiveAndEnabled) return;
+        for (int i = 0; i < CollectableDatas.Length; i++)
+        {
+            if (CollectableDatas[i].EnemyTypes == team && CollectableDatas[i].collectables.Count > 0) return;
+        }
+        if (Carries(playerMovement?.backpackController, team)) return;
+        for (int i = 0; i < AiMovements.Count; i++)
+        {
+            if (EngineObject.Exists(AiMovements[i]) && Carries(AiMovements[i].backpackController, team)) return;
+        }
+
+        int empty = 0;
+        for (int pass = 0; pass < 2; pass++)
+        {
+            for (int i = 0; i < NMTypes.Length; i++)
+            {
+                HexaGridController? area = NMTypes[i].gridController;
+                if (!EngineObject.Exists(area) || area!.currentType != team) continue;
+                List<CollectableHolder> holders = area.collectableHolders;
+                for (int h = 0; h < holders.Count; h++)
+                {
+                    CollectableHolder holder = holders[h];
+                    if (!EngineObject.Exists(holder) || !holder.isActiveAndEnabled || holder.restart || holder.enemyType != team) continue;
+                    bool growing = holder.HasBrick || holder.IsInvoking(nameof(CollectableHolder.SpawnCollectable));
+                    // First pass: anything on its way means the team is not dry.
+                    if (pass == 0)
+                    {
+                        if (growing) return;
+                        empty++;
+                    }
+                    else holder.Invoke(nameof(CollectableHolder.SpawnCollectable), GameData.CollectableSpawnDelay);
+                }
+            }
+            if (empty == 0) return;
+        }
+        Debug.Log($"No {team} brick is left in play: its {empty} empty holders grow again");
+    }
+
+    private static bool Carries(BackpackController? backpack, EnemyType team) =>
+        EngineObject.Exists(backpack) && backpack!.enemyType == team && backpack.NumberOfBrick() > 0;
+
+    /// <summary>
     /// Where an opponent of <paramref name="type"/> should go for a brick: the brick registered most recently,
     /// or, with none lying, a holder of the area that the first opponent standing on its team's ground stands on.
     /// </summary>

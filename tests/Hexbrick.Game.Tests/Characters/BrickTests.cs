@@ -79,6 +79,36 @@ public class BrickTests
     }
 
     [Fact]
+    public void A_team_left_without_any_brick_regrows_its_holders_even_on_drifted_ground()
+    {
+        using MatchRun run = MatchRun.Start(new LevelFixture().Hex(0, 0, EnemyType.Player, 2).Player(0, 0));
+        HexaGridController area = run.Level.Area(0, 0);
+        for (int i = 0; i < 2; i++)
+        {
+            area.Capture(EnemyType.Enemy2);
+            run.RunFor(0.32f);
+        }
+        Assert.False(area.Painter!.IsColorSameCheck(run.TeamColor(EnemyType.Player)));
+        run.RunFor(0.5f);
+        CollectableHolder first = area.collectableHolders[0], second = area.collectableHolders[1];
+        GameObject taken = first.GetCollectable(EnemyType.Player)!;
+        GameObject lastOne = second.GetCollectable(EnemyType.Player)!;
+
+        // One brick spent, one still in play: the drifted holders stay empty.
+        taken.SetActive(false);
+        run.RunFor(run.Props.CollectableSpawnDelay * 3f);
+        Assert.False(first.HasBrick || second.HasBrick);
+
+        // The last one spent: the team has nothing left, so both grow again after the regrowth delay.
+        lastOne.SetActive(false);
+        run.RunFor(run.Props.CollectableSpawnDelay * 0.9f);
+        Assert.False(first.HasBrick || second.HasBrick);
+        run.RunFor(run.Props.CollectableSpawnDelay * 0.2f);
+        Assert.True(first.HasBrick && second.HasBrick);
+        Assert.True(run.Host.Log.Contains("No Player brick is left in play: its 2 empty holders grow again"));
+    }
+
+    [Fact]
     public void A_dropped_brick_shrinks_away_and_is_back_in_its_pool_after_three_point_eight_seconds()
     {
         using MatchRun run = MatchRun.Start(new LevelFixture().Hex(0, 0, EnemyType.Player, 0), frame: 0.01f);
