@@ -1,5 +1,6 @@
 using System;
 using System.Collections.Generic;
+using System.Diagnostics.CodeAnalysis;
 
 namespace Hexbrick.Engine;
 
@@ -29,7 +30,7 @@ public abstract class EngineObject
     /// <summary>True between a deferred <see cref="Destroy(EngineObject?)"/> and the end of the frame.</summary>
     internal bool IsDestroyPending { get; set; }
 
-    public static bool Exists(EngineObject? obj) => obj is not null && obj.IsAlive;
+    public static bool Exists([NotNullWhen(true)] EngineObject? obj) => obj is not null && obj.IsAlive;
 
     internal void MarkDestroyed() => IsAlive = false;
 

@@ -59,29 +59,29 @@ public class PlayerBot : MonoBehaviour
 
     protected override void Start()
     {
-        player ??= GetComponent<PlayerMovement>();
-        if (joystick is null && player is not null) joystick = player.joystick;
+        if (!EngineObject.Exists(player)) player = GetComponent<PlayerMovement>();
+        if (!EngineObject.Exists(joystick) && EngineObject.Exists(player)) joystick = player.joystick;
     }
 
     protected override void Update()
     {
-        if (joystick is null || player is null || !EngineObject.Exists(player) || !player.started || player.down
-            || player.nma is null || !EngineObject.Exists(player.nma) || !player.nma.isActiveAndEnabled)
+        if (!EngineObject.Exists(joystick) || !EngineObject.Exists(player) || !EngineObject.Exists(player) || !player.started || player.down
+            || !EngineObject.Exists(player.nma) || !EngineObject.Exists(player.nma) || !player.nma.isActiveAndEnabled)
         {
-            joystick?.ReleaseInput();
+            if (EngineObject.Exists(joystick)) joystick.ReleaseInput();
             return;
         }
         if (Time.time >= nextPlan || TargetGone()) Plan();
         Steer();
     }
 
-    private int Bricks => player?.backpackController is null ? 0 : player.backpackController.NumberOfBrick();
+    private int Bricks => EngineObject.Exists(player) && EngineObject.Exists(player.backpackController) ? player.backpackController.NumberOfBrick() : 0;
 
     private bool TargetGone() => errand switch
     {
-        Errand.Fetch => targetHolder is null || !targetHolder.HasBrick,
-        Errand.Attack => targetArea is null || targetArea.currentType == EnemyType.Player || Bricks == 0,
-        Errand.Bridge => targetBridge is null || targetBridge.open || Bricks == 0,
+        Errand.Fetch => !EngineObject.Exists(targetHolder) || !targetHolder.HasBrick,
+        Errand.Attack => !EngineObject.Exists(targetArea) || targetArea.currentType == EnemyType.Player || Bricks == 0,
+        Errand.Bridge => !EngineObject.Exists(targetBridge) || targetBridge.open || Bricks == 0,
         _ => false,
     };
 
@@ -97,9 +97,9 @@ public class PlayerBot : MonoBehaviour
         // Once under way, an attack on an area goes on while bricks last: walking over an own area whose colour has
         // drifted costs a few bricks in restoring throws, and turning back for them each time the count dips below
         // the starting load would send the bot to and fro between the holders and that area for ever.
-        bool underWay = errand == Errand.Attack && bricks > 0 && targetArea is not null
+        bool underWay = errand == Errand.Attack && bricks > 0 && EngineObject.Exists(targetArea)
             && targetArea.currentType != EnemyType.Player;
-        if (holder is not null && bricks < bricksToAttack && !underWay)
+        if (EngineObject.Exists(holder) && bricks < bricksToAttack && !underWay)
         {
             ChooseHolder(holder);
             return;
@@ -107,20 +107,20 @@ public class PlayerBot : MonoBehaviour
         if (bricks > 0)
         {
             HexaGridController? area = NearestForeignArea(match!);
-            if (area is not null)
+            if (EngineObject.Exists(area))
             {
                 ChooseArea(area);
                 return;
             }
             BrickPlacer? bridge = NearestClosedBridge();
-            if (bridge is not null)
+            if (EngineObject.Exists(bridge))
             {
                 ChooseBridge(bridge);
                 return;
             }
         }
-        holder ??= NearestHolder(match!, ripeOnly: false);
-        if (holder is not null) ChooseHolder(holder);
+        if (!EngineObject.Exists(holder)) holder = NearestHolder(match!, ripeOnly: false);
+        if (EngineObject.Exists(holder)) ChooseHolder(holder);
         else Choose(Errand.Idle);
     }
 
@@ -143,7 +143,7 @@ public class PlayerBot : MonoBehaviour
     {
         if (area != targetArea) ResetProgress();
         targetArea = area;
-        goal = area.centerpos is not null ? area.centerpos.position : area.transform.position;
+        goal = EngineObject.Exists(area.centerpos) ? area.centerpos.position : area.transform.position;
         lean = goal;
         Choose(Errand.Attack);
     }
@@ -167,7 +167,7 @@ public class PlayerBot : MonoBehaviour
     private static float HalfLength(BrickPlacer bridge)
     {
         BoxCollider? box = bridge.GetComponent<BoxCollider>();
-        return box is null ? 1f : MathF.Max(box.size.z * 0.5f - 1f, 0.5f);
+        return !EngineObject.Exists(box) ? 1f : MathF.Max(box.size.z * 0.5f - 1f, 0.5f);
     }
 
     private void ResetProgress()
@@ -193,7 +193,7 @@ public class PlayerBot : MonoBehaviour
             for (int i = 0; i < areas.Length; i++)
             {
                 HexaGridController? area = areas[i].gridController;
-                if (area is null || area.currentType != EnemyType.Player) continue;
+                if (!EngineObject.Exists(area) || area.currentType != EnemyType.Player) continue;
                 var holders = area.collectableHolders;
                 for (int h = 0; h < holders.Count; h++)
                 {
@@ -205,7 +205,7 @@ public class PlayerBot : MonoBehaviour
                     nextDistance = d;
                 }
             }
-            if (next is null) break;
+            if (!EngineObject.Exists(next)) break;
             checkedPaths++;
             checkedUpTo = nextDistance;
             if (Reachable(next.transform.position, 0.6f)) { best = next; break; }
@@ -221,7 +221,7 @@ public class PlayerBot : MonoBehaviour
         for (int i = 0; i < areas.Length; i++)
         {
             HexaGridController? area = areas[i].gridController;
-            if (area is null || area.currentType == EnemyType.Player || area.centerpos is null || Shunned(area)) continue;
+            if (!EngineObject.Exists(area) || area.currentType == EnemyType.Player || !EngineObject.Exists(area.centerpos) || Shunned(area)) continue;
             Vector3 centre = area.centerpos.position;
             if (!player!.nma!.CalculatePath(centre, probe) || probe.cornerCount == 0) continue;
             Vector3 end = probe.GetCorner(probe.cornerCount - 1);
@@ -282,7 +282,7 @@ public class PlayerBot : MonoBehaviour
     {
         if (hexRadius > 0f) return hexRadius;
         NavMeshSource? top = area.GetComponentInChildren<NavMeshSource>();
-        ReadOnlySpan<Vector3> corners = top is null || top.polygonCount == 0 ? default : top.GetPolygon(0);
+        ReadOnlySpan<Vector3> corners = !EngineObject.Exists(top) || top.polygonCount == 0 ? default : top.GetPolygon(0);
         hexRadius = corners.Length == 0 ? 3f : Flat(corners[0]).magnitude;
         return hexRadius;
     }
@@ -356,5 +356,5 @@ public class PlayerBot : MonoBehaviour
         joystick!.SetInput(new Vector2(direction.x, direction.z));
     }
 
-    private bool Throwing() => player is not null && (player.throwing || player.throwingbase) && errand != Errand.Fetch;
+    private bool Throwing() => EngineObject.Exists(player) && (player.throwing || player.throwingbase) && errand != Errand.Fetch;
 }

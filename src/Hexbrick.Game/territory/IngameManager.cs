@@ -69,7 +69,7 @@ public class IngameManager : Singleton<IngameManager>
         {
             if (CollectableDatas[i].EnemyTypes == team && CollectableDatas[i].collectables.Count > 0) return;
         }
-        if (Carries(playerMovement?.backpackController, team)) return;
+        if (EngineObject.Exists(playerMovement) && Carries(playerMovement.backpackController, team)) return;
         for (int i = 0; i < AiMovements.Count; i++)
         {
             if (EngineObject.Exists(AiMovements[i]) && Carries(AiMovements[i].backpackController, team)) return;
