@@ -57,10 +57,9 @@ public class BrickTests
         Assert.True(dot.color == run.Props.GetDotColorViaEnemyType(EnemyType.Enemy1));
     }
 
-    [Fact]
-    public void A_holder_on_an_area_painted_away_from_its_team_does_not_regrow()
+    /// <summary>Two bricks of another team drift the player's area at (0, 0) away from blue; its bricks stay ripe.</summary>
+    private static HexaGridController PaintedAway(MatchRun run)
     {
-        using MatchRun run = MatchRun.Start(new LevelFixture().Hex(0, 0, EnemyType.Player, 2).Player(0, 0));
         HexaGridController area = run.Level.Area(0, 0);
         for (int i = 0; i < 2; i++)
         {
@@ -69,6 +68,14 @@ public class BrickTests
         }
         Assert.False(area.Painter!.IsColorSameCheck(run.TeamColor(EnemyType.Player)));
         run.RunFor(0.5f);
+        return area;
+    }
+
+    [Fact]
+    public void A_holder_on_an_area_painted_away_from_its_team_does_not_regrow()
+    {
+        using MatchRun run = MatchRun.Start(new LevelFixture().Hex(0, 0, EnemyType.Player, 2).Player(0, 0));
+        HexaGridController area = PaintedAway(run);
         CollectableHolder holder = area.collectableHolders[0];
         Assert.NotNull(holder.GetCollectable(EnemyType.Player));
         run.RunFor(run.Props.CollectableSpawnDelay * 3f);
@@ -82,14 +89,7 @@ public class BrickTests
     public void A_team_left_without_any_brick_regrows_its_holders_even_on_drifted_ground()
     {
         using MatchRun run = MatchRun.Start(new LevelFixture().Hex(0, 0, EnemyType.Player, 2).Player(0, 0));
-        HexaGridController area = run.Level.Area(0, 0);
-        for (int i = 0; i < 2; i++)
-        {
-            area.Capture(EnemyType.Enemy2);
-            run.RunFor(0.32f);
-        }
-        Assert.False(area.Painter!.IsColorSameCheck(run.TeamColor(EnemyType.Player)));
-        run.RunFor(0.5f);
+        HexaGridController area = PaintedAway(run);
         CollectableHolder first = area.collectableHolders[0], second = area.collectableHolders[1];
         GameObject taken = first.GetCollectable(EnemyType.Player)!;
         GameObject lastOne = second.GetCollectable(EnemyType.Player)!;
