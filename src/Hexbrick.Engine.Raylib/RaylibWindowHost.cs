@@ -64,8 +64,7 @@ public sealed class RaylibWindowHost
     public void Run(World world)
     {
         SetTraceLogLevel(TraceLogLevel.Warning);
-        SetConfigFlags(options.Antialiasing ? ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint : ConfigFlags.ResizableWindow);
-        InitWindow(options.Width, options.Height, options.Title);
+        OpenWindow();
         KeepLibraryCapturesOutOfTheWay();
         SetWindowMinSize(180, 320);
         SetExitKey(KeyboardKey.Null);
@@ -85,6 +84,36 @@ public sealed class RaylibWindowHost
             Renderer = null;
             CloseWindow();
         }
+    }
+
+    /// <summary>
+    /// Opens the window. With automatic antialiasing it opens hidden and without multisampling first and asks
+    /// the driver what renders: a software renderer keeps that window, shown; any other gets the window made
+    /// again with multisampling, which a window cannot take on once made. The library adds each call's flags
+    /// to those set before, so the second window is hidden too until it is shown.
+    /// </summary>
+    private void OpenWindow()
+    {
+        bool probe = options.Antialiasing == AntialiasingMode.Auto;
+        ConfigFlags flags = ConfigFlags.ResizableWindow;
+        if (options.Antialiasing == AntialiasingMode.On) flags |= ConfigFlags.Msaa4xHint;
+        if (probe) flags |= ConfigFlags.HiddenWindow;
+        SetConfigFlags(flags);
+        InitWindow(options.Width, options.Height, options.Title);
+        if (!probe) return;
+
+        string? renderer = GraphicsDriver.RendererName();
+        if (renderer is not null && GraphicsDriver.IsSoftware(renderer))
+        {
+            Debug.Log($"OpenGL renders in software ({renderer}): antialiasing is off for a steady frame rate; --msaa turns it on");
+        }
+        else
+        {
+            CloseWindow();
+            SetConfigFlags(ConfigFlags.Msaa4xHint);
+            InitWindow(options.Width, options.Height, options.Title);
+        }
+        ClearWindowState(ConfigFlags.HiddenWindow);
     }
 
     private void Loop(World world)

@@ -22,12 +22,22 @@ public sealed record WindowOptions
     /// </summary>
     public float? FixedFrameSeconds { get; init; }
 
-    /// <summary>Smooth edges with 4x multisampling; costly on software OpenGL.</summary>
-    public bool Antialiasing { get; init; } = true;
+    /// <summary>Smooth edges with 4x multisampling. <see cref="AntialiasingMode.Auto"/> leaves it out on a
+    /// software OpenGL renderer, where it costs about a third of the frame.</summary>
+    public AntialiasingMode Antialiasing { get; init; } = AntialiasingMode.Auto;
 
     /// <summary>Where the GLSL programs are read from; null for Content/Shaders beside the executable.</summary>
     public string? ShaderFolder { get; init; }
 
     /// <summary>The TrueType font for text that names none; null for Content/Fonts/Quicksand-Bold.ttf beside the executable.</summary>
     public string? FontFile { get; init; }
+}
+
+/// <summary>Whether the window draws with multisampling.</summary>
+public enum AntialiasingMode
+{
+    /// <summary>On, except on a software OpenGL renderer.</summary>
+    Auto,
+    On,
+    Off,
 }

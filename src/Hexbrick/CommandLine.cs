@@ -1,6 +1,7 @@
 using System;
 using System.Collections.Generic;
 using System.Globalization;
+using Hexbrick.Engine.Raylib;
 
 namespace Hexbrick;
 
@@ -14,7 +15,7 @@ internal sealed record CommandLine
     public IReadOnlyList<int> CaptureFrames { get; init; } = Array.Empty<int>();
     public bool ShowHelp { get; init; }
     public bool ReportFrames { get; init; }
-    public bool NoAntialiasing { get; init; }
+    public AntialiasingMode Antialiasing { get; init; } = AntialiasingMode.Auto;
     public bool FixedStep { get; init; }
     public int Width { get; init; } = 540;
     public int Height { get; init; } = 960;
@@ -58,7 +59,9 @@ internal sealed record CommandLine
           --size WxH              window size in pixels (default 540x960)
           --fixed-step            advance the game 1/60 s per frame whatever the real time
                                   (reproducible scripted runs and screenshots)
-          --no-msaa               draw without multisampling (faster on software OpenGL)
+          --msaa, --no-msaa       draw with or without 4x multisampling (by default it is on,
+                                  except on a software OpenGL renderer, where it costs a third
+                                  of the frame)
           --demo look             show the look demo scene instead of the game
           --level sandbox         play the sandbox level (two islands, a bridge, two opponents);
                                   the default in the window
@@ -88,7 +91,8 @@ internal sealed record CommandLine
                 case "--headless": result = result with { Headless = true }; break;
                 case "--help" or "-h": result = result with { ShowHelp = true }; break;
                 case "--report-frames": result = result with { ReportFrames = true }; break;
-                case "--no-msaa": result = result with { NoAntialiasing = true }; break;
+                case "--no-msaa": result = result with { Antialiasing = AntialiasingMode.Off }; break;
+                case "--msaa": result = result with { Antialiasing = AntialiasingMode.On }; break;
                 case "--fixed-step": result = result with { FixedStep = true }; break;
                 case "--size":
                     string[] wh = (Next() ?? "").Split('x');

@@ -71,7 +71,7 @@ public static class Program
         {
             Width = options.Width,
             Height = options.Height,
-            Antialiasing = !options.NoAntialiasing,
+            Antialiasing = options.Antialiasing,
             FixedFrameSeconds = options.FixedStep ? 1f / 60f : null,
             MaxFrames = options.MaxFrames,
             CaptureFrames = options.CaptureFrames,

@@ -15,6 +15,8 @@ public sealed class WindowSmokeTests
         string shot = Path.Combine(shots, "frame-00010.png");
         Assert.True(File.Exists(shot), "no screenshot written");
         Assert.True(new FileInfo(shot).Length > 1000);
+        // Xvfb draws with Mesa in software: the window drops multisampling by itself and says so.
+        Assert.Contains("OpenGL renders in software", run.Output);
     }
 
     [Fact]
