@@ -23,6 +23,17 @@ public class LastOwnAreaTests
         throw new InvalidOperationException($"{area.name} never matched {team}");
     }
 
+    /// <summary>Starts the match with the opponent of Enemy1 standing still, past its first frames.</summary>
+    private static MatchRun StartWithOpponentStill(LevelFixture fixture, out AiMovement ai)
+    {
+        MatchRun run = MatchRun.Start(fixture);
+        ai = run.Level.Opponent(EnemyType.Enemy1);
+        ai.canmove = false;
+        ai.juststarted = false;
+        run.RunFor(0.1f);
+        return run;
+    }
+
     /// <summary>Puts a character on a point of its walkable mesh at once, as if it had just walked there.</summary>
     private static void Place(Component character, Vector3 at)
     {
@@ -48,14 +59,9 @@ public class LastOwnAreaTests
     {
         // A and B are the player's, C the opponent's. The player walks from A onto B in the 0.3 s between the brick
         // that matches B and B's owner change, so the stuck check at that brick did not concern it.
-        var fixture = new LevelFixture { StartsMayTouch = true }
+        using MatchRun run = StartWithOpponentStill(new LevelFixture { StartsMayTouch = true }
             .Hex(0, 0, EnemyType.Player).Hex(1, 0, EnemyType.Player).Hex(2, 0, EnemyType.Enemy1)
-            .Player(0, 0).Opponent(EnemyType.Enemy1, 2, 0);
-        using MatchRun run = MatchRun.Start(fixture);
-        AiMovement ai = run.Level.Opponent(EnemyType.Enemy1);
-        ai.canmove = false;
-        ai.juststarted = false;
-        run.RunFor(0.1f);
+            .Player(0, 0).Opponent(EnemyType.Enemy1, 2, 0), out AiMovement ai);
         run.Player.juststarted = false;
         HexaGridController a = run.Level.Area(0, 0), b = run.Level.Area(1, 0);
         Assert.Same(a, run.Player.lastknown);
@@ -86,14 +92,9 @@ public class LastOwnAreaTests
     public void A_drag_whose_target_falls_on_the_way_goes_on_to_another_own_area()
     {
         // The player stands on A; B is the nearest other own area, D the far one.
-        var fixture = new LevelFixture { StartsMayTouch = true }
+        using MatchRun run = StartWithOpponentStill(new LevelFixture { StartsMayTouch = true }
             .Hex(0, 0, EnemyType.Player).Hex(1, 0, EnemyType.Player).Hex(-2, 0, EnemyType.Player).Hex(3, 0, EnemyType.Enemy1)
-            .Player(0, 0).Opponent(EnemyType.Enemy1, 3, 0);
-        using MatchRun run = MatchRun.Start(fixture);
-        AiMovement ai = run.Level.Opponent(EnemyType.Enemy1);
-        ai.canmove = false;
-        ai.juststarted = false;
-        run.RunFor(0.1f);
+            .Player(0, 0).Opponent(EnemyType.Enemy1, 3, 0), out AiMovement ai);
         run.Player.juststarted = false;
         DragToPos drag = run.Player.GetComponent<DragToPos>()!;
 
@@ -147,14 +148,9 @@ public class LastOwnAreaTests
     {
         // B and C are the opponent's. It steps onto B just as the player's matching brick lands there, so B falls
         // under it; on the player's ground it cannot reach C, which the sweep then turns neutral.
-        var fixture = new LevelFixture { StartsMayTouch = true }
+        using MatchRun run = StartWithOpponentStill(new LevelFixture { StartsMayTouch = true }
             .Hex(0, 0, EnemyType.Player).Hex(1, 0, EnemyType.Enemy1).Hex(2, 0, EnemyType.Enemy1)
-            .Player(0, 0).Opponent(EnemyType.Enemy1, 2, 0);
-        using MatchRun run = MatchRun.Start(fixture);
-        AiMovement ai = run.Level.Opponent(EnemyType.Enemy1);
-        ai.canmove = false;
-        ai.juststarted = false;
-        run.RunFor(0.1f);
+            .Player(0, 0).Opponent(EnemyType.Enemy1, 2, 0), out AiMovement ai);
         HexaGridController b = run.Level.Area(1, 0), c = run.Level.Area(2, 0);
         Assert.Same(c, ai.lastknown);
 
@@ -185,14 +181,9 @@ public class LastOwnAreaTests
     {
         // The first area's stuck check drags the player toward the second, whose own matching brick lands while
         // the first's change is still pending, so the player is sent back; then both fall.
-        var fixture = new LevelFixture { StartsMayTouch = true }
+        using MatchRun run = StartWithOpponentStill(new LevelFixture { StartsMayTouch = true }
             .Hex(0, 0, EnemyType.Player).Hex(1, 0, EnemyType.Player).Hex(3, 0, EnemyType.Enemy1)
-            .Player(0, 0).Opponent(EnemyType.Enemy1, 3, 0);
-        using MatchRun run = MatchRun.Start(fixture);
-        AiMovement ai = run.Level.Opponent(EnemyType.Enemy1);
-        ai.canmove = false;
-        ai.juststarted = false;
-        run.RunFor(0.1f);
+            .Player(0, 0).Opponent(EnemyType.Enemy1, 3, 0), out AiMovement ai);
         run.Player.juststarted = false;
         HexaGridController a = run.Level.Area(0, 0), b = run.Level.Area(1, 0);
 
