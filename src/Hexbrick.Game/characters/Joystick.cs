@@ -28,25 +28,11 @@ public class Joystick : MonoBehaviour
     /// <summary>True while a finger, a test or the bot holds the joystick.</summary>
     public bool IsHeld => held;
 
-    public float Horizontal
-    {
-        get
-        {
-            Vector2 v = Current;
-            return SnapX ? JoystickShaping.Snap(v.x, v, AxisOptions, AxisOptions.Horizontal) : v.x;
-        }
-    }
+    public float Horizontal => Direction.x;
 
-    public float Vertical
-    {
-        get
-        {
-            Vector2 v = Current;
-            return SnapY ? JoystickShaping.Snap(v.y, v, AxisOptions, AxisOptions.Vertical) : v.y;
-        }
-    }
+    public float Vertical => Direction.y;
 
-    public Vector2 Direction => new(Horizontal, Vertical);
+    public Vector2 Direction => JoystickShaping.Report(Current, AxisOptions, SnapX, SnapY);
 
     /// <summary>The raw input of this frame: the held direction, or the keyboard axes.</summary>
     private Vector2 Current

@@ -91,25 +91,11 @@ public class FloatingJoystick : UIBehaviour, IJoystickSource,
     /// <summary>Screen point of the base's centre while pressed.</summary>
     public Vector2 BaseCentre => baseCentre;
 
-    public float Horizontal
-    {
-        get
-        {
-            Vector2 v = Current;
-            return SnapX ? JoystickShaping.Snap(v.x, v, AxisOptions, AxisOptions.Horizontal) : v.x;
-        }
-    }
+    public float Horizontal => Direction.x;
 
-    public float Vertical
-    {
-        get
-        {
-            Vector2 v = Current;
-            return SnapY ? JoystickShaping.Snap(v.y, v, AxisOptions, AxisOptions.Vertical) : v.y;
-        }
-    }
+    public float Vertical => Direction.y;
 
-    public Vector2 Direction => new(Horizontal, Vertical);
+    public Vector2 Direction => JoystickShaping.Report(Current, AxisOptions, SnapX, SnapY);
 
     /// <summary>The shaped input before snapping: the pointer's, the code's, or the keyboard axes.</summary>
     public Vector2 RawInput => Current;

@@ -38,4 +38,10 @@ public static class JoystickShaping
         if (angle > 67.5f && angle < 112.5f) return 0f;
         return value > 0f ? 1f : -1f;
     }
+
+    /// <summary>The horizontal and vertical values a joystick reports for input <paramref name="v"/>, each snapped
+    /// when its snapping is on.</summary>
+    public static Vector2 Report(Vector2 v, AxisOptions axes, bool snapX, bool snapY) => new(
+        snapX ? Snap(v.x, v, axes, AxisOptions.Horizontal) : v.x,
+        snapY ? Snap(v.y, v, axes, AxisOptions.Vertical) : v.y);
 }
