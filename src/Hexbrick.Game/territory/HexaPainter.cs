@@ -1,6 +1,7 @@
 using System;
 using System.Collections.Generic;
 using Hexbrick.Engine;
+using Tesimor.Utility;
 
 /// <summary>
 /// An area's colour state: a bag of colours (<see cref="AddedColors"/>) whose equal-weight pigment mix is where
@@ -39,18 +40,14 @@ public class HexaPainter : MonoBehaviour
     private readonly Func<float> getSpread;
     private readonly Action<float> setSpread;
     private readonly Action fixColor;
-    private readonly Action completeOldest;
-
-    // Colours of the blends now running, oldest first. Every blend lasts the same 0.3 s, so they end in the
-    // order they began, and one cached callback can end each with its own colour.
-    private readonly Queue<Color> blending = new();
+    private readonly Action<Color> completeColor;
 
     public HexaPainter()
     {
         getSpread = () => a;
         setSpread = v => a = v;
         fixColor = () => FixColor(a);
-        completeOldest = () => { if (blending.Count > 0) CompleteColor(blending.Dequeue()); };
+        completeColor = CompleteColor;
     }
 
     /// <summary>The painted material (the renderer's own copy).</summary>
@@ -203,9 +200,8 @@ public class HexaPainter : MonoBehaviour
             .SetId(BlendTweenId)
             .SetTarget(this)
             .OnUpdate(fixColor)
-            .OnComplete(completeOldest)
+            .OnComplete(OneShotCall<Color>.Bind(completeColor, c))
             .SetRecyclable();
-        blending.Enqueue(c);
         if (EngineObject.Exists(flagController)) flagController!.CheckCaptureAmount();
     }
 
