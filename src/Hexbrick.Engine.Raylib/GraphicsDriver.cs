@@ -22,9 +22,16 @@ internal static class GraphicsDriver
         "libGL.so.1", "libGL.so", "opengl32.dll", "/System/Library/Frameworks/OpenGL.framework/OpenGL",
     };
 
-    /// <summary>The renderer name of the current context, or null when it cannot be read.</summary>
+    /// <summary>Names a renderer in place of the driver's own, so that the window's choice for a graphics card
+    /// can be tried on a machine that renders in software.</summary>
+    public const string OverrideVariable = "HEXBRICK_RENDERER";
+
+    /// <summary>The renderer name of the current context (or of <see cref="OverrideVariable"/> when set), or
+    /// null when it cannot be read.</summary>
     public static unsafe string? RendererName()
     {
+        string? named = Environment.GetEnvironmentVariable(OverrideVariable);
+        if (!string.IsNullOrWhiteSpace(named)) return named;
         foreach (string library in LibraryNames)
         {
             if (!NativeLibrary.TryLoad(library, out IntPtr handle)) continue;

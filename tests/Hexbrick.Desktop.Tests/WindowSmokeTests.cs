@@ -20,6 +20,21 @@ public sealed class WindowSmokeTests
     }
 
     [Fact]
+    public void On_a_graphics_card_the_window_is_made_again_with_multisampling_and_draws_as_before()
+    {
+        GameProcess.RequireDisplay();
+        string shots = Path.Combine(Path.GetTempPath(), "hexbrick-gpu-" + Guid.NewGuid().ToString("N"));
+        var card = new Dictionary<string, string> { ["HEXBRICK_RENDERER"] = "NVIDIA GeForce RTX 3060/PCIe/SSE2" };
+
+        GameProcess.Result run = GameProcess.Run(TimeSpan.FromSeconds(60), card, "--frames", "20", "--capture", "10", "--screenshots", shots);
+
+        Assert.True(run.ExitCode == 0, run.Output + run.Errors);
+        Assert.Contains("Frames: 20", run.Output);
+        Assert.DoesNotContain("OpenGL renders in software", run.Output);
+        Assert.True(new FileInfo(Path.Combine(shots, "frame-00010.png")).Length > 1000);
+    }
+
+    [Fact]
     public void Headless_mode_runs_the_loop_without_a_window_and_prints_the_frame_count()
     {
         GameProcess.Result run = GameProcess.Run(TimeSpan.FromSeconds(60), "--headless", "--seconds", "1");
