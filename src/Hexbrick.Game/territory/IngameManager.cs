@@ -30,6 +30,7 @@ public class IngameManager : Singleton<IngameManager>
     public bool GameFin;
 
     private readonly List<NavMeshTypeController> hexaScratch = new();
+    private readonly List<CollectableHolder> holderScratch = new();
 
     /// <summary>One team's bricks now lying on holders, in registration order.</summary>
     [Serializable]
@@ -65,45 +66,47 @@ public class IngameManager : Singleton<IngameManager>
     public void CheckBrickless(EnemyType team)
     {
         if (GameFin || team == EnemyType.None || !isActiveAndEnabled) return;
+        if (HasLyingOrCarriedBrick(team)) return;
+
+        holderScratch.Clear();
+        for (int i = 0; i < NMTypes.Length; i++)
+        {
+            HexaGridController? area = NMTypes[i].gridController;
+            if (!EngineObject.Exists(area) || area.currentType != team) continue;
+            List<CollectableHolder> holders = area.collectableHolders;
+            for (int h = 0; h < holders.Count; h++)
+            {
+                CollectableHolder holder = holders[h];
+                if (!EngineObject.Exists(holder) || !holder.isActiveAndEnabled || holder.restart || holder.enemyType != team) continue;
+                // A brick growing or about to grow anywhere means the team is not dry.
+                if (holder.HasBrick || holder.IsInvoking(nameof(CollectableHolder.SpawnCollectable))) return;
+                holderScratch.Add(holder);
+            }
+        }
+        if (holderScratch.Count == 0) return;
+
+        for (int i = 0; i < holderScratch.Count; i++)
+            holderScratch[i].Invoke(nameof(CollectableHolder.SpawnCollectable), GameData.CollectableSpawnDelay);
+        Debug.Log($"No {team} brick is left in play: its {holderScratch.Count} empty holders grow again");
+        holderScratch.Clear();
+    }
+
+    private bool HasLyingOrCarriedBrick(EnemyType team)
+    {
         for (int i = 0; i < CollectableDatas.Length; i++)
         {
-            if (CollectableDatas[i].EnemyTypes == team && CollectableDatas[i].collectables.Count > 0) return;
+            if (CollectableDatas[i].EnemyTypes == team && CollectableDatas[i].collectables.Count > 0) return true;
         }
-        if (EngineObject.Exists(playerMovement) && Carries(playerMovement.backpackController, team)) return;
+        if (EngineObject.Exists(playerMovement) && Carries(playerMovement.backpackController, team)) return true;
         for (int i = 0; i < AiMovements.Count; i++)
         {
-            if (EngineObject.Exists(AiMovements[i]) && Carries(AiMovements[i].backpackController, team)) return;
+            if (EngineObject.Exists(AiMovements[i]) && Carries(AiMovements[i].backpackController, team)) return true;
         }
-
-        int empty = 0;
-        for (int pass = 0; pass < 2; pass++)
-        {
-            for (int i = 0; i < NMTypes.Length; i++)
-            {
-                HexaGridController? area = NMTypes[i].gridController;
-                if (!EngineObject.Exists(area) || area!.currentType != team) continue;
-                List<CollectableHolder> holders = area.collectableHolders;
-                for (int h = 0; h < holders.Count; h++)
-                {
-                    CollectableHolder holder = holders[h];
-                    if (!EngineObject.Exists(holder) || !holder.isActiveAndEnabled || holder.restart || holder.enemyType != team) continue;
-                    bool growing = holder.HasBrick || holder.IsInvoking(nameof(CollectableHolder.SpawnCollectable));
-                    // First pass: anything on its way means the team is not dry.
-                    if (pass == 0)
-                    {
-                        if (growing) return;
-                        empty++;
-                    }
-                    else holder.Invoke(nameof(CollectableHolder.SpawnCollectable), GameData.CollectableSpawnDelay);
-                }
-            }
-            if (empty == 0) return;
-        }
-        Debug.Log($"No {team} brick is left in play: its {empty} empty holders grow again");
+        return false;
     }
 
     private static bool Carries(BackpackController? backpack, EnemyType team) =>
-        EngineObject.Exists(backpack) && backpack!.enemyType == team && backpack.NumberOfBrick() > 0;
+        EngineObject.Exists(backpack) && backpack.enemyType == team && backpack.NumberOfBrick() > 0;
 
     /// <summary>
     /// Where an opponent of <paramref name="type"/> should go for a brick: the brick registered most recently,
