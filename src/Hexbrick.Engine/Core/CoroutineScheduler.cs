@@ -20,6 +20,24 @@ internal sealed class CoroutineScheduler
         public float ResumeAt = float.NegativeInfinity;
         public bool UsesRealTime;
         public int ResumeFrame;
+
+        public void Begin(Coroutine handle, IEnumerator routine)
+        {
+            Handle = handle;
+            Waiting = null;
+            ResumeAt = float.NegativeInfinity;
+            UsesRealTime = false;
+            ResumeFrame = 0;
+            Frames.Push(routine);
+        }
+
+        /// <summary>Lets go of the routine and its handle once it has ended.</summary>
+        public void Forget()
+        {
+            Frames.Clear();
+            Waiting = null;
+            Handle = null!;
+        }
     }
 
     public CoroutineScheduler(World world) => this.world = world;
@@ -30,13 +48,7 @@ internal sealed class CoroutineScheduler
     {
         var handle = new Coroutine(owner);
         Routine state = spare.Count > 0 ? spare.Pop() : new Routine();
-        state.Handle = handle;
-        state.Waiting = null;
-        state.ResumeAt = float.NegativeInfinity;
-        state.UsesRealTime = false;
-        state.ResumeFrame = 0;
-        state.Frames.Clear();
-        state.Frames.Push(routine);
+        state.Begin(handle, routine);
         running.Add(state);
         Advance(state);
         return handle;
@@ -107,9 +119,7 @@ internal sealed class CoroutineScheduler
                 running[write++] = r;
                 continue;
             }
-            r.Frames.Clear();
-            r.Waiting = null;
-            r.Handle = null!;
+            r.Forget();
             spare.Push(r);
         }
         running.RemoveRange(write, running.Count - write);

@@ -401,12 +401,7 @@ internal sealed partial class PhysicsWorld : IFrameSystem, IDisposable, IBroadPh
 
     /// <summary>A body for a new rigidbody or static collider: a parked one when there is one. Objects that
     /// come and go all match long (pooled bricks switched off and on) so cost no new Jitter bodies.</summary>
-    private JBody TakeBody()
-    {
-        if (!spareBodies.TryPop(out JBody? body)) return jitter.CreateRigidBody();
-        body.Damping = (0f, 0f);
-        return body;
-    }
+    private JBody TakeBody() => spareBodies.TryPop(out JBody? body) ? body : jitter.CreateRigidBody();
 
     /// <summary>Keeps a body whose shapes are all gone for reuse instead of removing it from the world. A parked
     /// body is static, still and shapeless, so the solver and every query pass it by.</summary>

@@ -7,8 +7,9 @@ namespace Hexbrick.Engine;
 /// A particle effect simulated headless once per frame after the late updates, on game time (or real
 /// time with <see cref="MainModule.useUnscaledTime"/>); the backend only draws <see cref="Particles"/>.
 /// The particle buffer holds <see cref="MainModule.maxParticles"/> particles and is made when the effect is
-/// first enabled (while its level loads), so neither the first burst nor a running effect allocates. Deactivating the object stops and clears the
-/// effect; activating it plays again when <see cref="MainModule.playOnAwake"/> is set.
+/// first enabled (while its level loads), so neither the first burst nor a running effect allocates.
+/// Deactivating the object stops and clears the effect; activating it plays again when
+/// <see cref="MainModule.playOnAwake"/> is set.
 /// </summary>
 public sealed class ParticleSystem : Behaviour
 {

@@ -44,8 +44,7 @@ internal abstract class TransformTween : Tween
     private protected static T Take<T>(Transform transform, float duration) where T : TransformTween, new()
     {
         ArgumentNullException.ThrowIfNull(transform);
-        T tween = TweenManager.Current.TakeRecycled<T>() ?? new T();
-        tween.SetDuration(duration);
+        T tween = Rent<T>(duration);
         tween.Transform = transform;
         tween.TargetObject = transform;
         tween.EngineTarget = transform;

@@ -18,15 +18,15 @@ public abstract class Tween
     internal Sequence? Parent;
 
     internal float Position;
-    private float lastRendered = float.NaN;
+    private float lastRendered;
 
     internal float DelaySeconds;
     internal float LoopDuration;
-    internal Ease EaseType = Ease.Unset;
-    internal float Overshoot = Easing.DefaultOvershoot;
+    internal Ease EaseType;
+    internal float Overshoot;
     internal float Period;
-    internal int Loops = 1;
-    internal LoopType LoopKind = LoopType.Restart;
+    internal int Loops;
+    internal LoopType LoopKind;
     internal bool Unscaled;
     internal int IntId;
     internal bool HasIntId;
@@ -48,7 +48,19 @@ public abstract class Tween
     /// <see cref="TweenHandle"/> taken in an earlier life no longer reaches it.</summary>
     internal int Version;
 
-    private protected Tween(float duration) => SetDuration(duration);
+    private protected Tween(float duration)
+    {
+        ResetState();
+        SetDuration(duration);
+    }
+
+    /// <summary>A new tween, or a recycled one of the kind, with its duration set.</summary>
+    private protected static T Rent<T>(float duration) where T : Tween, new()
+    {
+        T tween = TweenManager.Current.TakeRecycled<T>() ?? new T();
+        tween.SetDuration(duration);
+        return tween;
+    }
 
     private protected void SetDuration(float duration) =>
         LoopDuration = duration > 0f && !float.IsNaN(duration) ? duration : 0f;
@@ -230,6 +242,14 @@ public abstract class Tween
     /// its next life. Called by the tween manager once nothing runs it any more.</summary>
     internal void Recycle()
     {
+        ResetState();
+        Version++;
+        ForgetTargets();
+    }
+
+    /// <summary>The state of a tween just made: no settings, callbacks or targets, not started.</summary>
+    private void ResetState()
+    {
         Manager = null;
         Parent = null;
         Position = 0f;
@@ -256,8 +276,6 @@ public abstract class Tween
         AdvancedThisFrame = false;
         completedOnce = false;
         Recyclable = false;
-        Version++;
-        ForgetTargets();
     }
 
     /// <summary>Lets go of the objects and values the tween drove, so a recycled tween keeps nothing alive.</summary>

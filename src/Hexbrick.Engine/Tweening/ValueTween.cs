@@ -76,15 +76,14 @@ internal sealed class ValueTween<T, TMath> : Tween where TMath : ITweenMath<T>
     private T end = default!;
     private T start = default!;
 
-    private ValueTween() : base(0f)
+    public ValueTween() : base(0f)
     {
     }
 
     /// <summary>A new tween, or a recycled one of the same kind made new.</summary>
     public static ValueTween<T, TMath> Make(Func<T> getter, Action<T> setter, T end, float duration)
     {
-        ValueTween<T, TMath> tween = TweenManager.Current.TakeRecycled<ValueTween<T, TMath>>() ?? new ValueTween<T, TMath>();
-        tween.SetDuration(duration);
+        ValueTween<T, TMath> tween = Rent<ValueTween<T, TMath>>(duration);
         tween.getter = getter;
         tween.setter = setter;
         tween.end = end;

@@ -26,6 +26,11 @@ public class CollectableHolder : MonoBehaviour
     internal HexaPainter? hexaPainter;
     internal GameProperties gameData = new();
 
+    // Cached so that each growth's delayed ripening binds its brick without a closure.
+    private readonly System.Action<GameObject> ripen;
+
+    public CollectableHolder() => ripen = Ripen;
+
     /// <summary>True while a brick rests on the holder.</summary>
     public bool HasBrick => EngineObject.Exists(activeCollectable) && activeCollectable!.activeInHierarchy;
 
@@ -94,10 +99,8 @@ public class CollectableHolder : MonoBehaviour
         if (enemyType == EnemyType.Player && EngineObject.Exists(cc.outline)) cc.outline!.enabled = false;
         IngameManager? match = IngameManager.Instance;
         if (EngineObject.Exists(match)) match!.AddCollectable(cc._enemyType, cc);
-        Delayer.Delay(gameData.CollectableSpawnRate, OneShotCall<GameObject>.Bind(ripen ??= Ripen, brick));
+        Delayer.Delay(gameData.CollectableSpawnRate, OneShotCall<GameObject>.Bind(ripen, brick));
     }
-
-    private System.Action<GameObject>? ripen;
 
     private void Ripen(GameObject brick)
     {

@@ -65,8 +65,8 @@ public class PlayerBot : MonoBehaviour
 
     protected override void Update()
     {
-        if (!EngineObject.Exists(joystick) || !EngineObject.Exists(player) || !EngineObject.Exists(player) || !player.started || player.down
-            || !EngineObject.Exists(player.nma) || !EngineObject.Exists(player.nma) || !player.nma.isActiveAndEnabled)
+        if (!EngineObject.Exists(joystick) || !EngineObject.Exists(player) || !player.started || player.down
+            || !EngineObject.Exists(player.nma) || !player.nma.isActiveAndEnabled)
         {
             if (EngineObject.Exists(joystick)) joystick.ReleaseInput();
             return;

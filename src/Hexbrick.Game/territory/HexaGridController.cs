@@ -37,6 +37,11 @@ public class HexaGridController : MonoBehaviour
     /// <summary>Played when the player's team takes the area; may be absent.</summary>
     internal ParticleSystem? hexasplash;
 
+    // Cached so that each delayed owner change binds its new owner without a closure.
+    private readonly System.Action<EnemyType> changeOwner;
+
+    public HexaGridController() => changeOwner = ChangeOwnerAfterMatch;
+
     public HexaPainter? Painter => hexaPainter;
     public FlagController? Flag => flag;
 
@@ -63,12 +68,10 @@ public class HexaGridController : MonoBehaviour
         {
             IngameManager? match = IngameManager.Instance;
             if (EngineObject.Exists(match)) match!.CheckStucks(this);
-            Delayer.Delay(CaptureDelay, OneShotCall<EnemyType>.Bind(changeOwner ??= ChangeOwnerAfterMatch, tempType));
+            Delayer.Delay(CaptureDelay, OneShotCall<EnemyType>.Bind(changeOwner, tempType));
         }
         return centerpos;
     }
-
-    private System.Action<EnemyType>? changeOwner;
 
     private void ChangeOwnerAfterMatch(EnemyType newOwner)
     {

@@ -125,14 +125,8 @@ public static class Delayer
             {
                 bool release = !awaited;
                 completion.SetResult(true);
-                if (release) Release();
+                if (release) pool.Push(this);
             }
-        }
-
-        private void Release()
-        {
-            action = null;
-            pool.Push(this);
         }
 
         public ValueTaskSourceStatus GetStatus(short token) => completion.GetStatus(token);
@@ -146,7 +140,7 @@ public static class Delayer
         public void GetResult(short token)
         {
             completion.GetResult(token);
-            if (awaited) Release();
+            if (awaited) pool.Push(this);
         }
     }
 }
