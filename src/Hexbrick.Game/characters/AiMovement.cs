@@ -140,16 +140,8 @@ public class AiMovement : ECMonoBehaviour
         if (EngineObject.Exists(_animationController)) _animationController!.ChangeAnimation(type);
     }
 
-    private bool ProbeArea(Vector3 origin, out HexaGridController? area, out Vector3 point)
-    {
-        area = null;
-        point = default;
-        if (!Physics.Raycast(origin, Vector3.down, out RaycastHit hit, ProbeLength, floorLayer)) return false;
-        if (!EngineObject.Exists(hit.collider)) return false;
-        area = hit.collider.GetComponentInParent<HexaGridController>();
-        point = hit.point;
-        return EngineObject.Exists(area);
-    }
+    private bool ProbeArea(Vector3 origin, out HexaGridController? area, out Vector3 point) =>
+        AreaProbe.Down(origin, ProbeLength, floorLayer, out area, out point);
 
     private void CheckFloor()
     {

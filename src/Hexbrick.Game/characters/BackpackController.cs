@@ -82,25 +82,22 @@ public class BackpackController : MonoBehaviour
     private void TryPickup(Collider other)
     {
         int count = collectedObjects.Count;
-        if (IsPlayerBackpack)
-        {
-            if (EngineObject.Exists(player) && player!.run && count <= PlayerCapacity - 1)
-            {
-                CollectableHolder? holder = other.GetComponent<CollectableHolder>();
-                GameObject? brick = EngineObject.Exists(holder) ? holder!.GetCollectable(enemyType) : null;
-                if (EngineObject.Exists(brick))
-                {
-                    Haptics.LightImpact();
-                    SetZoom(collectedObjects.Count);
-                    FlyObejectToPos(brick!);
-                }
-            }
-        }
-        else if (count <= OtherCapacity - 1)
+        bool room = IsPlayerBackpack
+            ? EngineObject.Exists(player) && player.run && count <= PlayerCapacity - 1
+            : count <= OtherCapacity - 1;
+        if (room)
         {
             CollectableHolder? holder = other.GetComponent<CollectableHolder>();
-            GameObject? brick = EngineObject.Exists(holder) ? holder!.GetCollectable(enemyType) : null;
-            if (EngineObject.Exists(brick)) FlyObejectToPos(brick!);
+            GameObject? brick = EngineObject.Exists(holder) ? holder.GetCollectable(enemyType) : null;
+            if (EngineObject.Exists(brick))
+            {
+                if (IsPlayerBackpack)
+                {
+                    Haptics.LightImpact();
+                    SetZoom(count);
+                }
+                FlyObejectToPos(brick);
+            }
         }
 
         if (enemyType == EnemyType.Player && EngineObject.Exists(billboard))

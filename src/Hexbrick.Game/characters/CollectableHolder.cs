@@ -96,7 +96,7 @@ public class CollectableHolder : MonoBehaviour
         CollectableController? cc = brick.GetComponent<CollectableController>();
         if (!EngineObject.Exists(cc)) return;
         cc!.OpenCollectable();
-        if (enemyType == EnemyType.Player && EngineObject.Exists(cc.outline)) cc.outline!.enabled = false;
+        SetOutline(cc, false);
         IngameManager? match = IngameManager.Instance;
         if (EngineObject.Exists(match)) match!.AddCollectable(cc._enemyType, cc);
         Delayer.Delay(gameData.CollectableSpawnRate, OneShotCall<GameObject>.Bind(ripen, brick));
@@ -106,12 +106,19 @@ public class CollectableHolder : MonoBehaviour
     {
         // Only the brick this growth placed ripens; one that replaced it in the meantime keeps its own delay.
         if (!IsAlive || !ReferenceEquals(activeCollectable, brick)) return;
-        if (enemyType == EnemyType.Player)
-        {
-            CollectableController? cc = brick.GetComponent<CollectableController>();
-            if (EngineObject.Exists(cc) && EngineObject.Exists(cc!.outline)) cc.outline!.enabled = true;
-        }
+        SetOutline(brick, true);
         canpick = true;
+    }
+
+    /// <summary>Only the player's bricks are outlined, and only once they may be taken.</summary>
+    private void SetOutline(GameObject brick, bool on)
+    {
+        if (enemyType == EnemyType.Player) SetOutline(brick.GetComponent<CollectableController>(), on);
+    }
+
+    private void SetOutline(CollectableController? brick, bool on)
+    {
+        if (enemyType == EnemyType.Player && EngineObject.Exists(brick) && EngineObject.Exists(brick.outline)) brick.outline.enabled = on;
     }
 
     /// <summary>The pool of a team's bricks; none for a neutral holder.</summary>
@@ -150,11 +157,7 @@ public class CollectableHolder : MonoBehaviour
         CancelInvoke(nameof(SpawnCollectable));
         if (restart || !HasBrick) return;
         GameObject brick = activeCollectable!;
-        if (enemyType == EnemyType.Player)
-        {
-            CollectableController? cc = brick.GetComponent<CollectableController>();
-            if (EngineObject.Exists(cc) && EngineObject.Exists(cc!.outline)) cc.outline!.enabled = false;
-        }
+        SetOutline(brick, false);
         brick.SetActive(false);
     }
 

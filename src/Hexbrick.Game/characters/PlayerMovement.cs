@@ -96,13 +96,8 @@ public class PlayerMovement : MonoBehaviour
             return;
         }
 
-        float h = 0f, v = 0f;
-        if (EngineObject.Exists(joystick))
-        {
-            h = joystick!.Horizontal;
-            v = joystick.Vertical;
-        }
-        var direction = new Vector3(h, 0f, v);
+        Vector2 stick = EngineObject.Exists(joystick) ? joystick.Direction : Vector2.zero;
+        var direction = new Vector3(stick.x, 0f, stick.y);
         direction = direction.magnitude < 0.00001f ? Vector3.zero : direction.normalized;
 
         if (direction.magnitude >= 0.1f)
@@ -115,7 +110,7 @@ public class PlayerMovement : MonoBehaviour
             if (started)
             {
                 run = true;
-                float heading = MathF.Atan2(h, v) * Mathf.Rad2Deg;
+                float heading = MathF.Atan2(stick.x, stick.y) * Mathf.Rad2Deg;
                 float yaw = transform.eulerAngles.y;
                 float smoothed = Mathf.SmoothDampAngle(yaw, heading, ref movementData.rotationSpeed, YawSmoothTime, Mathf.Infinity, Time.deltaTime);
                 transform.rotation = Quaternion.Euler(0f, smoothed, 0f);
@@ -142,16 +137,8 @@ public class PlayerMovement : MonoBehaviour
         if (EngineObject.Exists(_animationController)) _animationController!.ChangeAnimation(type);
     }
 
-    private bool ProbeArea(Vector3 origin, out HexaGridController? area, out Vector3 point)
-    {
-        area = null;
-        point = default;
-        if (!Physics.Raycast(origin, Vector3.down, out RaycastHit hit, ProbeLength, floorLayer)) return false;
-        if (!EngineObject.Exists(hit.collider)) return false;
-        area = hit.collider.GetComponentInParent<HexaGridController>();
-        point = hit.point;
-        return EngineObject.Exists(area);
-    }
+    private bool ProbeArea(Vector3 origin, out HexaGridController? area, out Vector3 point) =>
+        AreaProbe.Down(origin, ProbeLength, floorLayer, out area, out point);
 
     private int Bricks => EngineObject.Exists(backpackController) ? backpackController!.NumberOfBrick() : 0;
 

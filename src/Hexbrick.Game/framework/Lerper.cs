@@ -73,9 +73,7 @@ public static class Lerper
         while (p < 1f)
         {
             if (!EngineObject.Exists(mat)) yield break;
-            float k = Mathf.Clamp01(p);
-            mat.SetColor(BaseColor, new Color(
-                a.r + (b.r - a.r) * k, a.g + (b.g - a.g) * k, a.b + (b.b - a.b) * k, a.a + (b.a - a.a) * k));
+            mat.SetColor(BaseColor, Color.Lerp(a, b, p));
             p += Step(duration);
             yield return null;
         }

@@ -1,5 +1,6 @@
 using System;
 using Hexbrick.Engine;
+using Tesimor.Utility;
 
 /// <summary>
 /// Rocks the object's local rotation from the Euler angles <see cref="from"/> to <see cref="to"/> along
@@ -20,9 +21,9 @@ public class RotateAnimation : MonoBehaviour
     public AnimationCurve ease = AnimationCurve.Linear(0f, 0f, 1f, 1f);
 
     private IDisposable? updater;
-    private readonly FrameUpdater frame;
+    private readonly ActionObserver frame;
 
-    public RotateAnimation() => frame = new FrameUpdater(Animate);
+    public RotateAnimation() => frame = new ActionObserver(Animate);
 
     protected override void OnEnable()
     {

@@ -1,5 +1,6 @@
 using System;
 using Hexbrick.Engine;
+using Tesimor.Utility;
 
 /// <summary>
 /// Moves the object back and forth between the local positions <see cref="startPos"/> and <see cref="endPos"/>
@@ -16,9 +17,9 @@ public class SineMoveAnimation : MonoBehaviour
     public AnimationCurve ease = AnimationCurve.Linear(0f, 0f, 1f, 1f);
 
     private IDisposable? updater;
-    private readonly FrameUpdater frame;
+    private readonly ActionObserver frame;
 
-    public SineMoveAnimation() => frame = new FrameUpdater(Animate);
+    public SineMoveAnimation() => frame = new ActionObserver(Animate);
 
     protected override void Start() => updater = FrameTimers.EveryUpdate().Subscribe(frame);
 

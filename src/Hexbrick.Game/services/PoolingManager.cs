@@ -46,9 +46,10 @@ namespace Tesimor.Managers.Pool
                     GameObject copy = EngineObject.Instantiate(entry.objectPrefab, PoolParentTransform);
                     // Deactivated before its element knows its id, so that this first deactivation enqueues nothing.
                     copy.SetActive(false);
-                    ElementOf(copy, entry).Initialize(entry.goBackOnDisable, id, this);
+                    PoolElement element = ElementOf(copy, entry);
+                    element.Initialize(entry.goBackOnDisable, id, this);
                     queue.Enqueue(copy);
-                    ElementOf(copy, entry).IsQueued = true;
+                    element.IsQueued = true;
                 }
             }
 
@@ -95,12 +96,7 @@ namespace Tesimor.Managers.Pool
 
         private GameObject Take(PoolID poolId, Vector3 position, Quaternion rotation, Vector3? targetScale)
         {
-            if (!objectPools.TryGetValue(poolId, out Queue<GameObject>? queue))
-            {
-                queue = new Queue<GameObject>();
-                objectPools[poolId] = queue;
-            }
-
+            Queue<GameObject> queue = QueueOf(poolId);
             GameObject? go = null;
             while (queue.Count > 0)
             {

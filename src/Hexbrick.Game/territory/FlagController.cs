@@ -1,6 +1,7 @@
 using System;
 using System.Collections.Generic;
 using Hexbrick.Engine;
+using Tesimor.Utility;
 
 /// <summary>
 /// The flag on an area's centre: its cloth takes the material of the team whose colour the area's bag is
@@ -86,12 +87,7 @@ public class FlagController : MonoBehaviour
     }
 
     /// <summary>0 at or below 55 %, 1 at or above 95 %, linear between.</summary>
-    public static float HeightFor(float percent)
-    {
-        if (percent <= LowPercent) return 0f;
-        if (percent >= HighPercent) return 1f;
-        return (percent - LowPercent) / (HighPercent - LowPercent);
-    }
+    public static float HeightFor(float percent) => ECMathf.Remap(percent, LowPercent, HighPercent, 0f, 1f);
 
     private void ShowAmount()
     {

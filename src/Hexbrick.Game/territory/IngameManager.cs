@@ -202,15 +202,16 @@ public class IngameManager : Singleton<IngameManager>
         if (player is not null && player.charactertype == former) player.KnockOut();
     }
 
-    /// <summary>The area of <paramref name="owner"/> whose centre is nearest to <paramref name="from"/>; of equal ones the first listed.</summary>
-    public HexaGridController? NearestArea(EnemyType owner, Vector3 from)
+    /// <summary>The area of <paramref name="owner"/> other than <paramref name="except"/> whose centre is nearest to
+    /// <paramref name="from"/>; of equal ones the first listed.</summary>
+    public HexaGridController? NearestArea(EnemyType owner, Vector3 from, HexaGridController? except = null)
     {
         HexaGridController? best = null;
         float bestDistance = float.PositiveInfinity;
         for (int i = 0; i < NMTypes.Length; i++)
         {
             HexaGridController? candidate = NMTypes[i].gridController;
-            if (!EngineObject.Exists(candidate) || candidate!.currentType != owner || !EngineObject.Exists(candidate.centerpos)) continue;
+            if (!EngineObject.Exists(candidate) || candidate == except || candidate.currentType != owner || !EngineObject.Exists(candidate.centerpos)) continue;
             float d = Vector3.Distance(from, candidate.centerpos!.position);
             if (best is not null && d >= bestDistance) continue;
             best = candidate;

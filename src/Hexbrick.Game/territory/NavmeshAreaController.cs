@@ -65,25 +65,9 @@ public class NavmeshAreaController : Singleton<NavmeshAreaController>
         IngameManager? match = Match;
         if (!EngineObject.Exists(match) || !EngineObject.Exists(agent)) return false;
 
-        EnemyType owner = tempController.currentType;
-        Vector3 from = agent!.transform.position;
-        HexaGridController? target = null;
-        Vector3 best = default;
-        float bestDistance = float.PositiveInfinity;
-        NavMeshTypeController[] areas = match!.NMTypes;
-        for (int i = 0; i < areas.Length; i++)
-        {
-            HexaGridController? area = areas[i].gridController;
-            if (!EngineObject.Exists(area) || area == tempController || area!.currentType != owner || !EngineObject.Exists(area.centerpos)) continue;
-            Vector3 p = area.centerpos!.position;
-            float d = Vector3.Distance(from, p);
-            // Strictly nearer only: of equal distances the earlier area wins.
-            if (target is not null && d >= bestDistance) continue;
-            target = area;
-            best = p;
-            bestDistance = d;
-        }
+        HexaGridController? target = match.NearestArea(tempController.currentType, agent.transform.position, except: tempController);
         if (target is null) return false;
+        Vector3 best = target.centerpos!.position;
 
         DragToPos? drag = agent.GetComponent<DragToPos>();
         if (EngineObject.Exists(drag))

@@ -22,19 +22,4 @@ public static class TimerUtils
 
     public static IDisposable Interval(float second, Action action, GameObject obj) =>
         FrameTimers.Interval(second).TakeUntilDestroy(obj).Subscribe(new ActionObserver(action));
-
-    private sealed class ActionObserver : IObserver<long>
-    {
-        private readonly Action action;
-
-        public ActionObserver(Action action) => this.action = action ?? throw new ArgumentNullException(nameof(action));
-
-        public void OnNext(long value) => action();
-
-        public void OnError(Exception error) => Debug.LogException(error);
-
-        public void OnCompleted()
-        {
-        }
-    }
 }
