@@ -52,7 +52,7 @@ public abstract class Behaviour : Component
         if (active)
         {
             if (!HasAwoken) world.AwakeBehaviour(this);
-            if (enabledSelf && IsAlive && gameObject.activeInHierarchy) world.EnableBehaviour(this);
+            world.EnableBehaviour(this);
         }
         else if (IsEnabledInWorld)
         {

@@ -91,13 +91,7 @@ public sealed class GameObject : EngineObject
         {
             activeInHierarchyFlag = now;
             if (!now) World.Current.Coroutines.StopAllOn(this);
-            if (!World.Current.IsDeferringLifecycle(this))
-            {
-                for (int i = 0; i < components.Count; i++)
-                {
-                    if (i < components.Count) components[i].OnHierarchyActiveChanged(now);
-                }
-            }
+            if (!DeferredBuild) NotifyComponentsActive(now);
         }
         Transform t = transform;
         for (int i = 0; i < t.childCount; i++) t.GetChild(i).gameObject.RefreshHierarchyActive(now);
@@ -124,7 +118,7 @@ public sealed class GameObject : EngineObject
         if (!IsAlive) throw new InvalidOperationException($"Cannot add a component to destroyed object {name}.");
         component.Attach(this);
         components.Add(component);
-        if (activeInHierarchyFlag && !World.Current.IsDeferringLifecycle(this)) component.OnHierarchyActiveChanged(true);
+        if (activeInHierarchyFlag && !DeferredBuild) component.OnHierarchyActiveChanged(true);
     }
 
     internal void RemoveComponentInternal(Component component) => components.Remove(component);
@@ -198,6 +192,13 @@ public sealed class GameObject : EngineObject
         return null;
     }
 
+    /// <summary>Tells each component that the object became active or inactive in the hierarchy. A component
+    /// may remove others while told, so the count is read anew each step.</summary>
+    internal void NotifyComponentsActive(bool active)
+    {
+        for (int i = 0; i < components.Count; i++) components[i].OnHierarchyActiveChanged(active);
+    }
+
     /// <summary>Destroys this object and its children at once: disable calls, then destroy calls.</summary>
     internal void DestroyNow()
     {
@@ -231,9 +232,8 @@ public sealed class GameObject : EngineObject
         {
             if (components[i] is Behaviour b) world.TearDownBehaviour(b);
         }
+        // Tearing down stopped each behaviour's routines and named calls.
         for (int i = 0; i < components.Count; i++) components[i].OnOwnerDestroyed();
-        world.Coroutines.StopAllOn(this);
-        world.Invokes.CancelAllOn(this);
         MarkDestroyed();
     }
 }

@@ -16,8 +16,6 @@ public class Transform : Component, IEnumerable<Transform>
     /// <summary>Bumped on every change of this transform or an ancestor; cheap change detection for systems.</summary>
     internal int Version { get; private set; }
 
-    public bool hasChanged { get; set; }
-
     public Transform? parent
     {
         get => parentTransform;
@@ -56,19 +54,51 @@ public class Transform : Component, IEnumerable<Transform>
         set { localScl = value; Touch(); }
     }
 
+    /// <summary>World position, rotation and scale in one walk up the parents (each level is
+    /// parent position + parent rotation · (parent scale ∘ local), parent rotation · local, parent scale ∘ local).</summary>
+    private void WorldPose(out Vector3 pos, out Quaternion rot, out Vector3 scale)
+    {
+        if (parentTransform is null)
+        {
+            pos = localPos;
+            rot = localRot;
+            scale = localScl;
+            return;
+        }
+        parentTransform.WorldPose(out Vector3 parentPos, out Quaternion parentRot, out Vector3 parentScale);
+        pos = parentPos + parentRot * Vector3.Scale(parentScale, localPos);
+        rot = parentRot * localRot;
+        scale = Vector3.Scale(parentScale, localScl);
+    }
+
     public Vector3 position
     {
-        get => parentTransform is null ? localPos : parentTransform.TransformPoint(localPos);
+        get
+        {
+            WorldPose(out Vector3 pos, out _, out _);
+            return pos;
+        }
         set { localPos = parentTransform is null ? value : parentTransform.InverseTransformPoint(value); Touch(); }
     }
 
     public Quaternion rotation
     {
-        get => parentTransform is null ? localRot : parentTransform.rotation * localRot;
+        get
+        {
+            WorldPose(out _, out Quaternion rot, out _);
+            return rot;
+        }
         set { localRot = (parentTransform is null ? value : Quaternion.Inverse(parentTransform.rotation) * value).normalized; Touch(); }
     }
 
-    public Vector3 lossyScale => parentTransform is null ? localScl : Vector3.Scale(parentTransform.lossyScale, localScl);
+    public Vector3 lossyScale
+    {
+        get
+        {
+            WorldPose(out _, out _, out Vector3 scale);
+            return scale;
+        }
+    }
 
     public Vector3 eulerAngles
     {
@@ -113,18 +143,26 @@ public class Transform : Component, IEnumerable<Transform>
         Touch();
     }
 
-    public Vector3 TransformPoint(Vector3 point) => position + rotation * Vector3.Scale(lossyScale, point);
+    public Vector3 TransformPoint(Vector3 point)
+    {
+        WorldPose(out Vector3 pos, out Quaternion rot, out Vector3 scale);
+        return pos + rot * Vector3.Scale(scale, point);
+    }
 
     public Vector3 InverseTransformPoint(Vector3 point)
     {
-        Vector3 local = Quaternion.Inverse(rotation) * (point - position);
-        Vector3 s = lossyScale;
+        WorldPose(out Vector3 pos, out Quaternion rot, out Vector3 s);
+        Vector3 local = Quaternion.Inverse(rot) * (point - pos);
         return new Vector3(SafeDivide(local.x, s.x), SafeDivide(local.y, s.y), SafeDivide(local.z, s.z));
     }
 
     public Vector3 TransformDirection(Vector3 direction) => rotation * direction;
     public Vector3 InverseTransformDirection(Vector3 direction) => Quaternion.Inverse(rotation) * direction;
-    public Vector3 TransformVector(Vector3 vector) => rotation * Vector3.Scale(lossyScale, vector);
+    public Vector3 TransformVector(Vector3 vector)
+    {
+        WorldPose(out _, out Quaternion rot, out Vector3 scale);
+        return rot * Vector3.Scale(scale, vector);
+    }
 
     private static float SafeDivide(float a, float b) => MathF.Abs(b) < 1E-12f ? 0f : a / b;
 
@@ -159,9 +197,7 @@ public class Transform : Component, IEnumerable<Transform>
             if (t == this) throw new InvalidOperationException($"Cannot parent {name} under its own descendant.");
         }
 
-        Vector3 worldPos = position;
-        Quaternion worldRot = rotation;
-        Vector3 worldScale = lossyScale;
+        WorldPose(out Vector3 worldPos, out Quaternion worldRot, out Vector3 worldScale);
         GameObject go = gameObject;
         Transform? oldParent = parentTransform;
 
@@ -200,13 +236,11 @@ public class Transform : Component, IEnumerable<Transform>
     /// <summary>After a re-parent that keeps local values: lets a rectangle keep its anchored position.</summary>
     private protected virtual void KeepLocalLayout(Transform? oldParent) { }
 
-    private void MoveSubtreeToScene(Scene scene)
+    internal void MoveSubtreeToScene(Scene scene)
     {
         gameObject.Scene = scene;
         for (int i = 0; i < children.Count; i++) children[i].MoveSubtreeToScene(scene);
     }
-
-    internal void AssignSceneRecursive(Scene scene) => MoveSubtreeToScene(scene);
 
     private void NotifyParentChanged()
     {
@@ -279,7 +313,6 @@ public class Transform : Component, IEnumerable<Transform>
 
     private void Touch()
     {
-        hasChanged = true;
         Version++;
         for (int i = 0; i < children.Count; i++) children[i].Touch();
     }

@@ -278,11 +278,7 @@ public sealed class World
         foreach (GameObject go in built)
         {
             if (!go.IsAlive || !go.activeInHierarchy) continue;
-            var comps = go.Components;
-            for (int i = 0; i < comps.Count; i++)
-            {
-                if (i < comps.Count) comps[i].OnHierarchyActiveChanged(true);
-            }
+            go.NotifyComponentsActive(true);
         }
     }
 
@@ -292,8 +288,6 @@ public sealed class World
         go.DeferredBuild = true;
         deferredObjects.Add(go);
     }
-
-    internal bool IsDeferringLifecycle(GameObject go) => go.DeferredBuild;
 
     internal void AwakeBehaviour(Behaviour b)
     {

@@ -12,7 +12,6 @@ namespace Hexbrick.Engine;
 public static class Input
 {
     private static readonly HashSet<KeyCode> held = new();
-    private static readonly HashSet<KeyCode> heldLastFrame = new();
     private static readonly HashSet<KeyCode> pressedSinceLastFrame = new();
     private static readonly HashSet<KeyCode> releasedSinceLastFrame = new();
     private static readonly HashSet<KeyCode> downThisFrame = new();
@@ -54,8 +53,6 @@ public static class Input
             foreach (KeyCode k in releasedSinceLastFrame) upThisFrame.Add(k);
             pressedSinceLastFrame.Clear();
             releasedSinceLastFrame.Clear();
-            heldLastFrame.Clear();
-            foreach (KeyCode k in held) heldLastFrame.Add(k);
             mousePosition = InputFeed.PendingPointer;
             mouseScrollDelta = InputFeed.TakeScroll();
             touches.Clear();
@@ -88,7 +85,7 @@ public static class Input
     {
         lock (gate)
         {
-            held.Clear(); heldLastFrame.Clear(); pressedSinceLastFrame.Clear(); releasedSinceLastFrame.Clear();
+            held.Clear(); pressedSinceLastFrame.Clear(); releasedSinceLastFrame.Clear();
             downThisFrame.Clear(); upThisFrame.Clear(); axes.Clear(); touches.Clear();
             mousePosition = Vector2.zero;
             mouseScrollDelta = Vector2.zero;

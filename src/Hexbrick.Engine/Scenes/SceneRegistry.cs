@@ -24,23 +24,21 @@ internal sealed class SceneRegistry
 
     public event Action<Scene, LoadSceneMode>? SceneLoaded;
     public event Action<Scene>? SceneUnloaded;
-    public event Action<Scene, Scene>? ActiveSceneChanged;
 
     /// <summary>Loaded scenes in load order, the keep-alive scene last; what finds walk.</summary>
-    public IReadOnlyList<Scene> LoadedScenes
+    public IReadOnlyList<Scene> LoadedScenes => Searchable();
+
+    private List<Scene> Searchable()
     {
-        get
-        {
-            searchable.Clear();
-            searchable.AddRange(loaded);
-            if (dontDestroyOnLoad is not null) searchable.Add(dontDestroyOnLoad);
-            return searchable;
-        }
+        searchable.Clear();
+        searchable.AddRange(loaded);
+        if (dontDestroyOnLoad is not null) searchable.Add(dontDestroyOnLoad);
+        return searchable;
     }
 
     public int SceneCount => loaded.Count;
 
-    internal Scene[] ToArrayCopy() => LoadedScenes is List<Scene> l ? l.ToArray() : new List<Scene>(LoadedScenes).ToArray();
+    internal Scene[] ToArrayCopy() => Searchable().ToArray();
     public Scene GetSceneAt(int index) => loaded[index];
 
     public Scene DontDestroyOnLoadScene => dontDestroyOnLoad ??= new Scene("DontDestroyOnLoad", "", -1, nextHandle++) { isLoaded = true };
@@ -59,9 +57,7 @@ internal sealed class SceneRegistry
     public bool SetActiveScene(Scene scene)
     {
         if (!scene.isLoaded || !loaded.Contains(scene)) return false;
-        Scene? previous = active;
         active = scene;
-        if (previous != scene) ActiveSceneChanged?.Invoke(previous ?? scene, scene);
         return true;
     }
 
@@ -171,7 +167,7 @@ internal sealed class SceneRegistry
             throw new ArgumentException("Only root objects can move to another scene.", nameof(go));
         if (go.Scene == scene) return;
         go.Scene.RemoveRoot(go);
-        go.transform.AssignSceneRecursive(scene);
+        go.transform.MoveSubtreeToScene(scene);
         scene.AddRoot(go);
     }
 

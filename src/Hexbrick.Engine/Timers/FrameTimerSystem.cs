@@ -42,16 +42,6 @@ internal sealed class FrameTimerSystem : IFrameSystem, IDisposable
 
     public int PendingCount => scaled.Count + unscaled.Count;
 
-    public int FrameObserverCount
-    {
-        get
-        {
-            int n = 0;
-            foreach (IObserver<long>? o in frameObservers) if (o is not null) n++;
-            return n;
-        }
-    }
-
     public void OnFrame(FramePhase phase)
     {
         scaled.RunDue(world.Clock.Time);
