@@ -484,8 +484,6 @@ public sealed class Animator : Behaviour
         AnimatorSystem.For(World.Current).Animators.Remove(this);
     }
 
-    protected internal override void OnDestroy() => AnimatorSystem.For(World.Current).Animators.Remove(this);
-
     internal void FrameStep()
     {
         Update(updateMode == AnimatorUpdateMode.UnscaledTime ? Time.unscaledDeltaTime : Time.deltaTime);

@@ -228,8 +228,6 @@ public sealed class Camera : Behaviour
     protected internal override void OnEnable() => Registry.Add(this);
 
     protected internal override void OnDisable() => Registry.Remove(this);
-
-    protected internal override void OnDestroy() => Registry.Remove(this);
 }
 
 /// <summary>The enabled cameras of one world.</summary>

@@ -33,10 +33,4 @@ public sealed class Light : Behaviour
     public LightShadows shadows { get; set; } = LightShadows.Soft;
 
     public float shadowStrength { get; set; } = 1f;
-
-    protected internal override void OnEnable() => RenderRegistry.Current.Add(this);
-
-    protected internal override void OnDisable() => RenderRegistry.Current.Remove(this);
-
-    protected internal override void OnDestroy() => RenderRegistry.Current.Remove(this);
 }

@@ -365,8 +365,6 @@ public sealed class ParticleSystem : Behaviour
         count = 0;
     }
 
-    protected internal override void OnDestroy() => ParticleSimulation.For(World.Current).Systems.Remove(this);
-
     /// <summary>Settings of the whole effect.</summary>
     public sealed class MainModule
     {

@@ -83,14 +83,6 @@ public abstract class Renderer : Behaviour
     /// <summary>True when the renderer should be drawn: enabled on an active object.</summary>
     public bool isVisible => isActiveAndEnabled;
 
-    internal int RegistryIndex = -1;
-
-    protected internal override void OnEnable() => RenderRegistry.Current.Add(this);
-
-    protected internal override void OnDisable() => RenderRegistry.Current.Remove(this);
-
-    protected internal override void OnDestroy() => RenderRegistry.Current.Remove(this);
-
     private Material? OwnSlot(int index)
     {
         Material? m = slots[index];

@@ -143,8 +143,6 @@ public sealed class VirtualCamera : Behaviour
         CameraDirector.For(World.Current).VirtualCameras.Remove(this);
         IsLive = false;
     }
-
-    protected internal override void OnDestroy() => CameraDirector.For(World.Current).VirtualCameras.Remove(this);
 }
 
 /// <summary>A camera placement and lens.</summary>
@@ -282,8 +280,6 @@ public sealed class CameraBrain : Behaviour
     protected internal override void OnEnable() => CameraDirector.For(World.Current).Brains.Add(this);
 
     protected internal override void OnDisable() => CameraDirector.For(World.Current).Brains.Remove(this);
-
-    protected internal override void OnDestroy() => CameraDirector.For(World.Current).Brains.Remove(this);
 }
 
 /// <summary>Drives every brain of one world after the late updates.</summary>

@@ -106,8 +106,6 @@ public sealed class Canvas : Behaviour
     }
 
     protected internal override void OnDisable() => UIRegistry.For(World.Current).Canvases.Remove(this);
-
-    protected internal override void OnDestroy() => UIRegistry.For(World.Current).Canvases.Remove(this);
 }
 
 public enum CanvasScaleMode { ConstantPixelSize, ScaleWithScreenSize }

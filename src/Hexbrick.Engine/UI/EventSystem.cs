@@ -94,12 +94,6 @@ public sealed class EventSystem : MonoBehaviour
         if (ReferenceEquals(registry.Current, this)) registry.Current = registry.EventSystems.Count > 0 ? registry.EventSystems[0] : null;
     }
 
-    protected internal override void OnDestroy()
-    {
-        UIRegistry registry = UIRegistry.For(World.Current);
-        registry.EventSystems.Remove(this);
-        if (ReferenceEquals(registry.Current, this)) registry.Current = registry.EventSystems.Count > 0 ? registry.EventSystems[0] : null;
-    }
 
     protected internal override void Update()
     {
