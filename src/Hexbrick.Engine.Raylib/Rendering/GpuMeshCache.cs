@@ -131,13 +131,13 @@ public sealed unsafe class GpuMeshCache : IDisposable
         m.TexCoords[at * 2] = t.x;
         m.TexCoords[at * 2 + 1] = t.y;
         Color col = c.Length == v.Length ? c[from] : Color.white;
-        m.Colors[at * 4] = ToByte(col.r);
-        m.Colors[at * 4 + 1] = ToByte(col.g);
-        m.Colors[at * 4 + 2] = ToByte(col.b);
-        m.Colors[at * 4 + 3] = ToByte(col.a);
+        m.Colors[at * 4] = Engine.Color.ChannelByte(col.r);
+        m.Colors[at * 4 + 1] = Engine.Color.ChannelByte(col.g);
+        m.Colors[at * 4 + 2] = Engine.Color.ChannelByte(col.b);
+        m.Colors[at * 4 + 3] = Engine.Color.ChannelByte(col.a);
     }
 
-    private static byte ToByte(float f) => (byte)MathF.Round(Math.Clamp(f, 0f, 1f) * 255f);
+
 
     private static void Unload(GpuMesh gpu)
     {

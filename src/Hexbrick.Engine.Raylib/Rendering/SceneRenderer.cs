@@ -25,6 +25,9 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly ShaderLibrary shaders;
     private readonly GpuMeshCache meshes = new();
     private readonly TextureCache textures = new();
+
+    /// <summary>The GPU copies of the textures drawn, shared with the UI renderer.</summary>
+    internal TextureCache Textures => textures;
     private readonly ShaderProgram lit;
     private readonly ShaderProgram? outline;
     private readonly RlTexture white;
@@ -510,7 +513,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     private static void Quad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, float u0, float v0, float u1, float v1, Engine.Color color)
     {
         Rlgl.CheckRenderBatchLimit(4);
-        Rlgl.Color4ub(ToByte(color.r), ToByte(color.g), ToByte(color.b), ToByte(color.a));
+        Rlgl.Color4ub(Engine.Color.ChannelByte(color.r), Engine.Color.ChannelByte(color.g), Engine.Color.ChannelByte(color.b), Engine.Color.ChannelByte(color.a));
         Rlgl.TexCoord2f(u0, v0); Rlgl.Vertex3f(a.x, a.y, -a.z);
         Rlgl.TexCoord2f(u1, v0); Rlgl.Vertex3f(b.x, b.y, -b.z);
         Rlgl.TexCoord2f(u1, v1); Rlgl.Vertex3f(c.x, c.y, -c.z);
@@ -637,9 +640,9 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     private static Num.Vector4 ToVec4(Engine.Color c) => new(c.r, c.g, c.b, c.a);
 
-    private static byte ToByte(float f) => (byte)MathF.Round(Math.Clamp(f, 0f, 1f) * 255f);
 
-    internal static RlColor ToRl(Engine.Color c) => new(ToByte(c.r), ToByte(c.g), ToByte(c.b), ToByte(c.a));
+    internal static RlColor ToRl(Engine.Color c) =>
+        new(Engine.Color.ChannelByte(c.r), Engine.Color.ChannelByte(c.g), Engine.Color.ChannelByte(c.b), Engine.Color.ChannelByte(c.a));
 
     /// <summary>The default particle: a white disc with a soft, smooth edge.</summary>
     private RlTexture MakeSoftDisc(int size)

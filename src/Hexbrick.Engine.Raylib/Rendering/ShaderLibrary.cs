@@ -285,17 +285,24 @@ public sealed class ShaderLibrary : IDisposable
         if (!File.Exists(fsPath)) return null;
         string vsPath = Path.Combine(folder, fileBase + ".vs");
         if (!File.Exists(vsPath)) vsPath = Path.Combine(folder, "lit.vs");
-        string fs = ShaderDescription.ExpandIncludes(File.ReadAllText(fsPath), Read);
-        string vs = ShaderDescription.ExpandIncludes(File.ReadAllText(vsPath), Read);
-        RlShader shader = Raylib_cs.Raylib.LoadShaderFromMemory(vs, fs);
-        if (shader.Id == 0 || shader.Id == Rlgl.GetShaderIdDefault())
+        ShaderProgram? program = Compile(fileBase, fsPath, vsPath, instanced: false);
+        if (program is null)
         {
             Hexbrick.Engine.Debug.LogError($"Shader {fileBase} did not compile; see the lines above.");
             return null;
         }
-        var program = new ShaderProgram(fileBase, shader, ShaderDescription.Parse(fs));
         byFile[fileBase] = program;
         return program;
+    }
+
+    /// <summary>Reads both stages with their includes and compiles them; null when the driver refuses them.</summary>
+    private ShaderProgram? Compile(string name, string fsPath, string vsPath, bool instanced)
+    {
+        string fs = ShaderDescription.ExpandIncludes(File.ReadAllText(fsPath), Read);
+        string vs = ShaderDescription.ExpandIncludes(File.ReadAllText(vsPath), Read);
+        RlShader shader = Raylib_cs.Raylib.LoadShaderFromMemory(vs, fs);
+        if (shader.Id == 0 || shader.Id == Rlgl.GetShaderIdDefault()) return null;
+        return new ShaderProgram(name, shader, ShaderDescription.Parse(fs), instanced);
     }
 
     /// <summary>The instanced variant of a program (its fragment shader with lit_instanced.vs), or null when there is none.</summary>
@@ -309,12 +316,8 @@ public sealed class ShaderLibrary : IDisposable
         if (!File.Exists(fsPath) || !File.Exists(vsPath)) return null;
         // Programs with a vertex shader of their own (other than the shared one) have no instanced form.
         if (program.Name != "lit" && File.Exists(Path.Combine(folder, program.Name + ".vs"))) return null;
-        string fs = ShaderDescription.ExpandIncludes(File.ReadAllText(fsPath), Read);
-        string vs = ShaderDescription.ExpandIncludes(File.ReadAllText(vsPath), Read);
-        RlShader shader = Raylib_cs.Raylib.LoadShaderFromMemory(vs, fs);
-        if (shader.Id == 0 || shader.Id == Rlgl.GetShaderIdDefault()) return null;
-        program.Instanced = new ShaderProgram(program.Name, shader, ShaderDescription.Parse(fs), instanced: true);
-        instanced.Add(program.Instanced);
+        program.Instanced = Compile(program.Name, fsPath, vsPath, instanced: true);
+        if (program.Instanced is not null) instanced.Add(program.Instanced);
         return program.Instanced;
     }
 

@@ -20,7 +20,10 @@ public sealed unsafe class UiRenderer : IDisposable
 
     private readonly List<UIDrawItem> items = new();
     private readonly Dictionary<string, RlFont> fonts = new(StringComparer.Ordinal);
-    private readonly TextureCache textures = new();
+    // The scene renderer's textures when there is one, so a sprite drawn by both is uploaded once and textures
+    // of destroyed objects are released by its sweep.
+    private readonly TextureCache textures;
+    private readonly bool ownsTextures;
     private readonly RlTexture white;
     private readonly string defaultFontPath;
     private readonly TextLayout layout = new();
@@ -31,6 +34,8 @@ public sealed unsafe class UiRenderer : IDisposable
     public UiRenderer(string defaultFontPath, SceneRenderer? scene = null)
     {
         this.scene = scene;
+        textures = scene?.Textures ?? new TextureCache();
+        ownsTextures = scene is null;
         this.defaultFontPath = defaultFontPath;
         white = new RlTexture { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         DefaultFont = LoadFont(defaultFontPath, null);
@@ -238,9 +243,9 @@ public sealed unsafe class UiRenderer : IDisposable
 
     private void Vertex(Vector3 screen) => Rlgl.Vertex2f(screen.x, screenHeight - screen.y);
 
-    private static void SetColor(Color c) => Rlgl.Color4ub(ToByte(c.r), ToByte(c.g), ToByte(c.b), ToByte(c.a));
+    private static void SetColor(Color c) => Rlgl.Color4ub(Color.ChannelByte(c.r), Color.ChannelByte(c.g), Color.ChannelByte(c.b), Color.ChannelByte(c.a));
 
-    private static byte ToByte(float f) => (byte)MathF.Round(Math.Clamp(f, 0f, 1f) * 255f);
+
 
     // ----- text -------------------------------------------------------------------------------------
 
@@ -340,6 +345,6 @@ public sealed unsafe class UiRenderer : IDisposable
             if (f.Texture.Id != Raylib_cs.Raylib.GetFontDefault().Texture.Id && unloaded.Add(f.Texture.Id)) Raylib_cs.Raylib.UnloadFont(f);
         }
         fonts.Clear();
-        textures.Dispose();
+        if (ownsTextures) textures.Dispose();
     }
 }

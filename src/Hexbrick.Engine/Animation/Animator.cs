@@ -21,7 +21,7 @@ public readonly struct AnimatorStateInfo
     public string name => State?.name ?? "";
     public int shortNameHash => State?.nameHash ?? 0;
     public int fullPathHash => shortNameHash;
-    public int tagHash => State is null ? 0 : Animator.StringToHash(State.tag);
+    public int tagHash => State?.tagHash ?? 0;
 
     /// <summary>Play-throughs so far: 0.5 is half way through the first, 2.25 a quarter into the third.</summary>
     public float normalizedTime { get; }
@@ -440,7 +440,7 @@ public sealed class Animator : Behaviour
     private float StateSpeed(AnimatorState state)
     {
         float s = state.speed;
-        if (state.speedParameter.Length > 0) s *= GetFloat(StringToHash(state.speedParameter));
+        if (state.speedParameter.Length > 0) s *= GetFloat(state.speedParameterHash);
         return s;
     }
 
@@ -449,7 +449,7 @@ public sealed class Animator : Behaviour
     private AnimatorStateInfo Info(AnimatorState? state, float seconds)
     {
         if (state is null) return default;
-        float multiplier = state.speedParameter.Length > 0 ? GetFloat(StringToHash(state.speedParameter)) : 1f;
+        float multiplier = state.speedParameter.Length > 0 ? GetFloat(state.speedParameterHash) : 1f;
         return new AnimatorStateInfo(state, Normalized(state, seconds), multiplier);
     }
 

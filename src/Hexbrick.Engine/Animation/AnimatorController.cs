@@ -96,7 +96,20 @@ public sealed class AnimatorState
     public string name { get; }
     public int nameHash { get; }
 
-    public string tag { get; set; } = "";
+    public string tag
+    {
+        get => tagName;
+        set
+        {
+            tagName = value ?? "";
+            tagHash = Animator.StringToHash(tagName);
+        }
+    }
+
+    private string tagName = "";
+
+    /// <summary>The hash of <see cref="tag"/>, kept with it.</summary>
+    public int tagHash { get; private set; } = Animator.StringToHash("");
 
     /// <summary>Length in seconds of one play-through at speed 1.</summary>
     public float length { get; set; } = 1f;
@@ -106,7 +119,20 @@ public sealed class AnimatorState
     public float speed { get; set; } = 1f;
 
     /// <summary>A float parameter that multiplies <see cref="speed"/>; empty for none.</summary>
-    public string speedParameter { get; set; } = "";
+    public string speedParameter
+    {
+        get => speedParameterName;
+        set
+        {
+            speedParameterName = value ?? "";
+            speedParameterHash = Animator.StringToHash(speedParameterName);
+        }
+    }
+
+    private string speedParameterName = "";
+
+    /// <summary>The hash of <see cref="speedParameter"/>, kept with it so that each frame's speed needs no hashing.</summary>
+    internal int speedParameterHash { get; private set; }
 
     /// <summary>A float parameter that blends the motion (a one-dimensional blend), for the presentation; empty for none.</summary>
     public string blendParameter { get; set; } = "";

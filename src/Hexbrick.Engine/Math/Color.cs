@@ -28,6 +28,9 @@ public struct Color : IEquatable<Color>
 
     public static Color FromRgb255(int r, int g, int b) => new(r / 255f, g / 255f, b / 255f, 1f);
 
+    /// <summary>One channel as a byte, 0 to 255, clamped and rounded to the nearest.</summary>
+    public static byte ChannelByte(float channel) => (byte)MathF.Round(Math.Clamp(channel, 0f, 1f) * 255f);
+
     public static Color operator +(Color a, Color b) => new(a.r + b.r, a.g + b.g, a.b + b.b, a.a + b.a);
     public static Color operator -(Color a, Color b) => new(a.r - b.r, a.g - b.g, a.b - b.b, a.a - b.a);
     public static Color operator *(Color a, float f) => new(a.r * f, a.g * f, a.b * f, a.a * f);

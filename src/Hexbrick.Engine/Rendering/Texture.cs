@@ -109,15 +109,15 @@ public sealed class Texture2D : Texture
             for (int x = 0; x < texWidth; x++)
             {
                 Color c = pixels[y * texWidth + x];
-                destination[o++] = ToByte(c.r);
-                destination[o++] = ToByte(c.g);
-                destination[o++] = ToByte(c.b);
-                destination[o++] = ToByte(c.a);
+                destination[o++] = Color.ChannelByte(c.r);
+                destination[o++] = Color.ChannelByte(c.g);
+                destination[o++] = Color.ChannelByte(c.b);
+                destination[o++] = Color.ChannelByte(c.a);
             }
         }
     }
 
-    private static byte ToByte(float v) => (byte)MathF.Round(Mathf.Clamp01(v) * 255f);
+
 
     /// <summary>Marks the pixels as changed for drawing.</summary>
     public void Apply() => Version++;
