@@ -58,21 +58,4 @@ internal static class NavGeometry
             sum += verts[j].x * verts[i].z - verts[j].z * verts[i].x;
         return sum;
     }
-
-    /// <summary>
-    /// Segment p–q against segment a–b in the plane: true when they cross, with <paramref name="s"/> the
-    /// parameter along p→q and <paramref name="t"/> along a→b.
-    /// </summary>
-    public static bool IntersectSegments2(in Vector3 p, in Vector3 q, in Vector3 a, in Vector3 b, out float s, out float t)
-    {
-        float rx = q.x - p.x, rz = q.z - p.z;
-        float ex = b.x - a.x, ez = b.z - a.z;
-        float den = Cross2(rx, rz, ex, ez);
-        s = t = 0f;
-        if (MathF.Abs(den) < 1e-12f) return false;
-        float wx = a.x - p.x, wz = a.z - p.z;
-        s = Cross2(wx, wz, ex, ez) / den;
-        t = Cross2(wx, wz, rx, rz) / den;
-        return s >= 0f && s <= 1f && t >= 0f && t <= 1f;
-    }
 }

@@ -289,10 +289,7 @@ public static class NavMesh
     private static bool TryPathOnMeshOf(int agentTypeID, in Vector3 source, in Vector3 target, int areaMask, NavMeshPath path)
     {
         NavMeshData? data = GetNavMeshData(agentTypeID);
-        if (data is null) return false;
-        Vector3 ext = queryExtents;
-        if (query.FindNearestPoly(data, source, ext.x, ext.y, areaMask, out _) < 0) return false;
-        return CalculatePathOn(data, source, target, areaMask, path);
+        return data is not null && CalculatePathOn(data, source, target, areaMask, path);
     }
 
     /// <summary>A path on the filter's agent type's mesh over the areas that type may walk and the filter allows.</summary>

@@ -98,7 +98,6 @@ public sealed class NavMeshBuilder
         float climb = MathF.Max(settings.agentClimb, 0f);
         data.agentTypeID = settings.agentTypeID;
         data.voxelSize = voxel;
-        data.stepHeight = climb;
 
         KeepSources(data);
         Weld(data, voxel, climb);
@@ -123,7 +122,6 @@ public sealed class NavMeshBuilder
         Array.Copy(inFirst, data.sourcePolyFirst, inPolyCount);
         Array.Copy(inCount, data.sourcePolyCount, inPolyCount);
         Array.Copy(inArea, data.sourcePolyArea, inPolyCount);
-        data.sourceVertCount = inVertCount;
         data.sourcePolyTotal = inPolyCount;
     }
 

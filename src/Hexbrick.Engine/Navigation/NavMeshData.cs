@@ -50,14 +50,12 @@ public sealed class NavMeshData
     // The polygons as given to the builder (transformed, before welding), kept so that several meshes of one
     // agent type can be joined into one.
     internal Vector3[] sourceVerts = Array.Empty<Vector3>();
-    internal int sourceVertCount;
     internal int[] sourcePolyFirst = Array.Empty<int>();
     internal int[] sourcePolyCount = Array.Empty<int>();
     internal int[] sourcePolyArea = Array.Empty<int>();
     internal int sourcePolyTotal;
 
     internal float voxelSize;
-    internal float stepHeight;
 
     /// <summary>The agent type this mesh was built for.</summary>
     public int agentTypeID { get; internal set; }

@@ -31,9 +31,6 @@ internal sealed class NavMeshQuery
     private Vector3[] portalRight = new Vector3[64];
     private int[] queue = new int[64];
 
-    /// <summary>The polygons of the last path, start first.</summary>
-    public ReadOnlySpan<int> Corridor => corridor.AsSpan(0, corridorCount);
-
     private void Prepare(NavMeshData data)
     {
         int n = data.polyCount;

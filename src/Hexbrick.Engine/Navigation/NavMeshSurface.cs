@@ -23,19 +23,10 @@ public enum CollectObjects
 public sealed class NavMeshSurface : MonoBehaviour
 {
     private static readonly NavMeshBuilder builder = new();
-    private static readonly List<NavMeshSurface> surfaces = new();
 
     private NavMeshData? data;
     private NavMeshDataInstance instance;
     private int defaultAreaIndex;
-
-    static NavMeshSurface()
-    {
-        GlobalState.RegisterReset(static () => surfaces.Clear());
-    }
-
-    /// <summary>Enabled surfaces on active objects.</summary>
-    public static IReadOnlyList<NavMeshSurface> activeSurfaces => surfaces;
 
     public int agentTypeID;
     public CollectObjects collectObjects = CollectObjects.All;
@@ -144,13 +135,11 @@ public sealed class NavMeshSurface : MonoBehaviour
 
     protected internal override void OnEnable()
     {
-        if (!surfaces.Contains(this)) surfaces.Add(this);
         AddData();
     }
 
     protected internal override void OnDisable()
     {
         RemoveData();
-        surfaces.Remove(this);
     }
 }

@@ -77,9 +77,6 @@ internal sealed partial class PhysicsWorld : IFrameSystem, IDisposable, IBroadPh
 
     public static PhysicsWorld For(World world) => world.GetService(static w => new PhysicsWorld(w));
 
-    /// <summary>The physics of the current world, or null when nothing has used physics yet.</summary>
-    public static PhysicsWorld? Existing(World world) => world.TryGetService(out PhysicsWorld? p) ? p : null;
-
     public Vector3 Gravity
     {
         get => gravity;
@@ -91,9 +88,6 @@ internal sealed partial class PhysicsWorld : IFrameSystem, IDisposable, IBroadPh
     }
 
     public bool QueriesHitTriggers { get; set; } = true;
-
-    internal int BodyCount => bodies.Count;
-    internal int StaticCount => statics.Count;
 
     /// <summary>Every Jitter body the world holds, parked ones included.</summary>
     internal int JitterBodyCount => jitter.RigidBodies.Count;

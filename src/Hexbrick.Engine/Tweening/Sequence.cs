@@ -53,7 +53,7 @@ public sealed class Sequence : Tween
             return this;
         }
         if (at < 0f || float.IsNaN(at)) at = 0f;
-        tween.Manager?.Detach(tween);
+        tween.Manager?.NoteEnded(tween);
         tween.Parent = this;
         if (tween.Loops < 0) tween.Loops = 1;
         var item = new Item { At = at, Tween = tween, Order = items.Count, Span = tween.TotalSpan };

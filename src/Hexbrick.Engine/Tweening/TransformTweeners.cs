@@ -165,8 +165,6 @@ internal sealed class PunchScaleTween : TransformTween
         tween.punch = punch;
         tween.vibrato = vibrato < 1 ? 1 : vibrato;
         tween.elasticity = Mathf.Clamp01(elasticity);
-        // Punches return to their origin every round; incremental rounds would make no sense.
-        tween.LoopKind = LoopType.Restart;
         return tween;
     }
 
@@ -208,7 +206,6 @@ internal sealed class JumpTween : TransformTween
         tween.end = end;
         tween.power = power;
         tween.jumps = jumps < 1 ? 1 : jumps;
-        tween.LoopKind = LoopType.Restart;
         return tween;
     }
 

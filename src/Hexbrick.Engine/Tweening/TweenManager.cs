@@ -43,15 +43,7 @@ internal sealed class TweenManager : IFrameSystem
         unstarted++;
     }
 
-    /// <summary>A tween went into a sequence: the sequence drives it from now on.</summary>
-    public void Detach(Tween tween)
-    {
-        if (tween.Manager != this) return;
-        tween.Manager = null;
-        liveCount--;
-        needsCompaction = true;
-    }
-
+    /// <summary>A tween ended, or went into a sequence, which drives it from now on.</summary>
     public void NoteEnded(Tween tween)
     {
         if (tween.Manager != this) return;
@@ -194,88 +186,72 @@ internal sealed class TweenManager : IFrameSystem
 
     // ----- queries and bulk commands ----------------------------------------------------------------
 
-    public int KillById(int id, bool complete)
+    /// <summary>Which tweens a bulk command reaches: by integer tag, string tag, target, or all of them.</summary>
+    private enum MatchKind { IntId, StringId, Target, All }
+
+    private readonly struct Match
+    {
+        private readonly MatchKind kind;
+        private readonly int intId;
+        private readonly object? key;
+
+        private Match(MatchKind kind, int intId, object? key)
+        {
+            this.kind = kind;
+            this.intId = intId;
+            this.key = key;
+        }
+
+        public static Match ByIntId(int id) => new(MatchKind.IntId, id, null);
+        public static Match ByStringId(string id) => new(MatchKind.StringId, 0, id);
+        public static Match ByTarget(object target) => new(MatchKind.Target, 0, target);
+        public static Match All => new(MatchKind.All, 0, null);
+
+        public bool Reaches(Tween t) => kind switch
+        {
+            MatchKind.IntId => t.HasIntId && t.IntId == intId,
+            MatchKind.StringId => string.Equals(t.StringId, (string)key!, StringComparison.Ordinal),
+            MatchKind.Target => ReferenceEquals(t.TargetObject, key),
+            _ => true,
+        };
+    }
+
+    public int KillById(int id, bool complete) => KillWhere(Match.ByIntId(id), complete);
+
+    public int KillById(string id, bool complete) => KillWhere(Match.ByStringId(id), complete);
+
+    public int KillByTarget(object target, bool complete) => KillWhere(Match.ByTarget(target), complete);
+
+    public int KillAll(bool complete) => KillWhere(Match.All, complete);
+
+    public bool AnyWithId(int id) => AnyWhere(Match.ByIntId(id));
+
+    public bool AnyWithId(string id) => AnyWhere(Match.ByStringId(id));
+
+    public bool AnyWithTarget(object target) => AnyWhere(Match.ByTarget(target));
+
+    /// <summary>Ends the running tweens the match reaches, as they stood when the call began (tweens made by
+    /// their callbacks are left alone); returns how many.</summary>
+    private int KillWhere(Match match, bool complete)
     {
         int killed = 0;
         int count = tweens.Count;
         for (int i = 0; i < count; i++)
         {
             Tween t = tweens[i];
-            if (t.Manager != this || !t.HasIntId || t.IntId != id) continue;
+            if (t.Manager != this || !match.Reaches(t)) continue;
             t.Kill(complete);
             killed++;
         }
         return killed;
     }
 
-    public int KillById(string id, bool complete)
-    {
-        int killed = 0;
-        int count = tweens.Count;
-        for (int i = 0; i < count; i++)
-        {
-            Tween t = tweens[i];
-            if (t.Manager != this || !string.Equals(t.StringId, id, StringComparison.Ordinal)) continue;
-            t.Kill(complete);
-            killed++;
-        }
-        return killed;
-    }
-
-    public int KillByTarget(object target, bool complete)
-    {
-        int killed = 0;
-        int count = tweens.Count;
-        for (int i = 0; i < count; i++)
-        {
-            Tween t = tweens[i];
-            if (t.Manager != this || !ReferenceEquals(t.TargetObject, target)) continue;
-            t.Kill(complete);
-            killed++;
-        }
-        return killed;
-    }
-
-    public int KillAll(bool complete)
-    {
-        int killed = 0;
-        int count = tweens.Count;
-        for (int i = 0; i < count; i++)
-        {
-            Tween t = tweens[i];
-            if (t.Manager != this) continue;
-            t.Kill(complete);
-            killed++;
-        }
-        return killed;
-    }
-
-    public bool AnyWithId(int id)
+    private bool AnyWhere(Match match)
     {
         for (int i = 0; i < tweens.Count; i++)
         {
             Tween t = tweens[i];
-            if (t.Manager == this && t.HasIntId && t.IntId == id) return true;
-        }
-        return false;
-    }
-
-    public bool AnyWithId(string id)
-    {
-        for (int i = 0; i < tweens.Count; i++)
-        {
-            Tween t = tweens[i];
-            if (t.Manager == this && string.Equals(t.StringId, id, StringComparison.Ordinal)) return true;
-        }
-        return false;
-    }
-
-    public bool AnyWithTarget(object target)
-    {
-        for (int i = 0; i < tweens.Count; i++)
-        {
-            Tween t = tweens[i];
-            if (t.Manager == this && ReferenceEquals(t.TargetObject, target)) return true;
+            if (t.Manager == this && match.Reaches(t)) return true;
         }
         return false;
     }

@@ -75,8 +75,7 @@ public static class TweenSettings
     {
         tween.Loops = loops < 0 ? -1 : loops == 0 ? 1 : loops;
         if (tween.Parent is not null && tween.Loops < 0) tween.Loops = 1;
-        if (tween is not PunchScaleTween and not JumpTween) tween.LoopKind = type;
-        else tween.LoopKind = type == LoopType.Yoyo ? LoopType.Yoyo : LoopType.Restart;
+        tween.LoopKind = type;
         return tween;
     }
 
