@@ -62,7 +62,11 @@ public static class FixtureBuilder
         }
         match.NMTypes = controllers.ToArray();
 
-        foreach (BridgeSpec spec in fixture.BridgeList) level.Bridges.Add(BuildBridge(Child(root, "Bridges", reuse: true), spec, fixture.HexRadius));
+        if (fixture.BridgeList.Count > 0)
+        {
+            GameObject bridges = Child(root, "Bridges");
+            foreach (BridgeSpec spec in fixture.BridgeList) level.Bridges.Add(BuildBridge(bridges, spec, fixture.HexRadius));
+        }
 
         BuildHud(root, level, props);
 
@@ -99,13 +103,8 @@ public static class FixtureBuilder
         return level;
     }
 
-    private static GameObject Child(GameObject parent, string name, bool reuse = false, int layer = 0)
+    private static GameObject Child(GameObject parent, string name, int layer = 0)
     {
-        if (reuse)
-        {
-            Transform? existing = parent.transform.Find(name);
-            if (existing is not null) return existing.gameObject;
-        }
         var go = new GameObject(name) { layer = layer };
         go.transform.SetParent(parent.transform, false);
         return go;
@@ -128,7 +127,7 @@ public static class FixtureBuilder
         meshObject.tag = "State";
         meshObject.AddComponent<MeshFilter>().sharedMesh = content.HexMesh(radius);
         MeshRenderer renderer = meshObject.AddComponent<MeshRenderer>();
-        var areaMaterial = new Material(FixtureContent.AreaShader) { name = "Area" };
+        var areaMaterial = new Material(LookMaterials.AreaShader) { name = "Area" };
         areaMaterial.SetColor(HexaPainter.CurrentColorProperty, props.GetColorViaEnemyType(EnemyType.None));
         areaMaterial.SetColor(HexaPainter.TargetColorProperty, props.GetColorViaEnemyType(EnemyType.None));
         renderer.sharedMaterial = areaMaterial;

@@ -27,9 +27,6 @@ public sealed class FixtureContent
     /// <summary>Navigation area of an opened bridge plank.</summary>
     public const int BridgeArea = 0;
 
-    public const string AreaShader = "Hexbrick/Area";
-    public const string UnlitShader = "Hexbrick/Unlit";
-
     public FixtureContent(GameProperties? properties = null)
     {
         ConfigureWorld();
@@ -82,7 +79,7 @@ public sealed class FixtureContent
         return table;
     }
 
-    public static Material ColorMaterial(string name, Color color) => new(UnlitShader) { name = name, color = color };
+    public static Material ColorMaterial(string name, Color color) => new(LookMaterials.UnlitShader) { name = name, color = color };
 
     /// <summary>Layers, the navigation agent types and their walkable areas, and which layers meet.</summary>
     public static void ConfigureWorld()

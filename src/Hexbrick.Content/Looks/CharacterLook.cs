@@ -1,5 +1,4 @@
 using System;
-using System.Collections.Generic;
 using Hexbrick.Content.Meshes;
 using Hexbrick.Engine;
 
@@ -18,9 +17,7 @@ public sealed record CharacterRig(
 /// </summary>
 public static class CharacterLook
 {
-    private static readonly Dictionary<string, Material> materials = new(StringComparer.Ordinal);
-
-    static CharacterLook() => GlobalState.RegisterReset(materials.Clear);
+    private static readonly AssetCache<string, Material> materials = new(StringComparer.Ordinal);
 
     public static Color Skin => Color.FromRgb255(255, 214, 180);
     public static Color Trousers => Color.FromRgb255(70, 74, 96);
@@ -83,15 +80,7 @@ public static class CharacterLook
         ink.OutlineWidth = 2.5f;
     }
 
-    internal static Material Shared(string key, Func<Material> make)
-    {
-        if (!materials.TryGetValue(key, out Material? m) || !m.IsAlive)
-        {
-            m = make();
-            materials[key] = m;
-        }
-        return m;
-    }
+    internal static Material Shared(string key, Func<Material> make) => materials.Get(key, make);
 
     internal static GameObject Child(Transform parent, string name, Vector3 localPosition)
     {

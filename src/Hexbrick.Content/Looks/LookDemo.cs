@@ -1,5 +1,6 @@
 using System;
 using System.Collections.Generic;
+using Hexbrick.Content.Fixtures;
 using Hexbrick.Engine;
 
 namespace Hexbrick.Content.Looks;
@@ -46,12 +47,7 @@ public static class LookDemo
         (Color top, Color bottom) = LookMaterials.BackgroundThemes[0];
         background.AddComponent<MeshRenderer>().sharedMaterial = LookMaterials.Gradient(top, bottom);
 
-        var sun = new GameObject("Sun");
-        Light light = sun.AddComponent<Light>();
-        light.type = LightType.Directional;
-        light.color = new Color(1f, 0.97f, 0.9f);
-        light.intensity = 1.05f;
-        sun.transform.rotation = Quaternion.Euler(52f, -28f, 0f);
+        LookMaterials.AddSun(null);
 
         var cameraObject = new GameObject("Main Camera") { tag = "MainCamera" };
         Camera camera = cameraObject.AddComponent<Camera>();
@@ -145,12 +141,10 @@ public static class LookDemo
         }
     }
 
-    private static readonly (int Dq, int Dr)[] EdgeNeighbours = { (1, 0), (0, 1), (-1, 1), (-1, 0), (0, -1), (1, -1) };
-
     private static bool HasNeighbour(int q, int r, int edge)
     {
         // Edge e of a flat-top hex lies between corners e and e + 1; its neighbour is in that direction.
-        (int dq, int dr) = EdgeNeighbours[edge];
+        (int dq, int dr) = LevelFixture.Directions[edge];
         foreach ((string _, int lq, int lr, EnemyType _) in Layout)
         {
             if (lq == q + dq && lr == r + dr) return true;

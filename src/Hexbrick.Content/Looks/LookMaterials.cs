@@ -31,10 +31,10 @@ public static class LookMaterials
     public static Material Area(Color current, string name = "Area")
     {
         var m = new Material(AreaShader) { name = name };
-        m.SetColor("_CurrentColor", current);
-        m.SetColor("_TargetColor", current);
-        m.SetFloat("_Scale", 0f);
-        m.SetFloat("_Power", 0f);
+        m.SetColor(HexaPainter.CurrentColorProperty, current);
+        m.SetColor(HexaPainter.TargetColorProperty, current);
+        m.SetFloat(HexaPainter.ScaleProperty, 0f);
+        m.SetFloat(HexaPainter.PowerProperty, 0f);
         m.color = current;
         return m;
     }
@@ -48,11 +48,24 @@ public static class LookMaterials
     }
 
     /// <summary>The background gradient; drawn behind everything when any renderer carries it.</summary>
+    /// <summary>The scene's sun: a warm directional light from the upper left.</summary>
+    public static Light AddSun(Transform? parent)
+    {
+        var sun = new GameObject("Sun");
+        if (parent is not null) sun.transform.SetParent(parent, false);
+        Light light = sun.AddComponent<Light>();
+        light.type = LightType.Directional;
+        light.color = new Color(1f, 0.97f, 0.9f, 1f);
+        light.intensity = 1.05f;
+        sun.transform.rotation = Quaternion.Euler(52f, -28f, 0f);
+        return light;
+    }
+
     public static Material Gradient(Color top, Color bottom, string name = "Background")
     {
         var m = new Material(GradientShader) { name = name };
-        m.SetColor("_TopColor", top);
-        m.SetColor("_BottomColor", bottom);
+        m.SetColor(ColorController.TopColorProperty, top);
+        m.SetColor(ColorController.BottomColorProperty, bottom);
         return m;
     }
 

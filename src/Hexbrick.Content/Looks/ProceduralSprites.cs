@@ -1,5 +1,4 @@
 using System;
-using System.Collections.Generic;
 using Hexbrick.Engine;
 
 namespace Hexbrick.Content.Looks;
@@ -11,9 +10,7 @@ namespace Hexbrick.Content.Looks;
 /// </summary>
 public static class ProceduralSprites
 {
-    private static readonly Dictionary<string, Sprite> cache = new(StringComparer.Ordinal);
-
-    static ProceduralSprites() => GlobalState.RegisterReset(cache.Clear);
+    private static readonly AssetCache<string, Sprite> cache = new(StringComparer.Ordinal);
 
     public static Sprite Circle => Get("circle", () => Make("Circle", 128, 128, (x, y) => Disc(x, y, 128, 63f, 1.2f), default));
 
@@ -55,15 +52,7 @@ public static class ProceduralSprites
         return new Color(1f, 1f, 1f, Mathf.Clamp01(MathF.Max(star, core)));
     }, default));
 
-    private static Sprite Get(string key, Func<Sprite> build)
-    {
-        if (!cache.TryGetValue(key, out Sprite? sprite) || !sprite.IsAlive)
-        {
-            sprite = build();
-            cache[key] = sprite;
-        }
-        return sprite;
-    }
+    private static Sprite Get(string key, Func<Sprite> build) => cache.Get(key, build);
 
     private static Sprite Make(string name, int w, int h, Func<int, int, Color> pixel, Vector4Border border)
     {

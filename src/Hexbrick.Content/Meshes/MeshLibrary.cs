@@ -1,5 +1,4 @@
 using System;
-using System.Collections.Generic;
 using Hexbrick.Engine;
 
 namespace Hexbrick.Content.Meshes;
@@ -10,19 +9,12 @@ namespace Hexbrick.Content.Meshes;
 /// </summary>
 public static class MeshLibrary
 {
-    private static readonly Dictionary<string, Mesh> cache = new(StringComparer.Ordinal);
-
-    static MeshLibrary() => GlobalState.RegisterReset(cache.Clear);
+    private static readonly AssetCache<string, Mesh> cache = new(StringComparer.Ordinal);
 
     public static Mesh Get(string key, Func<Mesh> build)
     {
         ArgumentNullException.ThrowIfNull(build);
-        if (!cache.TryGetValue(key, out Mesh? mesh) || !mesh.IsAlive)
-        {
-            mesh = build();
-            cache[key] = mesh;
-        }
-        return mesh;
+        return cache.Get(key, build);
     }
 
     public static Mesh Hex(float radius, bool pointyTop = false) =>

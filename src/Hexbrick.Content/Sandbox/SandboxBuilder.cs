@@ -1,6 +1,7 @@
 using System;
 using System.Collections.Generic;
 using Hexbrick.Content.Fixtures;
+using Hexbrick.Content.Looks;
 using Hexbrick.Engine;
 using Tesimor.Managers;
 
@@ -123,22 +124,15 @@ public static class SandboxBuilder
     private static void AddScenery(SandboxMatch match)
     {
         Transform root = match.Level.Root.transform;
-        var sun = new GameObject("Sun");
-        sun.transform.SetParent(root, false);
-        Light light = sun.AddComponent<Light>();
-        light.type = LightType.Directional;
-        light.color = new Color(1f, 0.97f, 0.9f, 1f);
-        light.intensity = 1.05f;
-        sun.transform.rotation = Quaternion.Euler(52f, -28f, 0f);
+        LookMaterials.AddSun(root);
 
         // Built switched off: the theme drifter takes its palette when it wakes.
         var background = new GameObject("Background");
         background.SetActive(false);
         background.transform.SetParent(root, false);
         background.AddComponent<MeshFilter>().sharedMesh = FixtureMeshes.Box("Background", new Vector3(0.01f, 0.01f, 0.01f));
-        var gradient = new Material("Hexbrick/Gradient") { name = "Background" };
-        gradient.SetColor(ColorController.TopColorProperty, Color.FromRgb255(150, 206, 238));
-        gradient.SetColor(ColorController.BottomColorProperty, Color.FromRgb255(74, 130, 196));
+        (Color top, Color bottom) = LookMaterials.BackgroundThemes[0];
+        Material gradient = LookMaterials.Gradient(top, bottom);
         background.AddComponent<MeshRenderer>().sharedMaterial = gradient;
         ColorController themes = background.AddComponent<ColorController>();
         themes.backgroundMat = gradient;
@@ -150,13 +144,12 @@ public static class SandboxBuilder
     /// <summary>Calm gradients (top, bottom) that the team colours stand out on.</summary>
     private static ColorPalette BackgroundPalette()
     {
-        var palette = new ColorPalette();
-        palette.colors = new List<ColorBP>
+        var palette = new ColorPalette { colors = new List<ColorBP>() };
+        foreach (int theme in new[] { 0, 1, 3 })
         {
-            new(Color.FromRgb255(150, 206, 238), Color.FromRgb255(74, 130, 196)),
-            new(Color.FromRgb255(196, 220, 160), Color.FromRgb255(88, 150, 128)),
-            new(Color.FromRgb255(190, 186, 236), Color.FromRgb255(100, 96, 176)),
-        };
+            (Color top, Color bottom) = LookMaterials.BackgroundThemes[theme];
+            palette.colors.Add(new ColorBP(top, bottom));
+        }
         return palette;
     }
 }

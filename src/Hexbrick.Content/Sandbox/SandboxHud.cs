@@ -55,7 +55,7 @@ public sealed class SandboxHud
         }
 
         // The joystick's pad goes under everything else on the canvas.
-        hud.Stick = FloatingJoystick.Create(root, HudSprites.JoystickRing, HudSprites.JoystickKnob, 300f, 130f);
+        hud.Stick = FloatingJoystick.Create(root, ProceduralSprites.JoystickRing, ProceduralSprites.JoystickKnob, 300f, 130f);
         hud.Stick.transform.SetAsFirstSibling();
         JoystickRelay relay = hud.Stick.gameObject.AddComponent<JoystickRelay>();
         relay.source = hud.Stick;
@@ -81,7 +81,7 @@ public sealed class SandboxHud
         Board.pivot = new Vector2(0.5f, 1f);
         Board.anchoredPosition = new Vector2(0f, -BoardMargin);
         Image panel = Board.gameObject.AddComponent<Image>();
-        panel.sprite = HudSprites.RoundedRect;
+        panel.sprite = ProceduralSprites.RoundedRect;
         panel.type = ImageType.Sliced;
         panel.color = new Color(0.06f, 0.08f, 0.16f, 0.42f);
         panel.raycastTarget = false;
@@ -120,14 +120,14 @@ public sealed class SandboxHud
             label.color = Color.white;
             label.raycastTarget = false;
 
-            Image icon = UiImage(barRect, "Icon", HudSprites.Circle, colour);
+            Image icon = UiImage(barRect, "Icon", ProceduralSprites.Circle, colour);
             var iconRect = (RectTransform)icon.transform;
             iconRect.anchorMin = iconRect.anchorMax = new Vector2(0f, 0.5f);
             iconRect.pivot = new Vector2(0f, 0.5f);
             iconRect.sizeDelta = new Vector2(44f, 44f);
             iconRect.anchoredPosition = Vector2.zero;
 
-            Image track = UiImage(barRect, "Track", HudSprites.RoundedRect, new Color(1f, 1f, 1f, 0.22f));
+            Image track = UiImage(barRect, "Track", ProceduralSprites.RoundedRect, new Color(1f, 1f, 1f, 0.22f));
             track.type = ImageType.Sliced;
             var trackRect = (RectTransform)track.transform;
             trackRect.anchorMin = new Vector2(0f, 0.18f);
@@ -135,7 +135,7 @@ public sealed class SandboxHud
             trackRect.offsetMin = new Vector2(64f, 0f);
             trackRect.offsetMax = new Vector2(-166f, 0f);
 
-            Image fill = UiImage(trackRect, "Fill", HudSprites.RoundedRect, colour);
+            Image fill = UiImage(trackRect, "Fill", ProceduralSprites.RoundedRect, colour);
             fill.type = ImageType.Filled;
             fill.fillMethod = FillMethod.Horizontal;
             fill.fillOrigin = FillOrigin.Left;
@@ -162,13 +162,13 @@ public sealed class SandboxHud
         Color team = level.Properties.GetColorViaEnemyType(EnemyType.Player);
 
         Image bg = level.Meter.BG!;
-        bg.sprite = HudSprites.Circle;
+        bg.sprite = ProceduralSprites.Circle;
         bg.color = new Color(0.05f, 0.07f, 0.14f, 0.55f);
         bg.raycastTarget = false;
         Stretch((RectTransform)bg.transform, 0f);
 
         Image load = level.Meter.Load!;
-        load.sprite = HudSprites.Circle;
+        load.sprite = ProceduralSprites.Circle;
         load.color = Color.Lerp(team, Color.white, 0.15f);
         load.fillOrigin = FillOrigin.RadialTop;
         load.fillClockwise = true;
@@ -183,7 +183,7 @@ public sealed class SandboxHud
 
     private void BuildStartHint()
     {
-        Image pill = UiImage(Root, "StartHint", HudSprites.RoundedRect, new Color(0.06f, 0.08f, 0.16f, 0.6f));
+        Image pill = UiImage(Root, "StartHint", ProceduralSprites.RoundedRect, new Color(0.06f, 0.08f, 0.16f, 0.6f));
         pill.type = ImageType.Sliced;
         var rect = (RectTransform)pill.transform;
         rect.anchorMin = rect.anchorMax = new Vector2(0.5f, 0f);
@@ -196,7 +196,7 @@ public sealed class SandboxHud
 
     private void BuildBanner()
     {
-        Image panel = UiImage(Root, "Outcome", HudSprites.RoundedRect, new Color(0.06f, 0.08f, 0.16f, 0.72f));
+        Image panel = UiImage(Root, "Outcome", ProceduralSprites.RoundedRect, new Color(0.06f, 0.08f, 0.16f, 0.72f));
         panel.type = ImageType.Sliced;
         var rect = (RectTransform)panel.transform;
         rect.anchorMin = rect.anchorMax = new Vector2(0.5f, 0.74f);
@@ -255,13 +255,4 @@ public sealed class SandboxHud
         rect.offsetMin = new Vector2(inset, inset);
         rect.offsetMax = new Vector2(-inset, -inset);
     }
-}
-
-/// <summary>The HUD's sprites, drawn by code at start-up.</summary>
-internal static class HudSprites
-{
-    public static Sprite Circle => ProceduralSprites.Circle;
-    public static Sprite RoundedRect => ProceduralSprites.RoundedRect;
-    public static Sprite JoystickRing => ProceduralSprites.JoystickRing;
-    public static Sprite JoystickKnob => ProceduralSprites.JoystickKnob;
 }

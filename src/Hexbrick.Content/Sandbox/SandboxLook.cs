@@ -205,19 +205,10 @@ internal static class SandboxLook
         }
     }
 
-    private static readonly Dictionary<(EnemyType, string), Material> teamMaterials = new();
+    private static readonly AssetCache<(EnemyType, string), Material> teamMaterials = new();
 
-    static SandboxLook() => GlobalState.RegisterReset(teamMaterials.Clear);
-
-    private static Material TeamMaterial(GameProperties props, EnemyType team, string what)
-    {
-        if (!teamMaterials.TryGetValue((team, what), out Material? m) || !m.IsAlive)
-        {
-            m = LookMaterials.Lit(props.GetColorViaEnemyType(team), $"{team} {what}");
-            teamMaterials[(team, what)] = m;
-        }
-        return m;
-    }
+    private static Material TeamMaterial(GameProperties props, EnemyType team, string what) =>
+        teamMaterials.Get((team, what), () => LookMaterials.Lit(props.GetColorViaEnemyType(team), $"{team} {what}"));
 
     /// <summary>A low rounded rim along the six edges of a pointy-top hex of <paramref name="radius"/>, standing on its top.</summary>
     private static Mesh RimMesh(float radius)
