@@ -3,11 +3,21 @@ namespace Hexbrick.Desktop.Tests;
 public sealed class ExecutableOptionTests
 {
     [Theory]
+    [InlineData("--seconds", "soon")]
+    [InlineData("--bogus")]
+    [InlineData("--frames", "-3")]
     [InlineData("--demo", "nothing")]
     [InlineData("--demo")]
     [InlineData("--size", "100x100")]
     [InlineData("--size", "wide")]
-    public void Malformed_display_options_are_reported_with_the_usage_text(params string[] args)
+    [InlineData("--level", "moon")]
+    [InlineData("--level")]
+    [InlineData("--bot")]
+    [InlineData("--print-state")]
+    [InlineData("--level", "sandbox", "--speed", "0")]
+    [InlineData("--level", "sandbox", "--speed", "fast")]
+    [InlineData("--level", "sandbox", "--seed", "1.5")]
+    public void Malformed_options_are_reported_with_the_usage_text(params string[] args)
     {
         GameProcess.Result run = GameProcess.Run(TimeSpan.FromSeconds(60), args);
         Assert.Equal(2, run.ExitCode);

@@ -38,7 +38,10 @@ internal static class GameProcess
         return new RunningGame(Process.Start(StartInfo(data, args))!, data);
     }
 
-    private static string NewDataFolder() => Path.Combine(Path.GetTempPath(), "hexbrick-desktop-tests-" + Guid.NewGuid().ToString("N"));
+    private static string NewDataFolder() => NewTempFolder("desktop-tests");
+
+    /// <summary>A fresh folder name under the temporary folder for one test's files (the game makes it when it writes).</summary>
+    public static string NewTempFolder(string purpose) => Path.Combine(Path.GetTempPath(), $"hexbrick-{purpose}-{Guid.NewGuid():N}");
 
     /// <summary>The executable with its output captured and a data folder of its own.</summary>
     private static ProcessStartInfo StartInfo(string dataFolder, string[] args)

@@ -20,7 +20,7 @@ public sealed class LookDemoWindowTests
     public void Every_area_shows_its_owners_colour_where_the_camera_projects_it(int width, int height)
     {
         GameProcess.RequireDisplay();
-        string shots = Path.Combine(Path.GetTempPath(), "hexbrick-look-" + Guid.NewGuid().ToString("N"));
+        string shots = GameProcess.NewTempFolder("look");
 
         GameProcess.Result run = GameProcess.Run(TimeSpan.FromSeconds(90),
             "--demo", "look", "--fixed-step", "--size", $"{width}x{height}",
@@ -38,7 +38,7 @@ public sealed class LookDemoWindowTests
         var wrong = new List<string>();
         foreach ((string name, EnemyType owner, Vector2 point) in samples)
         {
-            Color seen = MedianPatch(shot, (int)point.x, height - 1 - (int)point.y);
+            Color seen = ScreenColours.MedianPatch(shot, (int)point.x, height - 1 - (int)point.y);
             EnemyType looksLike = NearestTeam(seen);
             if (looksLike != owner) wrong.Add($"{name}: expected {owner}, saw {seen} (closest to {looksLike}) at {point}");
         }
@@ -126,43 +126,8 @@ public sealed class LookDemoWindowTests
         return result;
     }
 
-    private static Color MedianPatch(ScreenshotPixels shot, int cx, int cy)
-    {
-        var r = new List<float>();
-        var g = new List<float>();
-        var b = new List<float>();
-        for (int dy = -2; dy <= 2; dy++)
-        {
-            for (int dx = -2; dx <= 2; dx++)
-            {
-                Color c = shot.At(cx + dx, cy + dy);
-                r.Add(c.r);
-                g.Add(c.g);
-                b.Add(c.b);
-            }
-        }
-        r.Sort(); g.Sort(); b.Sort();
-        return new Color(r[12], g[12], b[12], 1f);
-    }
+    /// <summary>The team whose palette colour is nearest once lighting is divided out.</summary>
+    private static EnemyType NearestTeam(Color seen) => ScreenColours.NearestTeam(seen, PaletteColours);
 
-    /// <summary>The team whose colour is nearest once lighting is divided out (each colour scaled to its brightest channel).</summary>
-    internal static EnemyType NearestTeam(Color seen)
-    {
-        EnemyType best = EnemyType.None;
-        float bestDistance = float.MaxValue;
-        foreach (EnemyType team in TeamPalette.Teams)
-        {
-            float d = Distance(Normalised(seen), Normalised(TeamPalette.For(team)));
-            if (d < bestDistance) { bestDistance = d; best = team; }
-        }
-        return best;
-    }
-
-    private static Color Normalised(Color c)
-    {
-        float m = MathF.Max(0.001f, MathF.Max(c.r, MathF.Max(c.g, c.b)));
-        return new Color(c.r / m, c.g / m, c.b / m, 1f);
-    }
-
-    private static float Distance(Color a, Color b) => (a.r - b.r) * (a.r - b.r) + (a.g - b.g) * (a.g - b.g) + (a.b - b.b) * (a.b - b.b);
+    private static readonly IReadOnlyDictionary<EnemyType, Color> PaletteColours = TeamPalette.Teams.ToDictionary(t => t, TeamPalette.For);
 }

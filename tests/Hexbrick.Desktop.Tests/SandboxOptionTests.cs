@@ -3,21 +3,6 @@ namespace Hexbrick.Desktop.Tests;
 /// <summary>The sandbox's options on the executable, headless: what they refuse and what a scripted run prints.</summary>
 public sealed class SandboxOptionTests
 {
-    [Theory]
-    [InlineData("--level", "moon")]
-    [InlineData("--level")]
-    [InlineData("--bot")]
-    [InlineData("--print-state")]
-    [InlineData("--level", "sandbox", "--speed", "0")]
-    [InlineData("--level", "sandbox", "--speed", "fast")]
-    [InlineData("--level", "sandbox", "--seed", "1.5")]
-    public void Malformed_sandbox_options_are_reported_with_the_usage_text(params string[] args)
-    {
-        GameProcess.Result run = GameProcess.Run(TimeSpan.FromSeconds(60), args);
-        Assert.Equal(2, run.ExitCode);
-        Assert.Contains("Usage: Hexbrick", run.Errors);
-    }
-
     [Fact]
     public void Headless_the_bot_wins_the_sandbox_and_the_run_ends_with_the_outcome_in_the_log()
     {

@@ -64,7 +64,7 @@ public sealed class SandboxWindowTests
     public void The_bot_plays_the_sandbox_in_the_window_until_the_level_is_won()
     {
         GameProcess.RequireDisplay();
-        string shots = Path.Combine(Path.GetTempPath(), "hexbrick-sandbox-bot-" + Guid.NewGuid().ToString("N"));
+        string shots = GameProcess.NewTempFolder("sandbox-bot");
         int[] frames = { 60, 700, 1300 };
 
         // A fixed step and a seed make the match the same every run: this one is won in well under a minute of play.

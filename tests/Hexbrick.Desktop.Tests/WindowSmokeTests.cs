@@ -6,7 +6,7 @@ public sealed class WindowSmokeTests
     public void The_executable_opens_a_window_runs_frames_and_closes_cleanly()
     {
         GameProcess.RequireDisplay();
-        string shots = Path.Combine(Path.GetTempPath(), "hexbrick-smoke-" + Guid.NewGuid().ToString("N"));
+        string shots = GameProcess.NewTempFolder("smoke");
 
         GameProcess.Result run = GameProcess.Run(TimeSpan.FromSeconds(60), "--frames", "20", "--capture", "10", "--screenshots", shots);
 
@@ -23,7 +23,7 @@ public sealed class WindowSmokeTests
     public void On_a_graphics_card_the_window_is_made_again_with_multisampling_and_draws_as_before()
     {
         GameProcess.RequireDisplay();
-        string shots = Path.Combine(Path.GetTempPath(), "hexbrick-gpu-" + Guid.NewGuid().ToString("N"));
+        string shots = GameProcess.NewTempFolder("gpu");
         var card = new Dictionary<string, string> { ["HEXBRICK_RENDERER"] = "NVIDIA GeForce RTX 3060/PCIe/SSE2" };
 
         GameProcess.Result run = GameProcess.Run(TimeSpan.FromSeconds(60), card, "--frames", "20", "--capture", "10", "--screenshots", shots);
@@ -40,16 +40,5 @@ public sealed class WindowSmokeTests
         GameProcess.Result run = GameProcess.Run(TimeSpan.FromSeconds(60), "--headless", "--seconds", "1");
         Assert.Equal(0, run.ExitCode);
         Assert.Contains("Frames: 60", run.Output);
-    }
-
-    [Theory]
-    [InlineData("--seconds", "soon")]
-    [InlineData("--bogus")]
-    [InlineData("--frames", "-3")]
-    public void Malformed_options_are_reported_with_the_usage_text(params string[] args)
-    {
-        GameProcess.Result run = GameProcess.Run(TimeSpan.FromSeconds(60), args);
-        Assert.Equal(2, run.ExitCode);
-        Assert.Contains("Usage: Hexbrick", run.Errors);
     }
 }
