@@ -51,15 +51,27 @@ internal sealed partial class PhysicsWorld
         if (result.Entity is not ColliderShape s) return false;
         float distance = result.Lambda;
         JVector normal = result.Normal;
-        if (!(distance > 0f) && normal.LengthSquared() <= 0f)
-        {
-            if (!SurfaceNormalAtOrigin(s, out normal)) return false;
-            distance = 0f;
-        }
+        if (!ResolveStartInside(s, ref distance, ref normal)) return false;
         if (distance > queryMaxDistance) return false;
         queryHits!.Add(MakeHit(s.Owner, distance, normal));
         return false;
     }
+
+    /// <summary>A hit at distance 0 with no normal means the ray began inside the shape: it counts only at the
+    /// surface the ray leaves through, at distance 0 with that surface's normal.</summary>
+    private bool ResolveStartInside(ColliderShape s, ref float distance, ref JVector normal)
+    {
+        if (distance > 0f || normal.LengthSquared() > 0f) return true;
+        distance = 0f;
+        return SurfaceNormalAtOrigin(s, out normal);
+    }
+
+    private bool HitsTriggers(QueryTriggerInteraction triggers) => triggers switch
+    {
+        QueryTriggerInteraction.Ignore => false,
+        QueryTriggerInteraction.Collide => true,
+        _ => QueriesHitTriggers,
+    };
 
     private bool SurfaceNormalAtOrigin(ColliderShape s, out JVector normal)
     {
@@ -86,12 +98,7 @@ internal sealed partial class PhysicsWorld
         queryDirection = dir.ToJ();
         queryMaxDistance = maxDistance;
         queryMask = layerMask;
-        queryTriggers = triggers switch
-        {
-            QueryTriggerInteraction.Ignore => false,
-            QueryTriggerInteraction.Collide => true,
-            _ => QueriesHitTriggers,
-        };
+        queryTriggers = HitsTriggers(triggers);
         return true;
     }
 
@@ -104,11 +111,8 @@ internal sealed partial class PhysicsWorld
             ? tree.RayCast(queryOrigin, queryDirection, rayPre, rayPost, out IDynamicTreeProxy? proxy, out JVector normal, out float lambda)
             : tree.RayCast(queryOrigin, queryDirection, maxDistance + 1e-6f, rayPre, rayPost, out proxy, out normal, out lambda);
         if (!found || proxy is not ColliderShape shape) return false;
-        if (!(lambda > 0f) && normal.LengthSquared() <= 0f)
-        {
-            SurfaceNormalAtOrigin(shape, out normal);
-            lambda = 0f;
-        }
+        // The post filter only lets a start inside through when it found the surface.
+        ResolveStartInside(shape, ref lambda, ref normal);
         hit = MakeHit(shape.Owner, MathF.Min(lambda, maxDistance), normal);
         return true;
     }
@@ -144,11 +148,7 @@ internal sealed partial class PhysicsWorld
         if (!PrepareRay(origin, direction, maxDistance, -1, QueryTriggerInteraction.Collide)) return false;
         ColliderShape s = c.Shape;
         if (!s.RayCast(in queryOrigin, in queryDirection, out JVector normal, out float lambda)) return false;
-        if (!(lambda > 0f) && normal.LengthSquared() <= 0f)
-        {
-            if (!SurfaceNormalAtOrigin(s, out normal)) return false;
-            lambda = 0f;
-        }
+        if (!ResolveStartInside(s, ref lambda, ref normal)) return false;
         if (lambda > maxDistance) return false;
         hit = MakeHit(c, lambda, normal);
         return true;
@@ -182,12 +182,7 @@ internal sealed partial class PhysicsWorld
         if (disposed) return;
         EnsureSynced();
         queryMask = layerMask;
-        queryTriggers = triggers switch
-        {
-            QueryTriggerInteraction.Ignore => false,
-            QueryTriggerInteraction.Collide => true,
-            _ => QueriesHitTriggers,
-        };
+        queryTriggers = HitsTriggers(triggers);
         candidates.Clear();
         var sink = new ProxySink { List = candidates };
         jitter.DynamicTree.Query(ref sink, in box);

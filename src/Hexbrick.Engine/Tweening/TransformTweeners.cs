@@ -114,7 +114,7 @@ internal sealed class TransformRotationTween : TransformTween
 /// </summary>
 internal sealed class PathTween : TransformTween
 {
-    private bool local;
+    private TransformChannel channel;
     private Vector3[] points = Array.Empty<Vector3>();
     private int pointCount;
     private CatmullRomPath? path;
@@ -123,7 +123,7 @@ internal sealed class PathTween : TransformTween
     {
         ArgumentNullException.ThrowIfNull(points);
         PathTween tween = Take<PathTween>(transform, duration);
-        tween.local = local;
+        tween.channel = local ? TransformChannel.LocalPosition : TransformChannel.Position;
         if (tween.points.Length < points.Length) tween.points = new Vector3[points.Length];
         Array.Copy(points, tween.points, points.Length);
         tween.pointCount = points.Length;
@@ -134,7 +134,7 @@ internal sealed class PathTween : TransformTween
 
     private protected override void OnStart()
     {
-        Vector3 from = local ? Transform.localPosition : Transform.position;
+        Vector3 from = TransformAccess.Read(Transform, channel);
         path!.Build(from, points.AsSpan(0, pointCount));
     }
 
@@ -142,8 +142,7 @@ internal sealed class PathTween : TransformTween
     {
         float eased = Progress(loop, localTime, complete, out _);
         Vector3 value = path!.AtDistanceFraction(eased);
-        if (local) Transform.localPosition = value;
-        else Transform.position = value;
+        TransformAccess.Write(Transform, channel, value);
     }
 }
 
@@ -193,7 +192,7 @@ internal sealed class PunchScaleTween : TransformTween
 /// </summary>
 internal sealed class JumpTween : TransformTween
 {
-    private bool local;
+    private TransformChannel channel;
     private Vector3 end;
     private float power;
     private int jumps;
@@ -202,14 +201,14 @@ internal sealed class JumpTween : TransformTween
     public static JumpTween Make(Transform transform, Vector3 end, float power, int jumps, float duration, bool local)
     {
         JumpTween tween = Take<JumpTween>(transform, duration);
-        tween.local = local;
+        tween.channel = local ? TransformChannel.LocalPosition : TransformChannel.Position;
         tween.end = end;
         tween.power = power;
         tween.jumps = jumps < 1 ? 1 : jumps;
         return tween;
     }
 
-    private protected override void OnStart() => start = local ? Transform.localPosition : Transform.position;
+    private protected override void OnStart() => start = TransformAccess.Read(Transform, channel);
 
     internal static float Height(float linear, int jumps)
     {
@@ -225,7 +224,6 @@ internal sealed class JumpTween : TransformTween
         Vector3 value = Vector3Math.Blend(start, end, eased);
         float h = Height(linear, jumps);
         if (h != 0f) value.y += power * h;
-        if (local) Transform.localPosition = value;
-        else Transform.position = value;
+        TransformAccess.Write(Transform, channel, value);
     }
 }

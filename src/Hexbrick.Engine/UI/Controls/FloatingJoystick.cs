@@ -10,21 +10,6 @@ public enum AxisOptions
     Vertical,
 }
 
-/// <summary>What steering code reads from a joystick: a direction of at most unit length.</summary>
-public interface IJoystickSource
-{
-    /// <summary>−1 (left) to 1 (right), after dead zone and snapping.</summary>
-    float Horizontal { get; }
-
-    /// <summary>−1 (down / back) to 1 (up / forward), after dead zone and snapping.</summary>
-    float Vertical { get; }
-
-    Vector2 Direction { get; }
-
-    /// <summary>True while a pointer (or code) holds the joystick.</summary>
-    bool IsHeld { get; }
-}
-
 /// <summary>
 /// An on-screen joystick that floats: it sits on a rectangle that takes presses (give it a raycast-target
 /// graphic, a clear <see cref="Image"/> will do). Where a press lands the base (<see cref="background"/>)
@@ -38,7 +23,7 @@ public interface IJoystickSource
 /// (unless <see cref="readAxes"/> is off); code such as a bot can hold it with <see cref="SetInput"/>.
 /// Only the pointer that pressed it steers it until it is released.
 /// </summary>
-public class FloatingJoystick : UIBehaviour, IJoystickSource,
+public class FloatingJoystick : UIBehaviour,
     IPointerDownHandler, IDragHandler, IPointerUpHandler, IInitializePotentialDragHandler
 {
     private const float FallbackRadius = 100f;
@@ -88,9 +73,6 @@ public class FloatingJoystick : UIBehaviour, IJoystickSource,
     /// <summary>True while a pointer holds it.</summary>
     public bool IsPressed => pointerHeld;
 
-    /// <summary>Screen point of the base's centre while pressed.</summary>
-    public Vector2 BaseCentre => baseCentre;
-
     public float Horizontal => Direction.x;
 
     public float Vertical => Direction.y;
@@ -98,8 +80,6 @@ public class FloatingJoystick : UIBehaviour, IJoystickSource,
     public Vector2 Direction => JoystickShaping.Report(Current, AxisOptions, SnapX, SnapY);
 
     /// <summary>The shaped input before snapping: the pointer's, the code's, or the keyboard axes.</summary>
-    public Vector2 RawInput => Current;
-
     private Vector2 Current
     {
         get
