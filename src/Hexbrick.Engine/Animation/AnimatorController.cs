@@ -96,20 +96,17 @@ public sealed class AnimatorState
     public string name { get; }
     public int nameHash { get; }
 
+    private HashedName tagName = HashedName.Of("");
+    private HashedName speedParameterName = HashedName.Of("");
+
     public string tag
     {
-        get => tagName;
-        set
-        {
-            tagName = value ?? "";
-            tagHash = Animator.StringToHash(tagName);
-        }
+        get => tagName.Text;
+        set => tagName = HashedName.Of(value);
     }
 
-    private string tagName = "";
-
     /// <summary>The hash of <see cref="tag"/>, kept with it.</summary>
-    public int tagHash { get; private set; } = Animator.StringToHash("");
+    public int tagHash => tagName.Hash;
 
     /// <summary>Length in seconds of one play-through at speed 1.</summary>
     public float length { get; set; } = 1f;
@@ -121,18 +118,12 @@ public sealed class AnimatorState
     /// <summary>A float parameter that multiplies <see cref="speed"/>; empty for none.</summary>
     public string speedParameter
     {
-        get => speedParameterName;
-        set
-        {
-            speedParameterName = value ?? "";
-            speedParameterHash = Animator.StringToHash(speedParameterName);
-        }
+        get => speedParameterName.Text;
+        set => speedParameterName = HashedName.Of(value);
     }
 
-    private string speedParameterName = "";
-
     /// <summary>The hash of <see cref="speedParameter"/>, kept with it so that each frame's speed needs no hashing.</summary>
-    internal int speedParameterHash { get; private set; }
+    internal int speedParameterHash => speedParameterName.Hash;
 
     /// <summary>A float parameter that blends the motion (a one-dimensional blend), for the presentation; empty for none.</summary>
     public string blendParameter { get; set; } = "";
@@ -226,4 +217,10 @@ public sealed class AnimatorController
         foreach (AnimatorState s in stateList) if (s.nameHash == hash) return s;
         return null;
     }
+}
+
+/// <summary>A name kept with its animator hash, so that the hash is worked out once, when the name is set.</summary>
+internal readonly record struct HashedName(string Text, int Hash)
+{
+    public static HashedName Of(string? text) => new(text ?? "", Animator.StringToHash(text ?? ""));
 }
