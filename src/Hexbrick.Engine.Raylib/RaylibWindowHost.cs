@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using Hexbrick.Engine;
+using Hexbrick.Engine.Raylib.Audio;
 using Hexbrick.Engine.Raylib.Rendering;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
@@ -19,6 +20,7 @@ public sealed class RaylibWindowHost
 {
     private readonly WindowOptions options;
     private readonly RaylibInput input = new();
+    private readonly RaylibAudioOutput sound = new();
     private const int WarmUpFrames = 60;
     private readonly List<double> frameMilliseconds = new(1 << 14);
     private readonly List<double> engineMilliseconds = new(1 << 14);
@@ -73,11 +75,13 @@ public sealed class RaylibWindowHost
         {
             Renderer = new SceneRenderer(options.ShaderFolder ?? ShaderLibrary.DefaultFolder);
             Ui = new UiRenderer(options.FontFile ?? UiRenderer.DefaultFontFile, Renderer);
+            if (options.Sound) sound.Open(AudioEngine.For(world));
             Loop(world);
         }
         finally
         {
             world.Quit();
+            sound.Dispose();
             Ui?.Dispose();
             Ui = null;
             Renderer?.Dispose();
@@ -132,6 +136,7 @@ public sealed class RaylibWindowHost
             HandleWindowKeys();
             input.Poll();
             world.Tick(delta);
+            sound.Pump();
             double ticked = clock.Elapsed.TotalSeconds;
 
             BeginDrawing();

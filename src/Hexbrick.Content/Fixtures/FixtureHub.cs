@@ -1,3 +1,4 @@
+using Hexbrick.Content.Sounds;
 using Hexbrick.Engine;
 using Tesimor.Managers;
 using Tesimor.Managers.Pool;
@@ -23,9 +24,10 @@ public sealed class FixtureHub
 
     /// <summary>
     /// Builds and initialises the hub; the bus and the pools are ready when this returns. Without
-    /// <paramref name="pooling"/> the pools hold the content's bricks and puffs.
+    /// <paramref name="pooling"/> the pools hold the content's bricks and puffs. With <paramref name="sound"/>
+    /// the hub has the game's audio manager, its sounds and music.
     /// </summary>
-    public static FixtureHub Create(GameProperties? properties = null, ScriptablePooling? pooling = null)
+    public static FixtureHub Create(GameProperties? properties = null, ScriptablePooling? pooling = null, bool sound = false)
     {
         var content = new FixtureContent(properties);
         var root = new GameObject("Managers");
@@ -43,6 +45,7 @@ public sealed class FixtureHub
         pools.poolParent = poolParent;
         pools.poolingData = pooling ?? content.PoolingData();
         hub.poolingManager = pools;
+        if (sound) GameAudio.AddTo(root, hub);
 
         root.SetActive(true);
         hub.Initialize();

@@ -19,6 +19,9 @@ public sealed record SandboxOptions
     /// <summary>Bricks the bot gathers before it sets out to paint an area.</summary>
     public int BotBricks { get; init; } = 8;
 
+    /// <summary>Give the hub the game's sounds and music.</summary>
+    public bool Sound { get; init; }
+
     /// <summary>The level to build; the sandbox level when not given.</summary>
     public LevelFixture? Fixture { get; init; }
 }
@@ -41,7 +44,7 @@ public static class SandboxBuilder
     public static SandboxMatch Build(SandboxOptions? options = null)
     {
         options ??= new SandboxOptions();
-        FixtureHub hub = FixtureHub.Create();
+        FixtureHub hub = FixtureHub.Create(sound: options.Sound);
         SandboxLook.DressPools(hub);
         BuiltLevel level = FixtureBuilder.Build(options.Fixture ?? SandboxLevel.Fixture(), hub);
         var match = new SandboxMatch(level);

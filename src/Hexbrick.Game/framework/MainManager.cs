@@ -1,5 +1,6 @@
 using System.Collections;
 using Hexbrick.Engine;
+using Tesimor.Managers.Audio;
 using Tesimor.Managers.Events;
 using Tesimor.Managers.Pool;
 using Tesimor.Utility;
@@ -21,6 +22,7 @@ public class MainManager : MonoSingleton<MainManager>
     internal string lastLoadedScene = "";
     internal GameObject? lastLoadedScenePrefab;
     internal PoolingManager poolingManager = null!;
+    internal AudioManager? audioManager;
 
     public EditorGameSettings EditorGameSettings => editorGameSettings;
 
@@ -34,6 +36,9 @@ public class MainManager : MonoSingleton<MainManager>
     public RemoteConfigManager RemoteConfigManager => remoteConfigManager;
 
     public PoolingManager PoolingManager => poolingManager;
+
+    /// <summary>The sounds and music; empty in a hub built without sound (most headless tests).</summary>
+    public AudioManager? AudioManager => audioManager;
 
     /// <summary>Path of the scene that holds the current level.</summary>
     public string LastLoadedScene
@@ -75,6 +80,7 @@ public class MainManager : MonoSingleton<MainManager>
         eventManager.Initialize();
 
         Require(poolingManager, nameof(poolingManager)).Initialize();
+        if (Exists(audioManager)) audioManager!.Initialize();
     }
 
     private void OnBrevantReady() => Initialize();
