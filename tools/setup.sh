@@ -1,9 +1,10 @@
 #!/usr/bin/env bash
 # Installs what a fresh Debian machine with the .NET 10 SDK lacks to build, play and test Hexbrick:
-# the X11/OpenGL libraries the window needs, ALSA for sound, and Xvfb and xdotool for the window tests.
+# the X11/OpenGL libraries the window needs, ALSA for sound, Xvfb and xdotool for the window tests, and
+# PulseAudio, whose null sink gives the sound tests a device to record.
 set -euo pipefail
 
-packages=(xvfb xauth xdotool libgl1 libgl1-mesa-dri libglx-mesa0 libegl1 libx11-6 libxrandr2 libxi6 libxcursor1 libxinerama1 libasound2)
+packages=(xvfb xauth xdotool libgl1 libgl1-mesa-dri libglx-mesa0 libegl1 libx11-6 libxrandr2 libxi6 libxcursor1 libxinerama1 libasound2 pulseaudio pulseaudio-utils)
 
 missing=()
 for p in "${packages[@]}"; do

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using Hexbrick.Engine;
 using Hexbrick.Engine.Raylib.Audio;
+using Hexbrick.Engine.Raylib.Haptics;
 using Hexbrick.Engine.Raylib.Rendering;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
@@ -21,6 +22,7 @@ public sealed class RaylibWindowHost
     private readonly WindowOptions options;
     private readonly RaylibInput input = new();
     private readonly RaylibAudioOutput sound = new();
+    private EvdevRumble? rumble;
     private const int WarmUpFrames = 60;
     private readonly List<double> frameMilliseconds = new(1 << 14);
     private readonly List<double> engineMilliseconds = new(1 << 14);
@@ -76,12 +78,16 @@ public sealed class RaylibWindowHost
             Renderer = new SceneRenderer(options.ShaderFolder ?? ShaderLibrary.DefaultFolder);
             Ui = new UiRenderer(options.FontFile ?? UiRenderer.DefaultFontFile, Renderer);
             if (options.Sound) sound.Open(AudioEngine.For(world));
+            if (OperatingSystem.IsLinux()) rumble = new EvdevRumble();
+            Hexbrick.Engine.Haptics.Device = rumble is null ? null : rumble.Pulse;
             Loop(world);
         }
         finally
         {
             world.Quit();
             sound.Dispose();
+            Hexbrick.Engine.Haptics.Device = null;
+            rumble?.Dispose();
             Ui?.Dispose();
             Ui = null;
             Renderer?.Dispose();

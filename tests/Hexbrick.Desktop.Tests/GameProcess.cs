@@ -32,13 +32,18 @@ internal static class GameProcess
     /// for a line while it drives the window. Each game gets its own data folder (screenshots taken with F12
     /// land there).
     /// </summary>
-    public static RunningGame Start(params string[] args)
+    public static RunningGame Start(params string[] args) => Start(NewDataFolder(), new Dictionary<string, string>(), args);
+
+    /// <summary>The same in a data folder the test has prepared, with extra environment variables.</summary>
+    public static RunningGame Start(string dataFolder, IReadOnlyDictionary<string, string> environment, params string[] args)
     {
-        string data = NewDataFolder();
-        return new RunningGame(Process.Start(StartInfo(data, args))!, data);
+        ProcessStartInfo info = StartInfo(dataFolder, args);
+        foreach ((string name, string value) in environment) info.Environment[name] = value;
+        return new RunningGame(Process.Start(info)!, dataFolder);
     }
 
-    private static string NewDataFolder() => NewTempFolder("desktop-tests");
+    /// <summary>A fresh data folder for a game that the test fills first (a save with stored switches).</summary>
+    public static string NewDataFolder() => NewTempFolder("desktop-tests");
 
     /// <summary>A fresh folder name under the temporary folder for one test's files (the game makes it when it writes).</summary>
     public static string NewTempFolder(string purpose) => Path.Combine(Path.GetTempPath(), $"hexbrick-{purpose}-{Guid.NewGuid():N}");

@@ -27,7 +27,11 @@ public sealed unsafe class RaylibAudioOutput : IDisposable
     /// <summary>Opens the device; false (after one log line) when there is none.</summary>
     public bool Open(AudioEngine audio)
     {
+        AlsaErrorSilencer.Apply();
+        // The library's own warning would say the same as the line below.
+        SetTraceLogLevel(TraceLogLevel.Error);
         InitAudioDevice();
+        SetTraceLogLevel(TraceLogLevel.Warning);
         if (!IsAudioDeviceReady())
         {
             Debug.LogWarning("No sound device could be opened: the game runs silent.");

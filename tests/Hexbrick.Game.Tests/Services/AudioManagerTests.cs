@@ -48,12 +48,12 @@ public sealed class AudioManagerTests : IDisposable
         mix.Render(0.5f);
         float[] muffled = mix.Render(4f);
 
-        double clearHigh = MixerMeasure.RmsAbove(clear, 2000f), muffledHigh = MixerMeasure.RmsAbove(muffled, 2000f);
-        double attenuation = MixerMeasure.Decibels(muffledHigh / clearHigh);
-        output.WriteLine($"music RMS clear {MixerMeasure.Rms(clear):F4}, muffled {MixerMeasure.Rms(muffled):F4}; above 2 kHz clear {clearHigh:E3}, muffled {muffledHigh:E3}: {attenuation:F1} dB");
+        double clearHigh = SignalMeasure.RmsAbove(clear, 2000f), muffledHigh = SignalMeasure.RmsAbove(muffled, 2000f);
+        double attenuation = SignalMeasure.Decibels(muffledHigh / clearHigh);
+        output.WriteLine($"music RMS clear {SignalMeasure.Rms(clear):F4}, muffled {SignalMeasure.Rms(muffled):F4}; above 2 kHz clear {clearHigh:E3}, muffled {muffledHigh:E3}: {attenuation:F1} dB");
         Assert.True(clearHigh > 0.002, "the clear music has real content above 2 kHz");
         Assert.True(attenuation < -50, $"above 2 kHz the muffled music is {attenuation:F1} dB against the clear");
-        Assert.True(MixerMeasure.Rms(muffled) > 0.005, "the muffled music still sounds: its bass passes");
+        Assert.True(SignalMeasure.Rms(muffled) > 0.005, "the muffled music still sounds: its bass passes");
     }
 
     [Theory]
@@ -73,8 +73,8 @@ public sealed class AudioManagerTests : IDisposable
         audio.SetSoundVolume(AudioManager.OffDecibels);
         audio.SetMusicVolume(AudioManager.OffDecibels);
         mix.Render(0.05f);
-        Assert.Equal(0f, MixerMeasure.Peak(mix.Render(0.5f)));
-        Assert.True(MixerMeasure.Peak(heard) > 0.01f, "the group that is on is heard");
+        Assert.Equal(0f, SignalMeasure.Peak(mix.Render(0.5f)));
+        Assert.True(SignalMeasure.Peak(heard) > 0.01f, "the group that is on is heard");
     }
 
     [Fact]
@@ -84,7 +84,7 @@ public sealed class AudioManagerTests : IDisposable
         audio.SetMusicVolume(AudioManager.OffDecibels);
         var mix = new MixerMeasure();
         audio.PlayAudio(AudioID.Collect);
-        Assert.True(MixerMeasure.Peak(mix.Render(0.1f)) > 0.05f);
+        Assert.True(SignalMeasure.Peak(mix.Render(0.1f)) > 0.05f);
 
         Time.timeScale = 0f;
         audio.SetSoundVolume(AudioManager.OffDecibels, 0.5f);
@@ -96,7 +96,7 @@ public sealed class AudioManagerTests : IDisposable
         mix.Render(0.05f);
         audio.PlayAudio(AudioID.Collect);
         audio.PlayAudio(AudioID.Throw);
-        Assert.Equal(0f, MixerMeasure.Peak(mix.Render(0.3f)));
+        Assert.Equal(0f, SignalMeasure.Peak(mix.Render(0.3f)));
     }
 
     [Fact]
@@ -136,7 +136,7 @@ public sealed class AudioManagerTests : IDisposable
             // Frames of 1/64 s keep the float clock exact, so a gap of 0.5 meets the boundary exactly (0.49 is 31 frames).
             if (i > 0) host.Step((int)MathF.Round(gaps[i - 1] * 64f));
             audio.PlayAudio(AudioID.Collect);
-            double hertz = MixerMeasure.Frequency(mix.Render(0.12f));
+            double hertz = SignalMeasure.Frequency(mix.Render(0.12f));
             output.WriteLine($"play {i}: {hertz:F0} Hz, pitch {hertz / 2000:F3}");
             Assert.Equal(pitches[i], (float)(hertz / 2000.0), 2);
         }
