@@ -16,7 +16,8 @@ internal sealed class RaylibInput
     public void Poll()
     {
         int height = GetScreenHeight();
-        foreach ((KeyboardKey key, KeyCode code) in KeyMap.Keys) InputFeed.SetKey(code, IsKeyDown(key));
+        // A tap pressed and released between two polls still counts as down for this frame.
+        foreach ((KeyboardKey key, KeyCode code) in KeyMap.Keys) InputFeed.SetKey(code, IsKeyDown(key) || IsKeyPressed(key));
 
         System.Numerics.Vector2 mouse = GetMousePosition();
         InputFeed.SetPointerPosition(new Vector2(mouse.X, height - mouse.Y));

@@ -35,7 +35,7 @@ public static class Program
         global::DevelopmentShortcuts.Enabled = options.DevelopmentShortcuts;
         if (options.Demo == "look") LookDemo.Build();
         SandboxMatch? sandbox = options.Level == "sandbox"
-            ? SandboxBuilder.Build(new SandboxOptions { Bot = options.Bot, QuitOnOutcome = options.QuitOnOutcome, Sound = true })
+            ? SandboxBuilder.Build(new SandboxOptions { Bot = options.Bot, QuitOnOutcome = options.QuitOnOutcome, Sound = true, Menus = true })
             : null;
         Time.timeScale = options.Speed;
         return options.Headless ? RunHeadless(world, options, sandbox) : RunWindow(world, options, sandbox);

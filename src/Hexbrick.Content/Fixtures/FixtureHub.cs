@@ -1,3 +1,4 @@
+using Hexbrick.Content.Menus;
 using Hexbrick.Content.Sounds;
 using Hexbrick.Engine;
 using Tesimor.Managers;
@@ -25,9 +26,10 @@ public sealed class FixtureHub
     /// <summary>
     /// Builds and initialises the hub; the bus and the pools are ready when this returns. Without
     /// <paramref name="pooling"/> the pools hold the content's bricks and puffs. With <paramref name="sound"/>
-    /// the hub has the game's audio manager, its sounds and music.
+    /// the hub has the game's audio manager, its sounds and music; with <paramref name="menus"/> the panels, the
+    /// iris and the currency service.
     /// </summary>
-    public static FixtureHub Create(GameProperties? properties = null, ScriptablePooling? pooling = null, bool sound = false)
+    public static FixtureHub Create(GameProperties? properties = null, ScriptablePooling? pooling = null, bool sound = false, bool menus = false)
     {
         var content = new FixtureContent(properties);
         var root = new GameObject("Managers");
@@ -46,6 +48,13 @@ public sealed class FixtureHub
         pools.poolingData = pooling ?? content.PoolingData();
         hub.poolingManager = pools;
         if (sound) GameAudio.AddTo(root, hub);
+        if (menus)
+        {
+            hub.editorGameSettings.failPanelAppearTime = 1.5f;
+            hub.editorGameSettings.successPanelAppearTime = 2f;
+            hub.editorGameSettings.controllerType = ControllerType.HoldDown;
+            MenuBuilder.Build(hub, root.transform, pools.poolingData);
+        }
 
         root.SetActive(true);
         hub.Initialize();

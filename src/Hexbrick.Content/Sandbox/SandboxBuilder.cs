@@ -22,6 +22,9 @@ public sealed record SandboxOptions
     /// <summary>Give the hub the game's sounds and music.</summary>
     public bool Sound { get; init; }
 
+    /// <summary>Give the hub the game's panels, iris and currency service.</summary>
+    public bool Menus { get; init; }
+
     /// <summary>The level to build; the sandbox level when not given.</summary>
     public LevelFixture? Fixture { get; init; }
 }
@@ -44,26 +47,30 @@ public static class SandboxBuilder
     public static SandboxMatch Build(SandboxOptions? options = null)
     {
         options ??= new SandboxOptions();
-        FixtureHub hub = FixtureHub.Create(sound: options.Sound);
+        FixtureHub hub = FixtureHub.Create(sound: options.Sound, menus: options.Menus);
         SandboxLook.DressPools(hub);
         BuiltLevel level = FixtureBuilder.Build(options.Fixture ?? SandboxLevel.Fixture(), hub);
         var match = new SandboxMatch(level);
         SandboxLook.Dress(match);
         AddCameras(match);
         AddScenery(match);
-        match.Hud = SandboxHud.Build(level, match.Camera);
+        match.Hud = SandboxHud.Build(level, match.Camera, options.Menus);
+        if (options.Menus) match.Hud.ShowStartHint(false);
 
         var flowObject = new GameObject("Flow");
         flowObject.transform.SetParent(level.Root.transform, false);
         SandboxFlow flow = flowObject.AddComponent<SandboxFlow>();
         flow.stick = match.Hud.Stick;
-        flow.hud = match.Hud;
+        // With the menus the tutorial hint and the result panels say what the sandbox's own hint and banner would.
+        flow.hud = options.Menus ? null : match.Hud;
         flow.autoStart = options.Bot;
         flow.quitOnOutcome = options.QuitOnOutcome;
         match.Flow = flow;
         if (options.Bot) match.Bot = level.AddBot(options.BotBricks);
 
         ECMonoBehaviour.Initialize();
+        // No level loader runs here: the level is in place, so the iris opens at once.
+        if (options.Menus) Tesimor.Managers.Events.EventRunner.LoadSceneFinish();
         return match;
     }
 

@@ -36,7 +36,10 @@ public sealed class SandboxHud
     public List<(EnemyType Team, Slider Bar, Image Fill)> Bars { get; } = new();
 
     /// <summary>Lays out the HUD that <paramref name="level"/>'s builder made and adds what the sandbox shows.</summary>
-    internal static SandboxHud Build(BuiltLevel level, Camera view)
+    /// <summary>How far below the top the leaderboard starts: under the game panel's bar when the menus are there.</summary>
+    public const float BoardTopWithMenus = 190f;
+
+    internal static SandboxHud Build(BuiltLevel level, Camera view, bool menus = false)
     {
         Transform hudTransform = level.Meter.transform.parent ?? throw new System.InvalidOperationException("The capture meter is not on a canvas.");
         var root = (RectTransform)hudTransform;
@@ -63,14 +66,14 @@ public sealed class SandboxHud
         // The player's joystick reads the keys itself; the widget would only echo them.
         hud.Stick.readAxes = false;
 
-        hud.LayOutBoard(level);
+        hud.LayOutBoard(level, menus ? BoardTopWithMenus : BoardMargin);
         hud.LayOutMeter(level, view);
         hud.BuildStartHint();
         hud.BuildBanner();
         return hud;
     }
 
-    private void LayOutBoard(BuiltLevel level)
+    private void LayOutBoard(BuiltLevel level, float top)
     {
         var teams = new HashSet<EnemyType> { EnemyType.Player };
         foreach (AiMovement ai in level.Opponents) teams.Add(ai.enemytype);
@@ -79,7 +82,7 @@ public sealed class SandboxHud
         Board.anchorMin = new Vector2(0f, 1f);
         Board.anchorMax = new Vector2(1f, 1f);
         Board.pivot = new Vector2(0.5f, 1f);
-        Board.anchoredPosition = new Vector2(0f, -BoardMargin);
+        Board.anchoredPosition = new Vector2(0f, -top);
         Image panel = Board.gameObject.AddComponent<Image>();
         panel.sprite = ProceduralSprites.RoundedRect;
         panel.type = ImageType.Sliced;

@@ -23,6 +23,8 @@ public class MainManager : MonoSingleton<MainManager>
     internal GameObject? lastLoadedScenePrefab;
     internal PoolingManager poolingManager = null!;
     internal AudioManager? audioManager;
+    internal MenuManager? menuManager;
+    internal CurrencyDropManager? currencyDropManager;
 
     public EditorGameSettings EditorGameSettings => editorGameSettings;
 
@@ -36,6 +38,15 @@ public class MainManager : MonoSingleton<MainManager>
     public RemoteConfigManager RemoteConfigManager => remoteConfigManager;
 
     public PoolingManager PoolingManager => poolingManager;
+
+    /// <summary>The panels; looked up among the loaded scenes by <see cref="Initialize"/>.</summary>
+    public MenuManager MenuManager
+    {
+        get => menuManager!;
+        set => menuManager = value;
+    }
+
+    public CurrencyDropManager CurrencyDropManager => currencyDropManager!;
 
     /// <summary>The sounds and music; empty in a hub built without sound (most headless tests).</summary>
     public AudioManager? AudioManager => audioManager;
@@ -78,6 +89,9 @@ public class MainManager : MonoSingleton<MainManager>
 
         eventManager = new EventManager();
         eventManager.Initialize();
+
+        menuManager = FindObjectOfType<MenuManager>();
+        if (Exists(menuManager)) menuManager.Initialize();
 
         Require(poolingManager, nameof(poolingManager)).Initialize();
         if (Exists(audioManager)) audioManager!.Initialize();
