@@ -21,8 +21,9 @@ internal sealed class RaylibInput
 
         System.Numerics.Vector2 mouse = GetMousePosition();
         InputFeed.SetPointerPosition(new Vector2(mouse.X, height - mouse.Y));
-        InputFeed.SetPointerButton(0, IsMouseButtonDown(MouseButton.Left));
-        InputFeed.SetPointerButton(1, IsMouseButtonDown(MouseButton.Right));
+        // So does a click (a quick tap on a touchpad is often shorter than a frame).
+        InputFeed.SetPointerButton(0, IsMouseButtonDown(MouseButton.Left) || IsMouseButtonPressed(MouseButton.Left));
+        InputFeed.SetPointerButton(1, IsMouseButtonDown(MouseButton.Right) || IsMouseButtonPressed(MouseButton.Right));
         System.Numerics.Vector2 wheel = GetMouseWheelMoveV();
         if (wheel != System.Numerics.Vector2.Zero) InputFeed.AddScroll(new Vector2(wheel.X, wheel.Y));
 

@@ -70,7 +70,7 @@ public sealed class RaylibWindowHost
         SetTraceLogLevel(TraceLogLevel.Warning);
         OpenWindow();
         KeepLibraryCapturesOutOfTheWay();
-        SetWindowMinSize(180, 320);
+        SetWindowMinSize(160, 240);
         SetExitKey(KeyboardKey.Null);
         SetTargetFPS(0);
         try

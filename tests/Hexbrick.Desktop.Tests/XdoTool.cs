@@ -37,6 +37,18 @@ internal sealed class XdoTool
 
     public void Tap(string key) => Hold(key, TimeSpan.FromMilliseconds(150));
 
+    /// <summary>A left click at <paramref name="at"/> (window pixels), the button held for a tenth of a second.</summary>
+    public void Click((int X, int Y) at)
+    {
+        Run(TimeSpan.FromSeconds(10), "mousemove", "--window", Window, S(at.X), S(at.Y));
+        Run(TimeSpan.FromSeconds(10), "mousedown", "1");
+        Thread.Sleep(100);
+        Run(TimeSpan.FromSeconds(10), "mouseup", "1");
+    }
+
+    /// <summary>Resizes the window and waits until the window system has done it.</summary>
+    public void Resize(int width, int height) => Run(TimeSpan.FromSeconds(10), "windowsize", "--sync", Window, S(width), S(height));
+
     /// <summary>
     /// Presses the left button at <paramref name="from"/> (window pixels), moves to <paramref name="to"/> in a few
     /// steps, holds there for <paramref name="held"/> and lets go: a held joystick drag.

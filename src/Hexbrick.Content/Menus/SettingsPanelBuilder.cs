@@ -43,7 +43,7 @@ internal static class SettingsPanelBuilder
 
         panel.privacyPanel = Note(safe, "PrivacyPanel", "Your data", PrivacyText(), "Got it", 1300f);
         panel.ratingPanel = Note(safe, "RatingPanel", "Thank you!",
-            "Hexbrick has no store page to rate it on.\n\nThat you are playing it is the best rating there is. Have fun painting the islands!", "Close", 860f);
+            "Hexbrick has no store page to rate it on.\n\nThat you are playing it is the best rating there is. Have fun painting the islands!", "Close", 760f);
         panel.gameObject.SetActive(false);
         return (panel, panel.privacyPanel, panel.ratingPanel);
     }
