@@ -37,16 +37,7 @@ internal static class SaveFileReader
 
         try
         {
-            var builder = new SqliteConnectionStringBuilder
-            {
-                DataSource = new Uri(fullPath).AbsoluteUri + "?immutable=1",
-                Mode = SqliteOpenMode.ReadOnly,
-                Pooling = false,
-                Cache = SqliteCacheMode.Private,
-            };
-            using var connection = new SqliteConnection(builder.ToString());
-            connection.Open();
-            IReadOnlyList<string> unreadable = CopyAll(connection, target);
+            IReadOnlyList<string> unreadable = ReadImmutable(fullPath, target);
             var wal = new FileInfo(fullPath + "-wal");
             return new ReadResult(true, wal.Exists && wal.Length > 0, unreadable, "");
         }
@@ -55,6 +46,24 @@ internal static class SaveFileReader
             target.DeleteAll();
             return new ReadResult(false, false, Array.Empty<string>(), KeyValueStores.Plain(firstError) + "; " + KeyValueStores.Plain(e.Message));
         }
+    }
+
+    /// <summary>
+    /// Reads the database file as immutable: no locks, no shared memory, nothing created beside it, and its
+    /// write-ahead log left unread.
+    /// </summary>
+    internal static IReadOnlyList<string> ReadImmutable(string fullPath, MemoryKeyValueStore target)
+    {
+        var builder = new SqliteConnectionStringBuilder
+        {
+            DataSource = new Uri(fullPath).AbsoluteUri + "?immutable=1",
+            Mode = SqliteOpenMode.ReadOnly,
+            Pooling = false,
+            Cache = SqliteCacheMode.Private,
+        };
+        using var connection = new SqliteConnection(builder.ToString());
+        connection.Open();
+        return CopyAll(connection, target);
     }
 
     /// <summary>Copies every entry into <paramref name="target"/>; returns the keys of the entries that could not be read.</summary>
