@@ -62,7 +62,7 @@ internal sealed class SaveGround
                 path = file.FullName;
                 return PrepareSaveFile(ref path);
             }
-            string what = target is DirectoryInfo { Exists: true }
+            string what = target is not null && Directory.Exists(target.FullName)
                 ? $"a link to the folder \"{target.FullName}\""
                 : $"a link to \"{entry.LinkTarget}\", which does not exist";
             return MoveAside(path, $"The save file \"{path}\" is {what}");
@@ -86,7 +86,7 @@ internal sealed class SaveGround
     private bool MoveAsideIfNotAFile(string path, string what)
     {
         var entry = new FileInfo(path);
-        bool dangling = entry.LinkTarget is not null && !entry.Exists;
+        bool dangling = entry.LinkTarget is not null && FinalTarget(path) is not { Exists: true };
         if (Directory.Exists(path)) return MoveAside(path, $"There is a folder where {what} \"{path}\" belongs");
         if (dangling) return MoveAside(path, $"{Capital(what)} \"{path}\" is a link to \"{entry.LinkTarget}\", which does not exist");
         return true;
@@ -98,7 +98,8 @@ internal sealed class SaveGround
         string aside = AsideName(path, "not-a-file");
         try
         {
-            if (Directory.Exists(path) && new FileInfo(path).LinkTarget is null) Directory.Move(path, aside);
+            // A link to a folder moves as a folder; the link itself is what is renamed, never its target.
+            if (Directory.Exists(path)) Directory.Move(path, aside);
             else File.Move(path, aside);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
