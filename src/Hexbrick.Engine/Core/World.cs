@@ -21,7 +21,7 @@ public sealed class World
     private readonly List<Behaviour> startBatch = new();
     private readonly List<EngineObject> destroyQueue = new();
     private readonly List<EngineObject> destroyBatch = new();
-    private readonly List<(EngineObject Target, float Due)> delayedDestroys = new();
+    private readonly List<(EngineObject Target, double Due)> delayedDestroys = new();
     private readonly List<GameObject> deferredObjects = new();
     private readonly List<IFrameSystem>[] systems;
     private readonly Dictionary<Type, object> services = new();
