@@ -30,7 +30,7 @@ public static class Program
         if (!session.MayRun) return DataFolderSession.AlreadyRunningExitCode;
         World world = World.CreateNew();
         PlayerPrefs.Use(session.Store);
-        if (options.Seed is int seed) GameRandom.InitState(seed);
+        GameRandom.InitState(options.Seed ?? Environment.TickCount);
         global::DevelopmentShortcuts.Enabled = options.DevelopmentShortcuts;
         if (options.Demo == "look") LookDemo.Build();
         SandboxMatch? sandbox = options.Level == "sandbox"
