@@ -3,6 +3,8 @@ using Raylib_cs;
 
 namespace Hexbrick.Engine.Raylib;
 
+using Hexbrick.Engine.UserInput;
+
 /// <summary>Which window keys feed which engine keys.</summary>
 internal static class KeyMap
 {

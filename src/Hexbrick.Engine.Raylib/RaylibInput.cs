@@ -4,6 +4,9 @@ using static Raylib_cs.Raylib;
 
 namespace Hexbrick.Engine.Raylib;
 
+using Hexbrick.Engine.Mathematics;
+using Hexbrick.Engine.UserInput;
+
 /// <summary>
 /// Reads the window's keyboard, mouse, touch and gamepad once per frame and writes it to the engine's input
 /// feed. Mouse and touch positions are flipped so that the origin is at the bottom left, as the engine expects.

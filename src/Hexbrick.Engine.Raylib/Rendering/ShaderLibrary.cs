@@ -8,6 +8,9 @@ using RlShader = Raylib_cs.Shader;
 
 namespace Hexbrick.Engine.Raylib.Rendering;
 
+using Hexbrick.Engine.Mathematics;
+using Hexbrick.Engine.Rendering;
+
 public enum ShaderBlend { Opaque, Alpha, Additive, Multiply }
 
 public enum ShaderCull { Back, Off, Front }

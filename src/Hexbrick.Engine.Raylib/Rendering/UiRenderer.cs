@@ -6,6 +6,10 @@ using RlTexture = Raylib_cs.Texture2D;
 
 namespace Hexbrick.Engine.Raylib.Rendering;
 
+using Hexbrick.Engine.Mathematics;
+using Hexbrick.Engine.Rendering;
+using Hexbrick.Engine.UI;
+
 /// <summary>
 /// Draws the UI toolkit's graphics over the world, in the order the canvases give: images (a sprite or a
 /// plain colour; simple, nine-sliced, tiled or filled horizontally, vertically or radially), raw images and

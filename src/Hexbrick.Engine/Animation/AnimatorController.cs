@@ -1,7 +1,8 @@
 using System;
 using System.Collections.Generic;
+using Hexbrick.Engine.UI;
 
-namespace Hexbrick.Engine;
+namespace Hexbrick.Engine.Animation;
 
 public enum AnimatorControllerParameterType { Float = 1, Int = 3, Bool = 4, Trigger = 9 }
 

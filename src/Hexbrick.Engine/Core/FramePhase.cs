@@ -1,3 +1,6 @@
+using Hexbrick.Engine.Tweening;
+using Hexbrick.Engine.UserInput;
+
 namespace Hexbrick.Engine;
 
 /// <summary>

@@ -8,7 +8,7 @@ using Jitter2.LinearMath;
 using JBody = Jitter2.Dynamics.RigidBody;
 using JWorld = Jitter2.World;
 
-namespace Hexbrick.Engine;
+namespace Hexbrick.Engine.Dynamics;
 
 /// <summary>Trigger contacts: which triggers overlap what, and telling the behaviours of both objects.</summary>
 internal sealed partial class PhysicsWorld

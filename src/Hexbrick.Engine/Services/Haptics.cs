@@ -1,7 +1,8 @@
 using System;
 using System.Collections.Generic;
+using Hexbrick.Engine.Rendering;
 
-namespace Hexbrick.Engine;
+namespace Hexbrick.Engine.Services;
 
 /// <summary>The two pulse strengths the game asks for.</summary>
 public enum HapticKind

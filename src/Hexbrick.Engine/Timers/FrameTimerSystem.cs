@@ -1,8 +1,9 @@
 using System;
 using System.Collections.Generic;
 using System.Reactive.Concurrency;
+using Hexbrick.Engine.Tweening;
 
-namespace Hexbrick.Engine;
+namespace Hexbrick.Engine.Timers;
 
 /// <summary>
 /// The per-world queue behind <see cref="FrameScheduler"/> and <see cref="FrameTimers.EveryUpdate"/>.
