@@ -1,4 +1,3 @@
-using Hexbrick.Engine;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
 

@@ -1,15 +1,11 @@
 using System.Diagnostics;
 using System.Globalization;
-using Hexbrick.Engine;
 using Hexbrick.Engine.Raylib.Rendering;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
-using RlColor = Raylib_cs.Color;
 using RlImage = Raylib_cs.Image;
 
 namespace Hexbrick.Engine.Raylib;
-
-using Hexbrick.Engine.Rendering;
 
 /// <summary>
 /// Runs the engine's frame loop in a native window: input in, one engine frame, the world and the UI drawn,

@@ -1,4 +1,3 @@
-using Raylib_cs;
 using RlMesh = Raylib_cs.Mesh;
 
 namespace Hexbrick.Engine.Raylib.Rendering;

@@ -8,7 +8,6 @@ using RlShader = Raylib_cs.Shader;
 
 namespace Hexbrick.Engine.Raylib.Rendering;
 
-using Hexbrick.Engine.Mathematics;
 using Hexbrick.Engine.Rendering;
 
 public enum ShaderBlend { Opaque, Alpha, Additive, Multiply }

@@ -1,6 +1,5 @@
 using System.Text;
 using Raylib_cs;
-using RlColor = Raylib_cs.Color;
 using RlFont = Raylib_cs.Font;
 using RlTexture = Raylib_cs.Texture2D;
 

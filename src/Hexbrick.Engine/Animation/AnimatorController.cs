@@ -1,6 +1,5 @@
 using System;
 using System.Collections.Generic;
-using Hexbrick.Engine.UI;
 
 namespace Hexbrick.Engine.Animation;
 

@@ -1,6 +1,3 @@
-using Hexbrick.Engine.Tweening;
-using Hexbrick.Engine.UserInput;
-
 namespace Hexbrick.Engine;
 
 /// <summary>

@@ -2,7 +2,6 @@ using System;
 using System.Collections;
 using System.Collections.Generic;
 using Hexbrick.Engine.Mathematics;
-using Hexbrick.Engine.UserInput;
 
 namespace Hexbrick.Engine;
 

@@ -1,6 +1,5 @@
 using System;
 using Jitter2.Collision.Shapes;
-using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 using JBody = Jitter2.Dynamics.RigidBody;
 using Hexbrick.Engine.Mathematics;

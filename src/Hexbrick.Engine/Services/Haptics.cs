@@ -1,6 +1,5 @@
 using System;
 using System.Collections.Generic;
-using Hexbrick.Engine.Rendering;
 
 namespace Hexbrick.Engine.Services;
 

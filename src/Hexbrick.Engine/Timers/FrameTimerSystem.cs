@@ -1,7 +1,6 @@
 using System;
 using System.Collections.Generic;
 using System.Reactive.Concurrency;
-using Hexbrick.Engine.Tweening;
 
 namespace Hexbrick.Engine.Timers;
 

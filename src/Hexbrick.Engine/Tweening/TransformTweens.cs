@@ -1,4 +1,3 @@
-using System;
 using Hexbrick.Engine.Mathematics;
 
 namespace Hexbrick.Engine.Tweening;
