@@ -5,7 +5,7 @@ using System.Collections.Generic;
 using Microsoft.Data.Sqlite;
 using SQLitePCL;
 
-namespace Hexbrick.Engine;
+namespace Hexbrick.Engine.Storage;
 
 /// <summary>
 /// The key-value store in a SQLite file: one table <c>prefs(key TEXT PRIMARY KEY, kind INTEGER, value)</c>, where
