@@ -1,7 +1,7 @@
 using System;
 using System.IO;
 
-namespace Hexbrick.Engine;
+namespace Hexbrick.Engine.Storage;
 
 /// <summary>
 /// Remembers which of a save's companion files (<c>-wal</c>, <c>-shm</c>) existed before an open, so that the

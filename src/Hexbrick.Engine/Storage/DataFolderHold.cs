@@ -1,4 +1,4 @@
-namespace Hexbrick.Engine;
+namespace Hexbrick.Engine.Storage;
 
 /// <summary>Whether this run holds the data folder.</summary>
 public enum DataFolderHold

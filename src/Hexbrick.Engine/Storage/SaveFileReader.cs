@@ -4,7 +4,7 @@ using System.Globalization;
 using System.IO;
 using Microsoft.Data.Sqlite;
 
-namespace Hexbrick.Engine;
+namespace Hexbrick.Engine.Storage;
 
 /// <summary>Reads the entries of a save file into memory: from an open connection, or from a file that cannot be written.</summary>
 internal static class SaveFileReader

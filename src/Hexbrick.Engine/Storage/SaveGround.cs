@@ -2,7 +2,7 @@ using System;
 using System.Globalization;
 using System.IO;
 
-namespace Hexbrick.Engine;
+namespace Hexbrick.Engine.Storage;
 
 /// <summary>
 /// Looks at the place of the save before SQLite touches it, because SQLite quietly throws away what it does not

@@ -1,6 +1,6 @@
 using Microsoft.Data.Sqlite;
 
-namespace Hexbrick.Engine;
+namespace Hexbrick.Engine.Storage;
 
 /// <summary>Why a save file could not be opened for reading and writing.</summary>
 internal enum SaveOpenFailure

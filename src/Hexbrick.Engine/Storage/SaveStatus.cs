@@ -1,4 +1,4 @@
-namespace Hexbrick.Engine;
+namespace Hexbrick.Engine.Storage;
 
 /// <summary>
 /// Whether a key-value store keeps what is written to it and, when it does not, why. Menus show

@@ -1,4 +1,4 @@
-namespace Hexbrick.Engine;
+namespace Hexbrick.Engine.Storage;
 
 /// <summary>Plain words for a <see cref="SaveStatus"/>, fit to show the player.</summary>
 public static class SaveStatusText

@@ -2,7 +2,7 @@ using System;
 using System.Buffers.Binary;
 using System.IO;
 
-namespace Hexbrick.Engine;
+namespace Hexbrick.Engine.Storage;
 
 /// <summary>
 /// Checks the 32-byte header of a SQLite write-ahead log: magic number, format, page size and the header's own
