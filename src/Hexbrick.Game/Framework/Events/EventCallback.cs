@@ -17,9 +17,3 @@ public class EventCallback
         this.callback = callback;
     }
 }
-
-/// <summary>A typed handler list, empty when made.</summary>
-public class EventHolder<T>
-{
-    public List<System.Action<T>> OnEvent = new();
-}

@@ -7,13 +7,3 @@ public class PlayerScriptable
     /// <summary>The running turning velocity of the yaw smoothing, degrees per second; read and written while moving.</summary>
     public float rotationSpeed = 300f;
 }
-
-/// <summary>The pose a character shows.</summary>
-public enum AnimationType
-{
-    Idle,
-    Run,
-    Down,
-    Victory,
-    Lose,
-}

@@ -1,5 +1,4 @@
 using System;
-using System.Collections.Generic;
 using System.Globalization;
 using Hexbrick.Engine;
 
@@ -44,18 +43,4 @@ public abstract class ECMonoBehaviour : MonoBehaviour
     }
 
     public static void setLog(bool logOn) => LoggingOn = logOn;
-}
-
-/// <summary>Orders level objects by ascending priority.</summary>
-public class ECMonoComparetor : IComparer<ECMonoBehaviour>
-{
-    public int Compare(ECMonoBehaviour? x, ECMonoBehaviour? y)
-    {
-        if (ReferenceEquals(x, y)) return 0;
-        if (x is null) return -1;
-        if (y is null) return 1;
-        if (x.priorityLevel > y.priorityLevel) return 1;
-        if (x.priorityLevel < y.priorityLevel) return -1;
-        return 0;
-    }
 }

@@ -4,26 +4,6 @@ using Hexbrick.Engine;
 
 namespace Tesimor.Managers;
 
-/// <summary>One authored entry of the asset catalogue: a key and its asset.</summary>
-[Serializable]
-public class DictionaryData<T>
-{
-    public string key = "";
-    public T value = default!;
-
-    public DictionaryData() { }
-
-    public DictionaryData(string key, T value)
-    {
-        this.key = key;
-        this.value = value;
-    }
-
-    public void Dispose()
-    {
-    }
-}
-
 /// <summary>
 /// The keyed asset catalogue. The authored arrays are turned into maps by <see cref="Initialize"/>; a getter
 /// answers nothing for a key it does not hold.

@@ -1,4 +1,3 @@
-using System;
 using Hexbrick.Engine;
 
 /// <summary>
@@ -58,13 +57,4 @@ public class Joystick : MonoBehaviour
         input = Vector2.zero;
         held = false;
     }
-
-
-}
-
-/// <summary>The floating variant placed where the finger goes down; the touch widget builds on it.</summary>
-public class DynamicJoystick : Joystick
-{
-    /// <summary>How far past the handle range the finger may go before the base follows it.</summary>
-    public float MoveThreshold = 1f;
 }

@@ -1,27 +1,5 @@
 using Hexbrick.Engine;
 
-/// <summary>
-/// Authoring tool: lays out a rectangular block of hexagons in columns, every odd column shifted by half a
-/// row, at world positions from the origin. Does nothing during play.
-/// </summary>
-public class HexGrid : MonoBehaviour
-{
-    public ObjectTemplate? hexagonPrefab;
-    public int gridWidth = 5;
-    public int gridHeight = 5;
-    public float hexWidth = 1f;
-    public float hexHeight = 1f;
-    public float xOffset = 1.5f;
-    public float yOffset = 1.5f;
-
-    public void CreateHexGrid() => HexGridLayout.Create(this, hexagonPrefab, gridWidth, gridHeight, hexWidth, hexHeight, xOffset, yOffset);
-}
-
-/// <summary>The same tool as <see cref="HexGrid"/> under its second name.</summary>
-public class HexaMapSpawn : HexGrid
-{
-}
-
 internal static class HexGridLayout
 {
     /// <summary>Column pitch p = width + xOffset, row pitch q = height + yOffset; odd columns sit half a row further along z.</summary>
