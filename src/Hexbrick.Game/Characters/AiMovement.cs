@@ -73,9 +73,9 @@ public class AiMovement : ECMonoBehaviour
         Debug.Log("area capture");
     }
 
-    private bool AgentUsable => EngineObject.Exists(nma) && nma!.isActiveAndEnabled;
+    private bool AgentUsable => EngineObject.Exists(nma) && nma.isActiveAndEnabled;
 
-    private int Bricks => EngineObject.Exists(backpackController) ? backpackController!.NumberOfBrick() : 0;
+    private int Bricks => EngineObject.Exists(backpackController) ? backpackController.NumberOfBrick() : 0;
 
     private static IngameManager? Match => IngameManager.Instance;
 
@@ -83,23 +83,23 @@ public class AiMovement : ECMonoBehaviour
     {
         IngameManager? match = Match;
         if (!EngineObject.Exists(match) || !AgentUsable) return;
-        Transform? brick = match!.GetClosestCollectable(enemytype);
-        if (EngineObject.Exists(brick)) nma!.SetDestination(brick!.position);
+        Transform? brick = match.GetClosestCollectable(enemytype);
+        if (EngineObject.Exists(brick)) nma!.SetDestination(brick.position);
     }
 
     public void MoveToPos()
     {
         IngameManager? match = Match;
         if (Bricks == 0 || !EngineObject.Exists(match) || !AgentUsable) return;
-        Transform? target = match!.GetHexa(enemytype);
-        if (EngineObject.Exists(target)) nma!.SetDestination(target!.position);
+        Transform? target = match.GetHexa(enemytype);
+        if (EngineObject.Exists(target)) nma!.SetDestination(target.position);
     }
 
     /// <summary>A holder of the area under the opponent, drawn at random; nothing when it has none.</summary>
     public GameObject? GetRandomHexaPos()
     {
         if (!EngineObject.Exists(currenthexa)) return null;
-        var holders = currenthexa!.collectableHolders;
+        var holders = currenthexa.collectableHolders;
         if (holders.Count == 0) return null;
         return holders[GameRandom.Range(0, holders.Count)].gameObject;
     }
@@ -113,8 +113,8 @@ public class AiMovement : ECMonoBehaviour
                 if (Bricks >= AttackWith)
                 {
                     IngameManager? match = Match;
-                    Transform? target = EngineObject.Exists(match) ? match!.GetHexa(enemytype) : null;
-                    if (EngineObject.Exists(target)) nma.SetDestination(target!.position);
+                    Transform? target = EngineObject.Exists(match) ? match.GetHexa(enemytype) : null;
+                    if (EngineObject.Exists(target)) nma.SetDestination(target.position);
                 }
                 else
                 {
@@ -129,7 +129,7 @@ public class AiMovement : ECMonoBehaviour
             {
                 Animate(AnimationType.Run);
                 float speed = nma.speed;
-                if (EngineObject.Exists(_animationController)) _animationController!.SetSpeed(speed > 0f ? nma.velocity.magnitude / speed * 1.2f : 0f);
+                if (EngineObject.Exists(_animationController)) _animationController.SetSpeed(speed > 0f ? nma.velocity.magnitude / speed * 1.2f : 0f);
             }
         }
         CheckFloor();
@@ -137,7 +137,7 @@ public class AiMovement : ECMonoBehaviour
 
     private void Animate(AnimationType type)
     {
-        if (EngineObject.Exists(_animationController)) _animationController!.ChangeAnimation(type);
+        if (EngineObject.Exists(_animationController)) _animationController.ChangeAnimation(type);
     }
 
     private bool ProbeArea(Vector3 origin, out HexaGridController? area, out Vector3 point) =>
@@ -153,7 +153,7 @@ public class AiMovement : ECMonoBehaviour
             return;
         }
 
-        if (EngineObject.Exists(frontDetector) && ProbeArea(frontDetector!.position, out HexaGridController? front, out Vector3 point))
+        if (EngineObject.Exists(frontDetector) && ProbeArea(frontDetector.position, out HexaGridController? front, out Vector3 point))
         {
             activeTransform = point;
             if (EngineObject.Exists(activeHexa) && activeHexa != front)
@@ -168,9 +168,9 @@ public class AiMovement : ECMonoBehaviour
                 {
                     juststarted = false;
                     Transform? centre = front.CaptureDirect(enemytype);
-                    if (EngineObject.Exists(centre)) lastpos = centre!.gameObject;
-                    CollectableController? top = EngineObject.Exists(backpackController) ? backpackController!.GetBrickFromStash() : null;
-                    if (EngineObject.Exists(top)) top!.Drop();
+                    if (EngineObject.Exists(centre)) lastpos = centre.gameObject;
+                    CollectableController? top = EngineObject.Exists(backpackController) ? backpackController.GetBrickFromStash() : null;
+                    if (EngineObject.Exists(top)) top.Drop();
                 }
                 else if (Bricks > 0 && !throwing)
                 {
@@ -181,7 +181,7 @@ public class AiMovement : ECMonoBehaviour
                 if (Bricks == 0 && AgentUsable && EngineObject.Exists(lastpos))
                 {
                     nma!.isStopped = true;
-                    nma.SetDestination(lastpos!.transform.position);
+                    nma.SetDestination(lastpos.transform.position);
                     nma.isStopped = false;
                 }
             }
@@ -198,7 +198,7 @@ public class AiMovement : ECMonoBehaviour
             CancelInvoke(nameof(ThrowBrickBase));
             InvokeRepeating(nameof(ThrowBrickBase), BaseThrowDelay, BaseThrowInterval);
         }
-        else if (throwingbase && EngineObject.Exists(under.Painter) && under.Painter!.IsColorSameCheck(team))
+        else if (throwingbase && EngineObject.Exists(under.Painter) && under.Painter.IsColorSameCheck(team))
         {
             throwingbase = false;
             CancelInvoke(nameof(ThrowBrickBase));
@@ -206,14 +206,14 @@ public class AiMovement : ECMonoBehaviour
     }
 
     /// <summary>True from the knock-out on (set when the character is closed); a missing agent alone is no knock-out.</summary>
-    public bool KnockedOut => EngineObject.Exists(_animationController) && _animationController!.KnockedOut;
+    public bool KnockedOut => EngineObject.Exists(_animationController) && _animationController.KnockedOut;
 
     public void CheckIfStuck(HexaGridController hg)
     {
         // A knocked-out opponent is not judged a second time.
         if (hg != lastknown || !EngineObject.Exists(lastknown) || dead || KnockedOut) return;
         NavmeshAreaController? zones = NavmeshAreaController.Instance;
-        if (EngineObject.Exists(zones)) zones!.CheckIfStuck(lastknown, EngineObject.Exists(nma) ? nma : null, _animationController, this, null);
+        if (EngineObject.Exists(zones)) zones.CheckIfStuck(lastknown, EngineObject.Exists(nma) ? nma : null, _animationController, this, null);
     }
 
     /// <summary>
@@ -226,24 +226,24 @@ public class AiMovement : ECMonoBehaviour
         NavmeshAreaController.KnockOut(EngineObject.Exists(nma) ? nma : GetComponent<NavMeshAgent>(), _animationController);
     }
 
-    public bool CanThrow() => EngineObject.Exists(activeHexa) && activeHexa!.currentType != enemytype && Bricks > 0;
+    public bool CanThrow() => EngineObject.Exists(activeHexa) && activeHexa.currentType != enemytype && Bricks > 0;
 
     public void ThrowBrick()
     {
         if (!CanThrow()) return;
         CollectableController? brick = backpackController!.GetBrickFromStash();
-        if (EngineObject.Exists(brick)) brick!.FlyToPos(activeHexa!, 1, activeTransform);
+        if (EngineObject.Exists(brick)) brick.FlyToPos(activeHexa!, 1, activeTransform);
     }
 
     public bool CanThrowBase() =>
-        EngineObject.Exists(currenthexa) && currenthexa!.currentType == enemytype && Bricks > 0
+        EngineObject.Exists(currenthexa) && currenthexa.currentType == enemytype && Bricks > 0
         && currenthexa.ShouldAdd(gameProperties.GetColorViaEnemyType(enemytype));
 
     public void ThrowBrickBase()
     {
         if (!CanThrowBase()) return;
         CollectableController? brick = backpackController!.GetBrickFromStash();
-        if (EngineObject.Exists(brick)) brick!.FlyToPosBase(currenthexa!, 1);
+        if (EngineObject.Exists(brick)) brick.FlyToPosBase(currenthexa!, 1);
     }
 
     protected override void OnDisable()
@@ -252,7 +252,7 @@ public class AiMovement : ECMonoBehaviour
         EventRunner.ConvertToNone(new EnemyTypeArgs(enemytype));
         IngameManager? match = Match;
         if (!EngineObject.Exists(match)) return;
-        match!.AiMovements.Remove(this);
+        match.AiMovements.Remove(this);
         match.CheckWin();
     }
 
@@ -264,7 +264,7 @@ public class AiMovement : ECMonoBehaviour
         if (!NavMesh.SamplePosition(transform.position, out NavMeshHit hit, 100f, 1 << area)) return;
         transform.TweenMove(new Vector3(hit.position.x, 0f, hit.position.z), 0.15f).OnComplete(() =>
         {
-            if (EngineObject.Exists(nma)) nma!.enabled = true;
+            if (EngineObject.Exists(nma)) nma.enabled = true;
         });
     }
 

@@ -37,8 +37,8 @@ public class AnimationController : MonoBehaviour
     public void SetAnim()
     {
         if (!EngineObject.Exists(_animator)) return;
-        Animator animator = _animator!;
-        bool carrying = EngineObject.Exists(_backpackController) && _backpackController!.NumberOfBrick() > 0;
+        Animator animator = _animator;
+        bool carrying = EngineObject.Exists(_backpackController) && _backpackController.NumberOfBrick() > 0;
         switch (_animationType)
         {
             case AnimationType.Idle:
@@ -65,7 +65,7 @@ public class AnimationController : MonoBehaviour
 
     public void SetSpeed(float speed)
     {
-        if (EngineObject.Exists(_animator)) _animator!.SetFloat("Speed", speed);
+        if (EngineObject.Exists(_animator)) _animator.SetFloat("Speed", speed);
     }
 
     /// <summary>The knock-out: the losing pose, the navigation agent removed, and two seconds later <see cref="Close"/>.</summary>
@@ -74,21 +74,21 @@ public class AnimationController : MonoBehaviour
         knockedOut = true;
         ChangeAnimation(AnimationType.Lose);
         NavMeshAgent? agent = GetComponent<NavMeshAgent>();
-        if (EngineObject.Exists(agent)) EngineObject.Destroy(agent!);
+        if (EngineObject.Exists(agent)) EngineObject.Destroy(agent);
         Invoke(nameof(Close), CloseDelay);
     }
 
     /// <summary>The player's character fails the level; an opponent is marked dead and leaves the play.</summary>
     public void Close()
     {
-        if (EngineObject.Exists(_backpackController) && _backpackController!.enemyType == EnemyType.Player)
+        if (EngineObject.Exists(_backpackController) && _backpackController.enemyType == EnemyType.Player)
         {
             PlayerMovement? player = GetComponent<PlayerMovement>();
-            if (EngineObject.Exists(player)) player!.StopPlayer();
+            if (EngineObject.Exists(player)) player.StopPlayer();
             return;
         }
         AiMovement? ai = GetComponent<AiMovement>();
-        if (EngineObject.Exists(ai)) ai!.dead = true;
+        if (EngineObject.Exists(ai)) ai.dead = true;
         gameObject.SetActive(false);
     }
 }

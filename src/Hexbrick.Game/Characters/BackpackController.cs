@@ -55,7 +55,7 @@ public class BackpackController : MonoBehaviour
     private static void SetZoom(int bricks)
     {
         AutoZoomOut? zoom = AutoZoomOut.Instance;
-        if (EngineObject.Exists(zoom)) zoom!.SetZoom(bricks);
+        if (EngineObject.Exists(zoom)) zoom.SetZoom(bricks);
     }
 
     public void Started(EventArgs? args) => start = true;
@@ -103,18 +103,18 @@ public class BackpackController : MonoBehaviour
         if (enemyType == EnemyType.Player && EngineObject.Exists(billboard))
         {
             bool full = collectedObjects.Count > PlayerCapacity - 1;
-            if (billboard!.activeSelf != full) billboard.SetActive(full);
+            if (billboard.activeSelf != full) billboard.SetActive(full);
         }
     }
 
     private void TryBridge(Collider other)
     {
         BrickPlacer? bridge = other.GetComponent<BrickPlacer>();
-        if (!EngineObject.Exists(bridge) || bridge!.open) return;
+        if (!EngineObject.Exists(bridge) || bridge.open) return;
         CollectableController? brick = GetBrickFromStash();
         if (!EngineObject.Exists(brick)) return;
         Transform? slot = bridge.GetPos();
-        brick!.FlyToBridge(EngineObject.Exists(slot) ? slot!.position : bridge.transform.position);
+        brick.FlyToBridge(EngineObject.Exists(slot) ? slot.position : bridge.transform.position);
         bridge.OpenBridge(BridgeOpenDelay);
     }
 
@@ -124,10 +124,10 @@ public class BackpackController : MonoBehaviour
         CollectableController? brick = go.GetComponent<CollectableController>();
         if (!EngineObject.Exists(brick)) return;
         IngameManager? match = IngameManager.Instance;
-        if (EngineObject.Exists(match)) match!.RemoveCollectable(brick!._enemyType, brick);
-        Transform stackBase = EngineObject.Exists(CollectablePos) ? CollectablePos! : transform;
+        if (EngineObject.Exists(match)) match.RemoveCollectable(brick._enemyType, brick);
+        Transform stackBase = EngineObject.Exists(CollectablePos) ? CollectablePos : transform;
         if (collectedObjects.Count == 0) go.transform.position = stackBase.position;
-        brick!.AddToList(this, stackBase);
+        brick.AddToList(this, stackBase);
     }
 
     /// <summary>Takes the top brick off the stack; nothing when the stack is empty.</summary>
@@ -159,6 +159,6 @@ public class BackpackController : MonoBehaviour
     private void CheckBrickless()
     {
         IngameManager? match = IngameManager.Instance;
-        if (EngineObject.Exists(match)) match!.CheckBrickless(enemyType);
+        if (EngineObject.Exists(match)) match.CheckBrickless(enemyType);
     }
 }

@@ -105,7 +105,7 @@ public class CollectableController : MonoBehaviour
     public void FlyToPosBase(HexaGridController temphgc, int amount)
     {
         activeBase = temphgc;
-        Vector3 target = EngineObject.Exists(temphgc.centerpos) ? temphgc.centerpos!.position : temphgc.transform.position;
+        Vector3 target = EngineObject.Exists(temphgc.centerpos) ? temphgc.centerpos.position : temphgc.transform.position;
         Throw(temphgc, amount, target);
     }
 
@@ -126,7 +126,7 @@ public class CollectableController : MonoBehaviour
         landingArea = null;
         if (EngineObject.Exists(area))
         {
-            for (int i = 0; i < landingAmount; i++) area!.Capture(_enemyType);
+            for (int i = 0; i < landingAmount; i++) area.Capture(_enemyType);
         }
         if (_enemyType == EnemyType.Player) Haptics.MediumImpact();
         DestroyIt();
@@ -154,7 +154,7 @@ public class CollectableController : MonoBehaviour
         t.SetParent(null, true);
         if (EngineObject.Exists(rb))
         {
-            rb!.isKinematic = false;
+            rb.isKinematic = false;
             int a = GameRandom.Range(-1, 1);
             int b = GameRandom.Range(-1, 1);
             Vector3 p = t.position;
@@ -190,18 +190,18 @@ public class CollectableController : MonoBehaviour
 
     public void OpenCollectable()
     {
-        if (EngineObject.Exists(rb)) rb!.isKinematic = true;
+        if (EngineObject.Exists(rb)) rb.isKinematic = true;
     }
 
     public void CloseAnim()
     {
-        Animator? animator = EngineObject.Exists(cc) ? cc!.GetComponent<Animator>() : null;
-        if (EngineObject.Exists(animator)) animator!.SetTrigger("Play");
+        Animator? animator = EngineObject.Exists(cc) ? cc.GetComponent<Animator>() : null;
+        if (EngineObject.Exists(animator)) animator.SetTrigger("Play");
     }
 
     public void LightCollectable()
     {
-        if (EngineObject.Exists(cc)) cc!.Unlock();
+        if (EngineObject.Exists(cc)) cc.Unlock();
     }
 
     protected override void OnDisable()
@@ -214,12 +214,12 @@ public class CollectableController : MonoBehaviour
         transform.localScale = Vector3.one;
         if (EngineObject.Exists(rb))
         {
-            rb!.velocity = Vector3.zero;
+            rb.velocity = Vector3.zero;
             rb.isKinematic = true;
         }
         IngameManager? match = IngameManager.Instance;
         if (!EngineObject.Exists(match)) return;
-        match!.RemoveCollectable(_enemyType, this);
+        match.RemoveCollectable(_enemyType, this);
         match.CheckBrickless(_enemyType);
     }
 }

@@ -32,12 +32,12 @@ public class CollectableHolder : MonoBehaviour
     public CollectableHolder() => ripen = Ripen;
 
     /// <summary>True while a brick rests on the holder.</summary>
-    public bool HasBrick => EngineObject.Exists(activeCollectable) && activeCollectable!.activeInHierarchy;
+    public bool HasBrick => EngineObject.Exists(activeCollectable) && activeCollectable.activeInHierarchy;
 
     protected override void Start()
     {
         Transform? parent = transform.parent;
-        hexaPainter = EngineObject.Exists(parent) ? parent!.GetComponent<HexaPainter>() : null;
+        hexaPainter = EngineObject.Exists(parent) ? parent.GetComponent<HexaPainter>() : null;
         var bus = MainManager.Instance.EventManager;
         bus.Register(EventTypes.LevelRestart, Restart, true);
         bus.Register(EventTypes.LevelFail, Restart, true);
@@ -73,7 +73,7 @@ public class CollectableHolder : MonoBehaviour
     {
         if (transform.childCount == 0) return;
         SpriteRenderer? dot = transform.GetChild(0).GetComponent<SpriteRenderer>();
-        if (EngineObject.Exists(dot)) dot!.color = gameData.GetDotColorViaEnemyType(enemyType);
+        if (EngineObject.Exists(dot)) dot.color = gameData.GetDotColorViaEnemyType(enemyType);
     }
 
     /// <summary>Places a brick of the holder's team, pickable after the spawn rate.</summary>
@@ -95,10 +95,10 @@ public class CollectableHolder : MonoBehaviour
         brick.transform.localScale = Vector3.one;
         CollectableController? cc = brick.GetComponent<CollectableController>();
         if (!EngineObject.Exists(cc)) return;
-        cc!.OpenCollectable();
+        cc.OpenCollectable();
         SetOutline(cc, false);
         IngameManager? match = IngameManager.Instance;
-        if (EngineObject.Exists(match)) match!.AddCollectable(cc._enemyType, cc);
+        if (EngineObject.Exists(match)) match.AddCollectable(cc._enemyType, cc);
         Delayer.Delay(gameData.CollectableSpawnRate, OneShotCall<GameObject>.Bind(ripen, brick));
     }
 
@@ -147,8 +147,8 @@ public class CollectableHolder : MonoBehaviour
         activeCollectable = null;
         if (!EngineObject.Exists(hexaPainter)) return;
         IngameManager? match = IngameManager.Instance;
-        GameProperties data = EngineObject.Exists(match) ? match!.GameData : gameData;
-        if (hexaPainter!.IsColorSameCheck(data.GetColorViaEnemyType(enemyType)))
+        GameProperties data = EngineObject.Exists(match) ? match.GameData : gameData;
+        if (hexaPainter.IsColorSameCheck(data.GetColorViaEnemyType(enemyType)))
             Invoke(nameof(SpawnCollectable), gameData.CollectableSpawnDelay);
     }
 

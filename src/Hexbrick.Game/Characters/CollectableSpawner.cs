@@ -56,7 +56,7 @@ public class CollectableSpawner : MonoBehaviour
         {
             Debug.Log("bb");
             CollectableHolder? holder = child.GetComponent<CollectableHolder>();
-            if (EngineObject.Exists(holder)) holder!.DetectFloor();
+            if (EngineObject.Exists(holder)) holder.DetectFloor();
         }
     }
 }

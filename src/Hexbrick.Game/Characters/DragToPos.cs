@@ -55,16 +55,16 @@ public class DragToPos : MonoBehaviour
     private void SetControls(bool on)
     {
         NavMeshAgent? agent = GetComponent<NavMeshAgent>();
-        if (EngineObject.Exists(agent)) agent!.enabled = on;
+        if (EngineObject.Exists(agent)) agent.enabled = on;
         BackpackController? backpack = GetComponent<BackpackController>();
-        if (EngineObject.Exists(backpack)) backpack!.enabled = on;
+        if (EngineObject.Exists(backpack)) backpack.enabled = on;
         AiMovement? ai = GetComponent<AiMovement>();
         if (EngineObject.Exists(ai))
         {
-            ai!.enabled = on;
+            ai.enabled = on;
             return;
         }
         PlayerMovement? player = GetComponent<PlayerMovement>();
-        if (EngineObject.Exists(player)) player!.enabled = on;
+        if (EngineObject.Exists(player)) player.enabled = on;
     }
 }

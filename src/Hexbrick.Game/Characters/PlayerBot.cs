@@ -93,7 +93,7 @@ public class PlayerBot : MonoBehaviour
         int bricks = Bricks;
         int capacity = BackpackController.PlayerCapacity;
 
-        CollectableHolder? holder = bricks < capacity ? NearestHolder(match!, ripeOnly: true) : null;
+        CollectableHolder? holder = bricks < capacity ? NearestHolder(match, ripeOnly: true) : null;
         // Once under way, an attack on an area goes on while bricks last: walking over an own area whose colour has
         // drifted costs a few bricks in restoring throws, and turning back for them each time the count dips below
         // the starting load would send the bot to and fro between the holders and that area for ever.
@@ -106,7 +106,7 @@ public class PlayerBot : MonoBehaviour
         }
         if (bricks > 0)
         {
-            HexaGridController? area = NearestForeignArea(match!);
+            HexaGridController? area = NearestForeignArea(match);
             if (EngineObject.Exists(area))
             {
                 ChooseArea(area);

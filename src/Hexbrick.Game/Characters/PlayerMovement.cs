@@ -118,7 +118,7 @@ public class PlayerMovement : MonoBehaviour
                 var step = new Vector3(MathF.Sin(rad), 0f, MathF.Cos(rad));
                 transform.position += step * ((movementData.speed + bonusSpeed) * Time.deltaTime);
                 Animate(AnimationType.Run);
-                if (EngineObject.Exists(_animationController)) _animationController!.SetSpeed(movementData.speed / 5f);
+                if (EngineObject.Exists(_animationController)) _animationController.SetSpeed(movementData.speed / 5f);
                 return;
             }
         }
@@ -134,13 +134,13 @@ public class PlayerMovement : MonoBehaviour
 
     private void Animate(AnimationType type)
     {
-        if (EngineObject.Exists(_animationController)) _animationController!.ChangeAnimation(type);
+        if (EngineObject.Exists(_animationController)) _animationController.ChangeAnimation(type);
     }
 
     private bool ProbeArea(Vector3 origin, out HexaGridController? area, out Vector3 point) =>
         AreaProbe.Down(origin, ProbeLength, floorLayer, out area, out point);
 
-    private int Bricks => EngineObject.Exists(backpackController) ? backpackController!.NumberOfBrick() : 0;
+    private int Bricks => EngineObject.Exists(backpackController) ? backpackController.NumberOfBrick() : 0;
 
     private void CheckFLoorType()
     {
@@ -152,7 +152,7 @@ public class PlayerMovement : MonoBehaviour
             return;
         }
 
-        if (EngineObject.Exists(frontDetector) && ProbeArea(frontDetector!.position, out HexaGridController? front, out Vector3 point))
+        if (EngineObject.Exists(frontDetector) && ProbeArea(frontDetector.position, out HexaGridController? front, out Vector3 point))
         {
             activeTransform = point;
             HexaGridController? previous = EngineObject.Exists(activeHexa) ? activeHexa : null;
@@ -163,7 +163,7 @@ public class PlayerMovement : MonoBehaviour
                 if (lit) light!.DectivateLight();
                 CancelInvoke(nameof(ThrowBrick));
                 throwing = false;
-                if (EngineObject.Exists(captureFillUI)) captureFillUI!.DeActivate();
+                if (EngineObject.Exists(captureFillUI)) captureFillUI.DeActivate();
             }
             else if (previous is not null && previous.currentType != EnemyType.Player)
             {
@@ -176,7 +176,7 @@ public class PlayerMovement : MonoBehaviour
             if (front!.currentType == charactertype)
             {
                 StopThrow();
-                if (EngineObject.Exists(captureFillUI)) captureFillUI!.DeActivate();
+                if (EngineObject.Exists(captureFillUI)) captureFillUI.DeActivate();
             }
             else if (juststarted)
             {
@@ -187,7 +187,7 @@ public class PlayerMovement : MonoBehaviour
             {
                 juststarted = false;
                 throwing = true;
-                if (EngineObject.Exists(captureFillUI)) captureFillUI!.Activate();
+                if (EngineObject.Exists(captureFillUI)) captureFillUI.Activate();
             }
         }
 
@@ -268,28 +268,28 @@ public class PlayerMovement : MonoBehaviour
 
     public bool HadEnoughCollectable() => Bricks >= 1;
 
-    public bool CanThrow() => EngineObject.Exists(activeHexa) && !activeHexa!.SameType(charactertype) && Bricks > 0;
+    public bool CanThrow() => EngineObject.Exists(activeHexa) && !activeHexa.SameType(charactertype) && Bricks > 0;
 
     public bool CanThrowBase() =>
-        EngineObject.Exists(currentHexa) && currentHexa!.SameType(charactertype) && Bricks > 0
+        EngineObject.Exists(currentHexa) && currentHexa.SameType(charactertype) && Bricks > 0
         && currentHexa.ShouldAdd(gameProperties.GetColorViaEnemyType(charactertype));
 
     public void ThrowBrick()
     {
         if (!CanThrow() || !canThrow) return;
         CollectableController? brick = backpackController!.GetBrickFromStash();
-        if (EngineObject.Exists(brick)) brick!.FlyToPos(activeHexa!, 1, activeTransform);
+        if (EngineObject.Exists(brick)) brick.FlyToPos(activeHexa!, 1, activeTransform);
     }
 
     public void ThrowBrickBase()
     {
         if (!CanThrowBase()) return;
         CollectableController? brick = backpackController!.GetBrickFromStash();
-        if (EngineObject.Exists(brick)) brick!.FlyToPosBase(currentHexa!, 1);
+        if (EngineObject.Exists(brick)) brick.FlyToPosBase(currentHexa!, 1);
     }
 
     /// <summary>True from the knock-out on (set when the character is closed); a missing agent alone is no knock-out.</summary>
-    public bool KnockedOut => EngineObject.Exists(_animationController) && _animationController!.KnockedOut;
+    public bool KnockedOut => EngineObject.Exists(_animationController) && _animationController.KnockedOut;
 
     /// <summary>Before <paramref name="hg"/> changes owner: when it is the last own area, drag or knock out.</summary>
     public void CheckIfStuck(HexaGridController hg)
@@ -297,7 +297,7 @@ public class PlayerMovement : MonoBehaviour
         // A knocked-out player is not judged a second time.
         if (hg != lastknown || !EngineObject.Exists(lastknown) || KnockedOut) return;
         NavmeshAreaController? zones = NavmeshAreaController.Instance;
-        if (EngineObject.Exists(zones)) zones!.CheckIfStuck(lastknown, nma, _animationController, null, null);
+        if (EngineObject.Exists(zones)) zones.CheckIfStuck(lastknown, nma, _animationController, null, null);
     }
 
     /// <summary>
@@ -313,11 +313,11 @@ public class PlayerMovement : MonoBehaviour
     /// <summary>The knocked-out player closes: the level fails, unless it was already decided.</summary>
     public void StopPlayer()
     {
-        if (EngineObject.Exists(_animationController)) _animationController!.SetAnim();
+        if (EngineObject.Exists(_animationController)) _animationController.SetAnim();
         started = false;
         IngameManager? match = IngameManager.Instance;
-        bool decided = EngineObject.Exists(match) && match!.GameFin;
-        if (EngineObject.Exists(match)) match!.GameFin = true;
+        bool decided = EngineObject.Exists(match) && match.GameFin;
+        if (EngineObject.Exists(match)) match.GameFin = true;
         if (!decided) EventRunner.LevelFail();
     }
 
@@ -332,6 +332,6 @@ public class PlayerMovement : MonoBehaviour
 
     public void ActivateHexa()
     {
-        if (EngineObject.Exists(currentHexa)) currentHexa!.ActivateNmType();
+        if (EngineObject.Exists(currentHexa)) currentHexa.ActivateNmType();
     }
 }

@@ -8,6 +8,6 @@ public class StackFollow : MonoBehaviour
     protected override void Update()
     {
         if (!EngineObject.Exists(stackpos)) return;
-        transform.SetPositionAndRotation(stackpos!.position, stackpos.rotation);
+        transform.SetPositionAndRotation(stackpos.position, stackpos.rotation);
     }
 }

@@ -50,7 +50,7 @@ public class AutoZoomOut : Singleton<AutoZoomOut>
         if (startTaken || !Exists(vCam)) return;
         startTaken = true;
         if (offsetY != 0f || offsetZ != 0f) return;
-        offsetY = vCam!.followOffset.y;
+        offsetY = vCam.followOffset.y;
         offsetZ = vCam.followOffset.z;
     }
 
@@ -76,7 +76,7 @@ public class AutoZoomOut : Singleton<AutoZoomOut>
     private void ApplyXY()
     {
         if (!Exists(vCam)) return;
-        Vector3 offset = vCam!.followOffset;
+        Vector3 offset = vCam.followOffset;
         offset.x = offsetX;
         offset.y = offsetY;
         vCam.followOffset = offset;
@@ -85,7 +85,7 @@ public class AutoZoomOut : Singleton<AutoZoomOut>
     private void ApplyXZ()
     {
         if (!Exists(vCam)) return;
-        Vector3 offset = vCam!.followOffset;
+        Vector3 offset = vCam.followOffset;
         offset.x = offsetX;
         offset.z = offsetZ;
         vCam.followOffset = offset;

@@ -27,7 +27,7 @@ public class Billboard : ECMonoBehaviour
         Transform self = transform;
         if (Exists(Parentscaler))
         {
-            Vector3 p = Parentscaler!.position;
+            Vector3 p = Parentscaler.position;
             self.position = new Vector3(p.x, p.y + Parentscaler.localScale.x + 5f, p.z + offset);
         }
         Camera? cam = Exists(Cam) ? Cam : Camera.main;

@@ -13,7 +13,7 @@ public class CameraController : MonoBehaviour
     protected override void FixedUpdate()
     {
         if (!Exists(target)) return;
-        Vector3 goal = target!.position + offset;
+        Vector3 goal = target.position + offset;
         Vector3 current = transform.position;
         transform.position = current + (goal - current) * Mathf.Clamp01(smoothSpeed);
         transform.LookAt(target);

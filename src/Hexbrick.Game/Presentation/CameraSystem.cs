@@ -47,7 +47,7 @@ public class CameraSystem : ECMonoBehaviour
         for (int i = 0; i < cams.Length; i++)
         {
             VirtualCamera? cam = cams[i];
-            if (Exists(cam)) cam!.gameObject.SetActive(false);
+            if (Exists(cam)) cam.gameObject.SetActive(false);
         }
         cams[index]!.gameObject.SetActive(true);
     }

@@ -78,12 +78,12 @@ public class ChaseCam : MonoBehaviour
         {
             if (Exists(rollTo))
             {
-                Vector3 up = Vector3.SmoothDamp(self.up, rollTo!.up, ref mRollVelocity, chaseTime, float.PositiveInfinity, dt);
-                self.LookAt(lookAt!.position, up);
+                Vector3 up = Vector3.SmoothDamp(self.up, rollTo.up, ref mRollVelocity, chaseTime, float.PositiveInfinity, dt);
+                self.LookAt(lookAt.position, up);
             }
             else
             {
-                self.LookAt(lookAt!);
+                self.LookAt(lookAt);
             }
         }
     }

@@ -16,6 +16,6 @@ public class ParticleSystemController : MonoBehaviour
 
     public void Wake()
     {
-        if (Exists(spriteRenderer)) spriteRenderer!.enabled = true;
+        if (Exists(spriteRenderer)) spriteRenderer.enabled = true;
     }
 }

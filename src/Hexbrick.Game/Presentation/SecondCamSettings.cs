@@ -27,7 +27,7 @@ public class SecondCamSettings : MonoBehaviour
             if (elapsed > fps)
             {
                 elapsed = 0f;
-                if (Exists(cam)) cam!.Render();
+                if (Exists(cam)) cam.Render();
             }
         }
     }

@@ -23,9 +23,9 @@ public class SpriteGlow : MonoBehaviour
     public void MoveStart()
     {
         if (!Exists(Glow) || !Exists(StartPos) || !Exists(FinPos)) return;
-        Transform glint = Glow!.transform;
-        glint.position = StartPos!.position;
-        glint.TweenMove(FinPos!.position, SweepSeconds).SetEase(Ease.Linear).OnComplete(tryAgain).SetRecyclable();
+        Transform glint = Glow.transform;
+        glint.position = StartPos.position;
+        glint.TweenMove(FinPos.position, SweepSeconds).SetEase(Ease.Linear).OnComplete(tryAgain).SetRecyclable();
     }
 
     public void TryAgain()

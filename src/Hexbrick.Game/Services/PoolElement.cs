@@ -38,7 +38,7 @@ namespace Tesimor.Managers.Pool
             {
                 if (EngineObject.Exists(owner)) return owner;
                 MainManager? hub = MainManager.Instance;
-                return EngineObject.Exists(hub) ? hub!.PoolingManager : null;
+                return EngineObject.Exists(hub) ? hub.PoolingManager : null;
             }
         }
 
@@ -50,7 +50,7 @@ namespace Tesimor.Managers.Pool
         public void GoBackToPool()
         {
             PoolingManager? manager = Manager;
-            if (EngineObject.Exists(manager)) manager!.GoBackToPool(this);
+            if (EngineObject.Exists(manager)) manager.GoBackToPool(this);
         }
 
         protected override void OnApplicationQuit() => isApplicationQuitting = true;
@@ -62,9 +62,9 @@ namespace Tesimor.Managers.Pool
         {
             PoolingManager? manager = Manager;
             if (!EngineObject.Exists(manager)) return;
-            GameObject? home = manager!.poolParent;
+            GameObject? home = manager.poolParent;
             Transform? parent = transform.parent;
-            if (EngineObject.Exists(home) && parent == home!.transform) return;
+            if (EngineObject.Exists(home) && parent == home.transform) return;
             manager.PoolElementParentChanged(this);
         }
     }

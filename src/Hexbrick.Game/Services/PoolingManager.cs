@@ -58,7 +58,7 @@ namespace Tesimor.Managers.Pool
             bus.Register(EventTypes.LevelFinish, ResetPool, false);
         }
 
-        private Transform? PoolParentTransform => EngineObject.Exists(poolParent) ? poolParent!.transform : null;
+        private Transform? PoolParentTransform => EngineObject.Exists(poolParent) ? poolParent.transform : null;
 
         private static PoolElement ElementOf(GameObject copy, PoolObject entry) =>
             copy.GetComponent<PoolElement>()
@@ -82,7 +82,7 @@ namespace Tesimor.Managers.Pool
         {
             GameObject go = Take(poolId, position, Quaternion.identity, null);
             go.transform.localScale = targetScale;
-            if (EngineObject.Exists(parentInfo)) go.transform.SetParent(parentInfo!.transform.parent, true);
+            if (EngineObject.Exists(parentInfo)) go.transform.SetParent(parentInfo.transform.parent, true);
             ParticleSystem? particles = go.GetComponent<ParticleSystem>();
             if (particles is not null) particles.Play();
             return go;

@@ -50,7 +50,7 @@ public class BlackoutController : MonoBehaviour
         {
             if (!EngineObject.Exists(second) && EngineObject.Exists(mesh))
             {
-                Material?[] mats = mesh!.materials;
+                Material?[] mats = mesh.materials;
                 if (mats.Length > 1) second = mats[1];
             }
             return second;
@@ -61,7 +61,7 @@ public class BlackoutController : MonoBehaviour
     {
         if (!IsAlive) return;
         Material? m = Second;
-        if (EngineObject.Exists(m)) m!.SetFloat(SelectedColorProperty, colorachange);
+        if (EngineObject.Exists(m)) m.SetFloat(SelectedColorProperty, colorachange);
     }
 
     private void Animate(float to) =>
@@ -83,7 +83,7 @@ public class BlackoutController : MonoBehaviour
     public void Blacout(EventArgs? args)
     {
         Material? m = Second;
-        if (EngineObject.Exists(m)) colorachange = m!.GetFloat(SelectedColorProperty);
+        if (EngineObject.Exists(m)) colorachange = m.GetFloat(SelectedColorProperty);
         if (keepColors) return;
         Animate(0.5f);
     }

@@ -19,7 +19,7 @@ public class BorderControl : MonoBehaviour
     public void Captured(EventArgs? args)
     {
         if (!EngineObject.Exists(hgc) || !EngineObject.Exists(mr)) return;
-        mr!.enabled = hgc!.currentType != EnemyType.Player;
+        mr.enabled = hgc.currentType != EnemyType.Player;
     }
 
     /// <summary>Set-up: the renderer of the same object.</summary>

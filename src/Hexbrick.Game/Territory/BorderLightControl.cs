@@ -14,12 +14,12 @@ public class BorderLightControl : MonoBehaviour
 
     public void ActivateLight()
     {
-        if (EngineObject.Exists(outline)) outline!.enabled = true;
+        if (EngineObject.Exists(outline)) outline.enabled = true;
     }
 
     public void DectivateLight()
     {
-        if (EngineObject.Exists(outline)) outline!.enabled = false;
+        if (EngineObject.Exists(outline)) outline.enabled = false;
     }
 
     /// <summary>Set-up: the outline component of the same object.</summary>

@@ -49,7 +49,7 @@ public class BrickPlacer : MonoBehaviour
         if (brickPos is not null) brickPos.gameObject.SetActive(true);
         Refresh();
         IngameManager? match = IngameManager.Instance;
-        if (EngineObject.Exists(match)) match!.Captured();
+        if (EngineObject.Exists(match)) match.Captured();
     }
 
     /// <summary>Builds the bridge's own surface now.</summary>

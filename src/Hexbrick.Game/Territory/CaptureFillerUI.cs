@@ -24,7 +24,7 @@ public class CaptureFillerUI : MonoBehaviour
     {
         getAmount = () => amount;
         setAmount = v => amount = v;
-        showFill = () => { if (EngineObject.Exists(Load)) Load!.fillAmount = amount; };
+        showFill = () => { if (EngineObject.Exists(Load)) Load.fillAmount = amount; };
         filled = Filled;
     }
 
@@ -32,15 +32,15 @@ public class CaptureFillerUI : MonoBehaviour
     public float Amount => amount;
 
     /// <summary>True while the gauge is shown.</summary>
-    public bool IsShown => EngineObject.Exists(Load) && Load!.gameObject.activeSelf;
+    public bool IsShown => EngineObject.Exists(Load) && Load.gameObject.activeSelf;
 
     public void Activate()
     {
         Tweens.Kill(TweenId);
-        if (EngineObject.Exists(playerMovement)) playerMovement!.canThrow = false;
+        if (EngineObject.Exists(playerMovement)) playerMovement.canThrow = false;
         Show(true);
         amount = 0f;
-        if (EngineObject.Exists(Load)) Load!.fillAmount = 0f;
+        if (EngineObject.Exists(Load)) Load.fillAmount = 0f;
         Tweens.To(getAmount, setAmount, 1f, FillDuration)
             .SetEase(Ease.Linear)
             .SetId(TweenId)
@@ -52,21 +52,21 @@ public class CaptureFillerUI : MonoBehaviour
     public void DeActivate()
     {
         Tweens.Kill(TweenId);
-        if (EngineObject.Exists(playerMovement)) playerMovement!.canThrow = false;
+        if (EngineObject.Exists(playerMovement)) playerMovement.canThrow = false;
         Show(false);
     }
 
     private void Filled()
     {
         if (!IsAlive) return;
-        if (EngineObject.Exists(playerMovement)) playerMovement!.canThrow = true;
+        if (EngineObject.Exists(playerMovement)) playerMovement.canThrow = true;
         Show(false);
-        if (EngineObject.Exists(playerMovement)) playerMovement!.StartThrow();
+        if (EngineObject.Exists(playerMovement)) playerMovement.StartThrow();
     }
 
     private void Show(bool visible)
     {
-        if (EngineObject.Exists(Load) && Load!.gameObject.activeSelf != visible) Load.gameObject.SetActive(visible);
-        if (EngineObject.Exists(BG) && BG!.gameObject.activeSelf != visible) BG.gameObject.SetActive(visible);
+        if (EngineObject.Exists(Load) && Load.gameObject.activeSelf != visible) Load.gameObject.SetActive(visible);
+        if (EngineObject.Exists(BG) && BG.gameObject.activeSelf != visible) BG.gameObject.SetActive(visible);
     }
 }

@@ -56,7 +56,7 @@ public class FlagController : MonoBehaviour
     {
         id = GameRandom.Range(0, 1000);
         flagamount = 0f;
-        if (EngineObject.Exists(flagAnim)) flagAnim!.SetFloat(BlendParameter, 0f);
+        if (EngineObject.Exists(flagAnim)) flagAnim.SetFloat(BlendParameter, 0f);
     }
 
     /// <summary>Re-reads the area's colour bag and moves the flag toward the closest team.</summary>
@@ -65,7 +65,7 @@ public class FlagController : MonoBehaviour
         // The previous raise is stopped through its handle: flag and brick tags share one number space.
         raise.Kill();
         raise = default;
-        Color mix = EngineObject.Exists(hexaPainter) ? PigmentMixer.Mix(hexaPainter!.AddedColors) : new Color(0f, 0f, 0f, 1f);
+        Color mix = EngineObject.Exists(hexaPainter) ? PigmentMixer.Mix(hexaPainter.AddedColors) : new Color(0f, 0f, 0f, 1f);
         for (int i = 0; i < CheckerList.Count; i++)
         {
             PercentItems item = CheckerList[i];
@@ -76,7 +76,7 @@ public class FlagController : MonoBehaviour
         int h = GetIndexOfHighestPercent();
         if (h < 0) return;
         PercentItems best = CheckerList[h];
-        if (EngineObject.Exists(meshRenderer)) meshRenderer!.sharedMaterial = GameData.GetMaterialViaEnemyType(best.enemyType);
+        if (EngineObject.Exists(meshRenderer)) meshRenderer.sharedMaterial = GameData.GetMaterialViaEnemyType(best.enemyType);
         raise = Tweens.To(getAmount, setAmount, best.AnimAmount, RaiseDuration)
             .SetId(id)
             .SetTarget(this)
@@ -91,7 +91,7 @@ public class FlagController : MonoBehaviour
 
     private void ShowAmount()
     {
-        if (IsAlive && EngineObject.Exists(flagAnim)) flagAnim!.SetFloat(BlendParameter, flagamount);
+        if (IsAlive && EngineObject.Exists(flagAnim)) flagAnim.SetFloat(BlendParameter, flagamount);
     }
 
     /// <summary>The item with the greatest percent, the earliest among equals; −1 (and an error line) for an empty list.</summary>

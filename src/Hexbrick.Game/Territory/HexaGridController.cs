@@ -67,7 +67,7 @@ public class HexaGridController : MonoBehaviour
         if (tempType != currentType)
         {
             IngameManager? match = IngameManager.Instance;
-            if (EngineObject.Exists(match)) match!.CheckStucks(this);
+            if (EngineObject.Exists(match)) match.CheckStucks(this);
             Delayer.Delay(CaptureDelay, OneShotCall<EnemyType>.Bind(changeOwner, tempType));
         }
         return centerpos;
@@ -96,7 +96,7 @@ public class HexaGridController : MonoBehaviour
         if (currentType != EnemyType.None && currentType != tempType)
         {
             IngameManager? match = IngameManager.Instance;
-            if (EngineObject.Exists(match)) match!.CheckStucks(this);
+            if (EngineObject.Exists(match)) match.CheckStucks(this);
         }
         EnemyType former = ApplyOwnerAtOnce(tempType);
         EventRunner.AreaCapture(new EnemyTypeArgs(currentType));
@@ -126,12 +126,12 @@ public class HexaGridController : MonoBehaviour
     private void AfterOwnerChange(EnemyType former)
     {
         IngameManager? match = IngameManager.Instance;
-        if (EngineObject.Exists(match)) match!.OwnerChanged(this, former);
+        if (EngineObject.Exists(match)) match.OwnerChanged(this, former);
     }
 
     private void PlaySplash()
     {
-        if (currentType == EnemyType.Player && EngineObject.Exists(hexasplash)) hexasplash!.Play();
+        if (currentType == EnemyType.Player && EngineObject.Exists(hexasplash)) hexasplash.Play();
     }
 
     /// <summary>Turns the area neutral at once, without an event.</summary>
@@ -195,7 +195,7 @@ public class HexaGridController : MonoBehaviour
         hexaPainter = GetComponent<HexaPainter>();
         nmTypeController = GetComponent<NavMeshTypeController>();
         if (gameProperties.Flag is null) return;
-        GameObject flagObject = EngineObject.Instantiate(gameProperties.Flag, centerpos!.position, Quaternion.identity, centerpos);
+        GameObject flagObject = EngineObject.Instantiate(gameProperties.Flag, centerpos.position, Quaternion.identity, centerpos);
         flag = flagObject.GetComponent<FlagController>();
         if (flag is null) return;
         flag.hexaPainter = hexaPainter;

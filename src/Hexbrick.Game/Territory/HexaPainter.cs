@@ -56,7 +56,7 @@ public class HexaPainter : MonoBehaviour
     /// <summary>The colour the area shows now.</summary>
     public Color CurrentColor => Mat.GetColor(CurrentColorProperty);
 
-    private int HolderCount => EngineObject.Exists(hgController) ? hgController!.collectableHolders.Count : 0;
+    private int HolderCount => EngineObject.Exists(hgController) ? hgController.collectableHolders.Count : 0;
 
     /// <summary>Entries of a fully painted bag: the holder count over the difficulty, rounded up.</summary>
     internal int FullBagSize => FullBagSizeFor(HolderCount, gameProperties.ColorDiffuculty);
@@ -86,7 +86,7 @@ public class HexaPainter : MonoBehaviour
     {
         AddedColors.Clear();
         Material m = Mat;
-        EnemyType owner = EngineObject.Exists(hgController) ? hgController!.currentType : EnemyType.None;
+        EnemyType owner = EngineObject.Exists(hgController) ? hgController.currentType : EnemyType.None;
         if (owner != EnemyType.None)
         {
             Color own = MatchData().GetColorViaEnemyType(owner);
@@ -97,7 +97,7 @@ public class HexaPainter : MonoBehaviour
             m.SetColor(CurrentColorProperty, own);
             m.SetColor(TargetColorProperty, own);
             // The owner's flag goes up with the bag, not with the first brick.
-            if (EngineObject.Exists(flagController)) flagController!.CheckCaptureAmount();
+            if (EngineObject.Exists(flagController)) flagController.CheckCaptureAmount();
         }
         else
         {
@@ -114,7 +114,7 @@ public class HexaPainter : MonoBehaviour
     private GameProperties MatchData()
     {
         IngameManager? match = IngameManager.Instance;
-        return EngineObject.Exists(match) && match!.GameData is not null ? match.GameData : gameProperties;
+        return EngineObject.Exists(match) && match.GameData is not null ? match.GameData : gameProperties;
     }
 
     /// <summary>
@@ -136,7 +136,7 @@ public class HexaPainter : MonoBehaviour
     public bool IsColorSameCheck(Color tempcolor)
     {
         if (ColorComparer.ComparePercent(tempcolor, CurrentColor) < gameProperties.AcceptablePercentage) return false;
-        if (EngineObject.Exists(flagController)) flagController!.CheckCaptureAmount();
+        if (EngineObject.Exists(flagController)) flagController.CheckCaptureAmount();
         return true;
     }
 
@@ -202,7 +202,7 @@ public class HexaPainter : MonoBehaviour
             .OnUpdate(fixColor)
             .OnComplete(OneShotCall<Color>.Bind(completeColor, c))
             .SetRecyclable();
-        if (EngineObject.Exists(flagController)) flagController!.CheckCaptureAmount();
+        if (EngineObject.Exists(flagController)) flagController.CheckCaptureAmount();
     }
 
     private void FixColor(float value)

@@ -127,9 +127,9 @@ public class IngameManager : Singleton<IngameManager>
             AiMovement ai = AiMovements[i];
             if (!EngineObject.Exists(ai)) continue;
             HexaGridController? here = ai.currenthexa;
-            if (!EngineObject.Exists(here) || here!.currentType != type) continue;
+            if (!EngineObject.Exists(here) || here.currentType != type) continue;
             GameObject? holder = ai.GetRandomHexaPos();
-            return EngineObject.Exists(holder) ? holder!.transform : null;
+            return EngineObject.Exists(holder) ? holder.transform : null;
         }
         return null;
     }
@@ -145,7 +145,7 @@ public class IngameManager : Singleton<IngameManager>
         int index = GameRandom.Range(0, hexaScratch.Count);
         if (hexaScratch.Count == 0) return null;
         HexaGridController? area = hexaScratch[index].gridController;
-        Transform? anchor = EngineObject.Exists(area) && EngineObject.Exists(area!.centerpos) ? area.centerpos : null;
+        Transform? anchor = EngineObject.Exists(area) && EngineObject.Exists(area.centerpos) ? area.centerpos : null;
         hexaScratch.Clear();
         return anchor;
     }
@@ -168,7 +168,7 @@ public class IngameManager : Singleton<IngameManager>
         {
             if (EngineObject.Exists(AiMovements[i])) AiMovements[i].CheckIfStuck(hg);
         }
-        if (EngineObject.Exists(playerMovement)) playerMovement!.CheckIfStuck(hg);
+        if (EngineObject.Exists(playerMovement)) playerMovement.CheckIfStuck(hg);
     }
 
     /// <summary>
@@ -212,7 +212,7 @@ public class IngameManager : Singleton<IngameManager>
         {
             HexaGridController? candidate = NMTypes[i].gridController;
             if (!EngineObject.Exists(candidate) || candidate == except || candidate.currentType != owner || !EngineObject.Exists(candidate.centerpos)) continue;
-            float d = Vector3.Distance(from, candidate.centerpos!.position);
+            float d = Vector3.Distance(from, candidate.centerpos.position);
             if (best is not null && d >= bestDistance) continue;
             best = candidate;
             bestDistance = d;
@@ -228,7 +228,7 @@ public class IngameManager : Singleton<IngameManager>
         {
             if (EngineObject.Exists(AiMovements[i])) AiMovements[i].ActivateHexa();
         }
-        if (EngineObject.Exists(playerMovement)) playerMovement!.ActivateHexa();
+        if (EngineObject.Exists(playerMovement)) playerMovement.ActivateHexa();
 
         for (int t = 0; t < RebuildOrder.Length; t++)
         {
@@ -242,7 +242,7 @@ public class IngameManager : Singleton<IngameManager>
         }
 
         LeaderBoard? board = LeaderBoard.Instance;
-        if (EngineObject.Exists(board)) board!.UpdateLeaderBoard();
+        if (EngineObject.Exists(board)) board.UpdateLeaderBoard();
     }
 
     /// <summary>

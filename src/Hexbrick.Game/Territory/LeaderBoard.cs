@@ -29,7 +29,7 @@ public class LeaderBoard : Singleton<LeaderBoard>
     {
         IngameManager? match = IngameManager.Instance;
         if (!EngineObject.Exists(match)) return;
-        int areaCount = match!.NMTypes.Length;
+        int areaCount = match.NMTypes.Length;
         GameProperties.ColorData[] table = match.GameData.ColorDatas;
         for (int i = 0; i < LeaderSliders.Length; i++) LeaderSliders[i].maxValue = areaCount;
         for (int i = 0; i < LeaderSliders.Length && i < table.Length; i++)

@@ -61,23 +61,23 @@ public class NavMeshTypeController : MonoBehaviour
         {
             if (EngineObject.Exists(nmSurface))
             {
-                nmSurface!.agentTypeID = GetNavMeshAgentID(agentName);
+                nmSurface.agentTypeID = GetNavMeshAgentID(agentName);
                 if (type == EnemyType.None) nmSurface.defaultArea = NoneArea;
             }
-            if (EngineObject.Exists(nmSurfaceModifier)) nmSurfaceModifier!.area = AreaIndex(type);
+            if (EngineObject.Exists(nmSurfaceModifier)) nmSurfaceModifier.area = AreaIndex(type);
             currenttype = type;
-            if (EngineObject.Exists(gridController)) gridController!.currentType = type;
+            if (EngineObject.Exists(gridController)) gridController.currentType = type;
         }
         IngameManager? match = IngameManager.Instance;
-        if (EngineObject.Exists(match)) match!.Captured();
+        if (EngineObject.Exists(match)) match.Captured();
     }
 
     /// <summary>Builds this area's surface now, for the agent type it carries.</summary>
     public void Refresh()
     {
-        if (EngineObject.Exists(gridController)) currenttype = gridController!.currentType;
+        if (EngineObject.Exists(gridController)) currenttype = gridController.currentType;
         if (!EngineObject.Exists(nmSurface)) return;
-        NavMeshSurface surface = nmSurface!;
+        NavMeshSurface surface = nmSurface;
         surface.overrideVoxelSize = true;
         surface.voxelSize = AreaVoxelSize;
         surface.overrideTileSize = true;
@@ -101,8 +101,8 @@ public class NavMeshTypeController : MonoBehaviour
     {
         gridController = GetComponent<HexaGridController>();
         HexaPainter? painter = GetComponent<HexaPainter>();
-        if (!EngineObject.Exists(painter) || !EngineObject.Exists(painter!.mr)) return;
-        nmSurfaceModifier = painter.mr!.GetComponent<NavMeshModifier>();
+        if (!EngineObject.Exists(painter) || !EngineObject.Exists(painter.mr)) return;
+        nmSurfaceModifier = painter.mr.GetComponent<NavMeshModifier>();
         nmSurface = painter.mr.GetComponent<NavMeshSurface>();
     }
 }

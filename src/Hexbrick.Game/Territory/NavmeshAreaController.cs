@@ -45,11 +45,11 @@ public class NavmeshAreaController : Singleton<NavmeshAreaController>
     {
         if (EngineObject.Exists(nma))
         {
-            nma!.enabled = false;
+            nma.enabled = false;
             nma.isStopped = true;
             nma.speed = 0f;
         }
-        if (EngineObject.Exists(ac)) ac!.CloseCharacter();
+        if (EngineObject.Exists(ac)) ac.CloseCharacter();
     }
 
     /// <summary>
@@ -61,7 +61,7 @@ public class NavmeshAreaController : Singleton<NavmeshAreaController>
     /// </summary>
     public bool CanAccessAnywhere(HexaGridController tempController, NavMeshAgent? agent)
     {
-        if (EngineObject.Exists(agent)) agent!.enabled = false;
+        if (EngineObject.Exists(agent)) agent.enabled = false;
         IngameManager? match = Match;
         if (!EngineObject.Exists(match) || !EngineObject.Exists(agent)) return false;
 
@@ -72,13 +72,13 @@ public class NavmeshAreaController : Singleton<NavmeshAreaController>
         DragToPos? drag = agent.GetComponent<DragToPos>();
         if (EngineObject.Exists(drag))
         {
-            if (drag!.floating) drag.Redirect(best);
+            if (drag.floating) drag.Redirect(best);
             else drag.DragPos(best);
         }
         AiMovement? ai = agent.GetComponent<AiMovement>();
-        if (EngineObject.Exists(ai)) ai!.lastknown = target;
+        if (EngineObject.Exists(ai)) ai.lastknown = target;
         PlayerMovement? player = agent.GetComponent<PlayerMovement>();
-        if (EngineObject.Exists(player)) player!.lastknown = target;
+        if (EngineObject.Exists(player)) player.lastknown = target;
         return true;
     }
 
@@ -90,20 +90,20 @@ public class NavmeshAreaController : Singleton<NavmeshAreaController>
         if (!EngineObject.Exists(this)) return;
         IngameManager? match = Match;
         if (!EngineObject.Exists(match)) return;
-        var opponents = match!.AiMovements;
+        var opponents = match.AiMovements;
         for (int o = 0; o < opponents.Count; o++)
         {
             AiMovement ai = opponents[o];
             // An opponent being dragged (agent off) or knocked out (agent gone) has no position to judge from.
-            if (!EngineObject.Exists(ai) || !EngineObject.Exists(ai.nma) || !ai.nma!.isActiveAndEnabled) continue;
+            if (!EngineObject.Exists(ai) || !EngineObject.Exists(ai.nma) || !ai.nma.isActiveAndEnabled) continue;
             if (!EngineObject.Exists(ai.backpackController)) continue;
-            EnemyType team = ai.backpackController!.enemyType;
+            EnemyType team = ai.backpackController.enemyType;
             NavMeshTypeController[] areas = match.NMTypes;
             for (int i = 0; i < areas.Length; i++)
             {
                 HexaGridController? area = areas[i].gridController;
-                if (!EngineObject.Exists(area) || area!.currentType != team || !EngineObject.Exists(area.centerpos)) continue;
-                ai.nma.CalculatePath(area.centerpos!.position, sweepPath);
+                if (!EngineObject.Exists(area) || area.currentType != team || !EngineObject.Exists(area.centerpos)) continue;
+                ai.nma.CalculatePath(area.centerpos.position, sweepPath);
                 Debug.Log(SweepLine(sweepPath.status));
                 if (sweepPath.status is NavMeshPathStatus.PathInvalid or NavMeshPathStatus.PathPartial) area.TurnNone();
             }

@@ -43,7 +43,7 @@ public abstract class MonoSingleton<T> : MonoBehaviour where T : MonoSingleton<T
                         holder.SetActive(true);
                     }
                 }
-                return m_Instance!;
+                return m_Instance;
             }
         }
     }

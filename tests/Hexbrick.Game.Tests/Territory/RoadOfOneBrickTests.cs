@@ -6,7 +6,7 @@ using Tesimor.Managers;
 using Tesimor.Managers.Events;
 using Tesimor.Managers.Pool;
 
-namespace Hexbrick.Game.Tests.Match;
+namespace Hexbrick.Game.Tests.Territory;
 
 /// <summary>
 /// One brick from its holder to the capture of an area, headless, every timing checked against the simulated

@@ -1,6 +1,6 @@
 using Hexbrick.Engine;
 
-namespace Hexbrick.Game.Tests.Characters;
+namespace Hexbrick.Game.Tests.Services;
 
 public class JoystickTests
 {

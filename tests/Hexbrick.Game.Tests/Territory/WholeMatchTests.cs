@@ -3,7 +3,7 @@ using Hexbrick.Engine;
 using Hexbrick.Game.Tests.Fixtures;
 using Tesimor.Managers.Pool;
 
-namespace Hexbrick.Game.Tests.Match;
+namespace Hexbrick.Game.Tests.Territory;
 
 /// <summary>Whole matches, headless, from the loaded level to its end.</summary>
 public class WholeMatchTests

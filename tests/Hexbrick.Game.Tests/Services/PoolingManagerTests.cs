@@ -3,7 +3,7 @@ using Hexbrick.Engine;
 using Tesimor.Managers.Events;
 using Tesimor.Managers.Pool;
 
-namespace Hexbrick.Game.Tests.Pools;
+namespace Hexbrick.Game.Tests.Services;
 
 public class PoolingManagerTests
 {

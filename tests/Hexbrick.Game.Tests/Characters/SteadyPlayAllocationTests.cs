@@ -2,7 +2,7 @@ using Hexbrick.Content.Fixtures;
 using Hexbrick.Engine;
 using Hexbrick.Game.Tests.Fixtures;
 
-namespace Hexbrick.Game.Tests.Match;
+namespace Hexbrick.Game.Tests.Characters;
 
 /// <summary>Frames of steady movement allocate nothing: probes, agents, joystick, pickup tests and errands.</summary>
 public class SteadyPlayAllocationTests

@@ -1,7 +1,7 @@
 using Hexbrick.Content.Fixtures;
 using Hexbrick.Game.Tests.Fixtures;
 
-namespace Hexbrick.Game.Tests.Match;
+namespace Hexbrick.Game.Tests.Territory;
 
 /// <summary>Many seeded matches of the two-island level played by the bot: every one of them comes to an end.</summary>
 public class SoakTests
