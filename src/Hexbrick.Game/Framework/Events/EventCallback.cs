@@ -1,9 +1,4 @@
-using System.Collections.Generic;
-
 namespace Tesimor.Managers.Events;
-
-/// <summary>A bus handler: takes the raise's record, which may be none.</summary>
-public delegate void GameEventHandler(EventArgs? args);
 
 /// <summary>The bookkeeping entry of a registration that the end of the level undoes.</summary>
 public class EventCallback
