@@ -1,12 +1,11 @@
 using System.Diagnostics;
 using System.Globalization;
-using Hexbrick.Engine;
+using Hexbrick.Engine.Audio;
 using Hexbrick.Engine.Raylib.Audio;
-using Hexbrick.Engine.Raylib.Haptics;
+using Hexbrick.Engine.Raylib.Rumble;
 using Hexbrick.Engine.Raylib.Rendering;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
-using RlColor = Raylib_cs.Color;
 using RlImage = Raylib_cs.Image;
 
 namespace Hexbrick.Engine.Raylib;
@@ -79,14 +78,14 @@ public sealed class RaylibWindowHost
             Ui = new UiRenderer(options.FontFile ?? UiRenderer.DefaultFontFile, Renderer);
             if (options.Sound) sound.Open(AudioEngine.For(world));
             if (OperatingSystem.IsLinux()) rumble = new EvdevRumble();
-            Hexbrick.Engine.Haptics.Device = rumble is null ? null : rumble.Pulse;
+            Hexbrick.Engine.Services.Haptics.Device = rumble is null ? null : rumble.Pulse;
             Loop(world);
         }
         finally
         {
             world.Quit();
             sound.Dispose();
-            Hexbrick.Engine.Haptics.Device = null;
+            Hexbrick.Engine.Services.Haptics.Device = null;
             rumble?.Dispose();
             Ui?.Dispose();
             Ui = null;

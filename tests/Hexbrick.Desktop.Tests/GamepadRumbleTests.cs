@@ -1,4 +1,4 @@
-using Hexbrick.Engine.Raylib.Haptics;
+using Hexbrick.Engine.Raylib.Rumble;
 
 namespace Hexbrick.Desktop.Tests;
 

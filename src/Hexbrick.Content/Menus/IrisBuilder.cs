@@ -44,6 +44,7 @@ internal static class IrisBuilder
         iris.looneyToonsTransition = opening;
         panel.looneyToons = iris;
         IrisShape shape = root.gameObject.AddComponent<IrisShape>();
+        shape.iris = iris;
         shape.opening = opening;
         shape.hole = hole;
         shape.title = titleGroup;

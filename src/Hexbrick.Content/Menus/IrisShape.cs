@@ -4,10 +4,12 @@ namespace Hexbrick.Content.Menus;
 
 /// <summary>
 /// Keeps the iris's hole round: the opening's rectangle only changes its width, and the hole (with the cover
-/// around it) follows as a square of that width. The title on the cover shows as the opening closes.
+/// around it) follows as a square of that width, switched off while fully open. The title on the cover shows
+/// as the opening closes.
 /// </summary>
 public sealed class IrisShape : MonoBehaviour
 {
+    public LooneyToonsScript iris = null!;
     public RectTransform opening = null!;
     public RectTransform hole = null!;
     public CanvasGroup? title;
@@ -31,6 +33,9 @@ public sealed class IrisShape : MonoBehaviour
     {
         float w = Mathf.Max(0f, opening.sizeDelta.x);
         if (hole.sizeDelta.x != w) hole.sizeDelta = new Vector2(w, w);
+        // Fully open, the cover lies outside every window: nothing of it is drawn or takes a touch.
+        bool covering = w < iris.OpenWidth - 0.5f;
+        if (hole.gameObject.activeSelf != covering) hole.gameObject.SetActive(covering);
         if (title is not null) title.alpha = 1f - Mathf.Clamp01((w - titleWidth * 0.3f) / titleWidth);
     }
 }

@@ -65,16 +65,33 @@ public class GamePanel : PanelManager
         dynamicJoystick.SetActive(false);
     }
 
-    // The currency counters wait for the currency manager.
+    // Until the currency manager is in the hub: one counter for currency 0, from its stored balance.
     private void MakeCurrencyCounters()
     {
+        ObjectTemplate? template = MainManager.Instance.AssetManager.GetPrefab("CurrencyUI");
+        if (template is null) return;
+        Transform parent = currencyParent.transform;
+        GameObject copy = Instantiate(template, parent.position, parent.rotation);
+        CurrencyUI counter = copy.GetComponent<CurrencyUI>()!;
+        currencyPanels.Add(counter);
+        copy.transform.SetParent(parent, true);
+        // Laid out in the canvas's units, whatever the canvas's scale at start-up.
+        copy.transform.localScale = Vector3.one;
+        counter.Initialize(counter.currencyImage.sprite, "", PlayerPrefs.GetInt("Currency0", 0));
     }
 
     public void SpendMoney(EventArgs? args)
     {
+        if (args is not CurrencyArgs change || change.currencyId < 0 || change.currencyId >= currencyPanels.Count) return;
+        string key = "Currency" + change.currencyId.ToString(CultureInfo.InvariantCulture);
+        int balance = PlayerPrefs.GetInt(key, 0) + change.changeAmount;
+        PlayerPrefs.SetInt(key, balance);
+        if (change.addIncrementally) currencyPanels[change.currencyId].SetCurrencyIncremental(balance);
+        else currencyPanels[change.currencyId].SetCurrency(balance);
     }
 
     private void ShowBalances()
     {
+        for (int i = 0; i < currencyPanels.Count; i++) currencyPanels[i].SetCurrency(PlayerPrefs.GetInt("Currency" + i.ToString(CultureInfo.InvariantCulture), 0));
     }
 }
