@@ -29,6 +29,7 @@ public static class Program
         using FileLogSink fileLog = FileLogSink.InDataFolder();
         Debug.AddSink(fileLog);
         World world = World.CreateNew();
+        InputFrameSystem.Install(world);
         using IKeyValueStore store = KeyValueStores.OpenDefault();
         PlayerPrefs.Use(store);
         if (options.Seed is int seed) GameRandom.InitState(seed);

@@ -2,9 +2,8 @@ using System;
 using System.Globalization;
 using System.IO;
 using System.Text;
-using Hexbrick.Engine.Storage;
 
-namespace Hexbrick.Engine;
+namespace Hexbrick.Engine.Storage;
 
 /// <summary>
 /// Writes every log line to a text file, flushed line by line so that nothing is lost when the process dies.

@@ -1,6 +1,7 @@
 using System;
+using Hexbrick.Engine.Mathematics;
 
-namespace Hexbrick.Engine.Mathematics;
+namespace Hexbrick.Engine;
 
 /// <summary>
 /// The engine's global random generator: integer ranges exclude the upper bound, float ranges include it.
