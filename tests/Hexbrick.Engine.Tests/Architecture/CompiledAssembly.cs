@@ -155,9 +155,9 @@ public sealed class CompiledAssembly : IDisposable
                 else member.DecodeFieldSignature(collector, null);
                 break;
             case HandleKind.MethodSpecification:
-                MethodSpecification spec = md.GetMethodSpecification((MethodSpecificationHandle)handle);
-                Visit(spec.Method);
-                spec.DecodeSignature(collector, null);
+                MethodSpecification instantiation = md.GetMethodSpecification((MethodSpecificationHandle)handle);
+                Visit(instantiation.Method);
+                instantiation.DecodeSignature(collector, null);
                 break;
             case HandleKind.StandaloneSignature:
                 StandaloneSignature sig = md.GetStandaloneSignature((StandaloneSignatureHandle)handle);

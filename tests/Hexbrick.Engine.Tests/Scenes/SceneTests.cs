@@ -1,7 +1,7 @@
 using System.Collections;
 using Hexbrick.Engine;
 
-namespace Hexbrick.Engine.Tests.Core;
+namespace Hexbrick.Engine.Tests.Scenes;
 
 public sealed class SceneTests : IDisposable
 {
