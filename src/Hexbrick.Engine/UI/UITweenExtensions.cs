@@ -9,7 +9,7 @@ namespace Hexbrick.Engine.UI;
 /// component is each tween's target: <see cref="Tweens.KillTarget"/> reaches them and destroying the object
 /// ends them quietly. Start values are read when a tween first runs.
 /// </summary>
-public static class UITweens
+public static class UITweenExtensions
 {
     /// <summary>Moves the anchored position to <paramref name="end"/>.</summary>
     public static Tween TweenAnchorPos(this RectTransform target, Vector2 end, float duration)

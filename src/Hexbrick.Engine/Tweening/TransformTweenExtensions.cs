@@ -6,7 +6,7 @@ namespace Hexbrick.Engine.Tweening;
 /// Tweens of a transform. The transform is each tween's target: <see cref="Tweens.KillTarget"/> reaches
 /// them, and destroying the object ends them quietly. Start values are read when a tween first runs.
 /// </summary>
-public static class TransformTweens
+public static class TransformTweenExtensions
 {
     /// <summary>Moves the world position to <paramref name="end"/>.</summary>
     public static Tween TweenMove(this Transform transform, Vector3 end, float duration) =>
