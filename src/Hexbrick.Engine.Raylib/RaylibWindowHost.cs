@@ -18,7 +18,7 @@ namespace Hexbrick.Engine.Raylib;
 public sealed class RaylibWindowHost
 {
     private readonly WindowOptions options;
-    private readonly RaylibInput input = new();
+    private RaylibInput? input;
     private const int WarmUpFrames = 60;
     private readonly List<double> frameMilliseconds = new(1 << 14);
     private readonly List<double> engineMilliseconds = new(1 << 14);
@@ -63,12 +63,13 @@ public sealed class RaylibWindowHost
 
     public void Run(World world)
     {
-        SetTraceLogLevel(TraceLogLevel.Warning);
+        WindowLibraryLog.Attach();
         OpenWindow();
-        KeepLibraryCapturesOutOfTheWay();
+        LibraryCapture.Disable();
         SetWindowMinSize(180, 320);
         SetExitKey(KeyboardKey.Null);
         SetTargetFPS(0);
+        input = new RaylibInput();
         try
         {
             Renderer = new SceneRenderer(options.ShaderFolder ?? ShaderLibrary.DefaultFolder);
@@ -129,8 +130,8 @@ public sealed class RaylibWindowHost
 
             int width = GetScreenWidth(), height = GetScreenHeight();
             Screen.SetSize(width, height);
+            input!.Poll();
             HandleWindowKeys();
-            input.Poll();
             world.Tick(delta);
             double ticked = clock.Elapsed.TotalSeconds;
 
@@ -173,27 +174,6 @@ public sealed class RaylibWindowHost
         return target > 0 ? Math.Min(target, 1000) : 60;
     }
 
-    /// <summary>
-    /// The window library has its own F12 capture built in, which writes screenshot000.png, screenshot001.png ...
-    /// into the working directory and starts again at 000 every run. The game's own capture (named by time, in
-    /// the screenshot folder) is the one players get; the library's copies go to a scratch folder instead of
-    /// wherever the game was started from. Content is found beside the executable, so the working directory is
-    /// free to change.
-    /// </summary>
-    private static void KeepLibraryCapturesOutOfTheWay()
-    {
-        try
-        {
-            string scratch = Path.Combine(Path.GetTempPath(), "hexbrick-window-library");
-            Directory.CreateDirectory(scratch);
-            Directory.SetCurrentDirectory(scratch);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            Hexbrick.Engine.Debug.LogWarning("The window library's own screenshots will land in the working directory: " + ex.Message);
-        }
-    }
-
     /// <summary>Sleeps most of the rest of the frame and spins the last moment, for even frame pacing.</summary>
     private static void WaitUntil(Stopwatch clock, double dueSeconds)
     {
@@ -208,8 +188,8 @@ public sealed class RaylibWindowHost
 
     private void HandleWindowKeys()
     {
-        if (IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
-        if (IsKeyPressed(KeyboardKey.F12)) Capture(UniqueScreenshotName());
+        if (input!.WasPressed(KeyboardKey.F11)) ToggleFullscreen();
+        if (input.WasPressed(KeyboardKey.F12)) Capture(UniqueScreenshotName());
     }
 
     /// <summary>A name that no earlier screenshot in the folder has, so quick presses never overwrite each other.</summary>
@@ -221,20 +201,50 @@ public sealed class RaylibWindowHost
         return name;
     }
 
-    /// <summary>Writes what the window shows now to a PNG in the screenshot folder.</summary>
-    public string Capture(string fileName)
+    /// <summary>"a file is in the way" when <paramref name="folder"/> or one of the folders above it is a file.</summary>
+    private static string? FileInTheWay(string folder)
     {
-        Directory.CreateDirectory(options.ScreenshotFolder);
-        string path = Path.Combine(options.ScreenshotFolder, fileName);
-        RlImage image = LoadImageFromScreen();
-        try
+        for (string? path = folder; !string.IsNullOrEmpty(path); path = Path.GetDirectoryName(path))
         {
-            ExportImage(image, path);
+            if (File.Exists(path)) return $"\"{path}\" is a file, not a folder";
         }
-        finally
+        return null;
+    }
+
+    /// <summary>
+    /// Writes what the window shows now to a PNG in the screenshot folder and returns its path. When the folder
+    /// cannot be made or the file cannot be written, says so in one log line and returns null: the game plays on.
+    /// </summary>
+    public string? Capture(string fileName)
+    {
+        string folder = options.ScreenshotFolder;
+        if (!DataFolder.TryCreate(folder, out string? error))
         {
-            UnloadImage(image);
+            Hexbrick.Engine.Debug.LogWarning($"Screenshot not saved: the folder \"{folder}\" cannot be made ({FileInTheWay(folder) ?? error})");
+            return null;
         }
+        string path = Path.Combine(folder, fileName);
+        var libraryLines = new List<string>();
+        bool written;
+        using (WindowLibraryLog.Hold(libraryLines))
+        {
+            RlImage image = LoadImageFromScreen();
+            try
+            {
+                written = image.Width > 0 && ExportImage(image, path) && File.Exists(path);
+            }
+            finally
+            {
+                UnloadImage(image);
+            }
+        }
+        if (!written)
+        {
+            string why = libraryLines.Count > 0 ? string.Join("; ", libraryLines) : "no reason given";
+            Hexbrick.Engine.Debug.LogWarning($"Screenshot not saved: the window library could not write \"{path}\" ({why})");
+            return null;
+        }
+        foreach (string line in libraryLines) Hexbrick.Engine.Debug.LogWarning(WindowLibraryLog.Prefix + line);
         Hexbrick.Engine.Debug.Log("Screenshot saved: " + path);
         return path;
     }
