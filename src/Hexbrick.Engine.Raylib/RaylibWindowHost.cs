@@ -55,6 +55,9 @@ public sealed class RaylibWindowHost
 
     public int FramesRun { get; private set; }
 
+    /// <summary>The exit code of a run whose display went away under it (the run ends with an error line in the log).</summary>
+    public const int DisplayLostExitCode = DisplayConnection.LostExitCode;
+
     /// <summary>Bytes the drawing code allocated after the first frames (steady drawing should allocate nothing).</summary>
     public long DrawingAllocatedBytes { get; private set; }
 
@@ -66,6 +69,7 @@ public sealed class RaylibWindowHost
         WindowLibraryLog.Attach();
         OpenWindow();
         LibraryCapture.Disable();
+        DisplayConnection.EndRunWhenLost();
         SetWindowMinSize(180, 320);
         SetExitKey(KeyboardKey.Null);
         SetTargetFPS(0);
@@ -128,7 +132,7 @@ public sealed class RaylibWindowHost
             float delta = options.FixedFrameSeconds ?? (previousStart < 0 ? (float)frameSeconds : (float)(start - previousStart));
             previousStart = start;
 
-            int width = GetScreenWidth(), height = GetScreenHeight();
+            (int width, int height) = RenderSize();
             Screen.SetSize(width, height);
             input!.Poll();
             HandleWindowKeys();
@@ -188,8 +192,32 @@ public sealed class RaylibWindowHost
 
     private void HandleWindowKeys()
     {
-        if (input!.WasPressed(KeyboardKey.F11)) ToggleFullscreen();
+        if (input!.WasPressed(KeyboardKey.F11)) ToggleFullscreenWindow();
         if (input.WasPressed(KeyboardKey.F12)) Capture(UniqueScreenshotName());
+    }
+
+    /// <summary>
+    /// F11: the window covers its monitor at the monitor's own resolution, without a frame, and F11 again gives
+    /// back the window as it was. The library's exclusive fullscreen would keep the window's size as the screen
+    /// size while the frame covers the monitor (the layout then sits in one corner), and may switch the
+    /// monitor's video mode; a window the size of the monitor has neither fault.
+    /// </summary>
+    private static void ToggleFullscreenWindow()
+    {
+        ToggleBorderlessWindowed();
+        Screen.fullScreen = IsWindowState(ConfigFlags.BorderlessWindowMode);
+    }
+
+    /// <summary>
+    /// The size the frame is drawn at, in pixels: the layout, the cameras and screenshots follow it. Should the
+    /// window ever be in the library's exclusive fullscreen, that is the monitor's size, not the screen size
+    /// the library still reports.
+    /// </summary>
+    private static (int Width, int Height) RenderSize()
+    {
+        if (!IsWindowFullscreen()) return (GetRenderWidth(), GetRenderHeight());
+        int monitor = GetCurrentMonitor();
+        return (GetMonitorWidth(monitor), GetMonitorHeight(monitor));
     }
 
     /// <summary>A name that no earlier screenshot in the folder has, so quick presses never overwrite each other.</summary>
