@@ -105,7 +105,7 @@ public sealed class SandboxWindowTests
     }
 
     [Fact]
-    public void F11_lays_the_level_and_the_hud_out_over_the_whole_screen_and_F12_there_saves_all_of_it()
+    public void F11_and_a_resize_lay_the_level_and_the_hud_out_over_the_whole_frame_and_F12_saves_all_of_it()
     {
         GameProcess.RequireDisplay();
         using RunningGame game = GameProcess.Start("--level", "sandbox", "--print-state", "--fixed-step", "--seed", "3", "--no-msaa", "--frames", "5000");
@@ -137,6 +137,15 @@ public sealed class SandboxWindowTests
         Shot back = Snapshot(game, window);
         Assert.Equal((540, 960), (back.Pixels.Width, back.Pixels.Height));
         AssertAreasShowTheirOwners(back, minimumAreas: 9);
+
+        // A window made wider and shorter by hand: the frame, the layout and the screenshot follow it too.
+        window.Resize(760, 820);
+        Thread.Sleep(500);
+        Shot resized = Snapshot(game, window);
+        Assert.Equal((760, 820), (resized.Pixels.Width, resized.Pixels.Height));
+        Assert.Equal((760, 820), (resized.State.Width, resized.State.Height));
+        Assert.True(resized.State.Covers.Max(c => c.xMax) > 760 * 0.8f, "the HUD did not follow the new width");
+        AssertAreasShowTheirOwners(resized, minimumAreas: 9);
     }
 
     private sealed record Shot(ScreenshotPixels Pixels, SandboxStateBlock State);
