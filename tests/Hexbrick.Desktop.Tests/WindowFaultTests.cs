@@ -118,8 +118,10 @@ public sealed class WindowFaultTests
         Assert.Contains("LevelStart", run.Output.Split('\n').Select(l => l.TrimEnd('\r')));
     }
 
-    [Fact]
-    public void When_the_display_goes_away_the_game_logs_it_and_exits_with_its_own_code()
+    [Theory]
+    [InlineData("server ends")]
+    [InlineData("window killed")]
+    public void When_the_display_goes_away_the_game_logs_it_and_exits_with_its_own_code(string how)
     {
         using var display = PrivateDisplay.Start();
         var settings = new GameProcess.Settings { Environment = new Dictionary<string, string?> { ["DISPLAY"] = display.Name } };
@@ -127,7 +129,8 @@ public sealed class WindowFaultTests
         game.WaitForLine(l => l.StartsWith(WindowOpen, StringComparison.Ordinal), TimeSpan.FromSeconds(30));
         Thread.Sleep(500);
 
-        display.Kill();
+        if (how == "server ends") display.Kill();
+        else display.KillGameWindow();
 
         Assert.True(game.WaitForExit(TimeSpan.FromSeconds(30)), "the game kept running without its display");
         Assert.Equal(RaylibWindowHost.DisplayLostExitCode, game.ExitCode);
@@ -177,6 +180,17 @@ public sealed class WindowFaultTests
                 server.Dispose();
             }
             throw new InvalidOperationException("Xvfb did not start on any of ten display numbers.");
+        }
+
+        /// <summary>Closes the game's connection from the server's side, as a window manager's "kill" does.</summary>
+        public void KillGameWindow()
+        {
+            var info = new ProcessStartInfo("xdotool") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+            info.Environment["DISPLAY"] = Name;
+            foreach (string a in new[] { "search", "--sync", "--onlyvisible", "--name", "^Hexbrick$", "windowkill" }) info.ArgumentList.Add(a);
+            using Process tool = Process.Start(info)!;
+            Assert.True(tool.WaitForExit(TimeSpan.FromSeconds(20)), "xdotool did not find the game's window");
+            Assert.True(tool.ExitCode == 0, tool.StandardError.ReadToEnd());
         }
 
         public void Kill()
