@@ -26,7 +26,11 @@ internal sealed class RaylibInput
     private readonly StickyMouseButtons? sticky;
 
     /// <summary>Made once the window is open.</summary>
-    public RaylibInput() => sticky = StickyMouseButtons.TryEnable();
+    public RaylibInput()
+    {
+        sticky = StickyMouseButtons.TryEnable();
+        if (sticky is null) Debug.Log("A click whose press and release fall between two frames is not seen on this system.");
+    }
 
     /// <summary>True when <paramref name="key"/> went down since the previous frame, however briefly.</summary>
     public bool WasPressed(KeyboardKey key) => pressedThisFrame.Contains(key);

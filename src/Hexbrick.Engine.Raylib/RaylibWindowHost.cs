@@ -13,7 +13,8 @@ namespace Hexbrick.Engine.Raylib;
 /// Runs the engine's frame loop in a native window: input in, one engine frame, the world and the UI drawn,
 /// until the window closes or the game quits. The host paces frames itself at the engine's target frame
 /// rate (60 when unset), so the time it records per frame is the work alone, without the wait.
-/// F11 toggles fullscreen, F12 writes a screenshot.
+/// F11 toggles fullscreen (the window covering its monitor), F12 writes a screenshot into the screenshot
+/// folder; a key or click shorter than a frame is still seen.
 /// </summary>
 public sealed class RaylibWindowHost
 {
