@@ -1,6 +1,6 @@
-using System;
 using System.Collections.Generic;
 using System.Diagnostics.CodeAnalysis;
+using Hexbrick.Engine.Mathematics;
 
 namespace Hexbrick.Engine;
 

@@ -1,6 +1,9 @@
 using System;
+using Hexbrick.Engine.Mathematics;
+using Hexbrick.Engine.Storage;
+using Hexbrick.Engine.UserInput;
 
-namespace Hexbrick.Engine;
+namespace Hexbrick.Engine.Hosting;
 
 /// <summary>
 /// Runs the engine's frame loop without a window, on simulated time: a test of 30 game seconds takes
