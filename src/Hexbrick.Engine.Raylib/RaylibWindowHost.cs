@@ -7,6 +7,8 @@ using RlImage = Raylib_cs.Image;
 
 namespace Hexbrick.Engine.Raylib;
 
+using Hexbrick.Engine.Storage;
+
 /// <summary>
 /// Runs the engine's frame loop in a native window: input in, one engine frame, the world and the UI drawn,
 /// until the window closes or the game quits. The host paces frames itself at the engine's target frame
