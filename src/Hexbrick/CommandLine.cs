@@ -196,8 +196,8 @@ internal sealed record CommandLine
             return "--seconds needs --headless; in the window, --frames N ends the run";
         if (options.Headless && options.Seconds is not null && options.Frames is not null)
             return "--seconds and --frames both say how long a headless run lasts: give one of them";
-        if (options.Headless && options.CaptureFrames.Count > 0)
-            return "--capture needs the window: screenshots cannot be taken with --headless";
+        if (options.Headless && (options.CaptureFrames.Count > 0 || options.ScreenshotFolder is not null))
+            return "--capture and --screenshots need the window: screenshots cannot be taken with --headless";
         return null;
     }
 }

@@ -30,6 +30,7 @@ public sealed class ExecutableOptionTests
     [InlineData("--capture", "1,")]
     [InlineData("--capture", "+5")]
     [InlineData("--headless", "--capture", "10")]
+    [InlineData("--headless", "--screenshots", "shots")]
     public void Malformed_options_are_reported_with_the_usage_text(params string[] args)
     {
         GameProcess.Result run = GameProcess.Run(TimeSpan.FromSeconds(60), args);

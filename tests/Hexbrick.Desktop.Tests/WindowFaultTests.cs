@@ -91,6 +91,27 @@ public sealed class WindowFaultTests
         }
     }
 
+    [Fact]
+    public void F12_with_a_data_folder_that_cannot_be_made_is_one_warning_and_the_game_plays_on()
+    {
+        GameProcess.RequireDisplay();
+        string file = Path.Combine(Directory.CreateTempSubdirectory("hexbrick-no-data-").FullName, "a-file");
+        File.WriteAllText(file, "not a folder");
+        using RunningGame game = GameProcess.Start(new GameProcess.Settings { DataFolder = Path.Combine(file, "data") }, "--frames", "3000");
+        XdoTool window = XdoTool.FindGameWindow(TimeSpan.FromSeconds(30));
+        game.WaitForLine(l => l.StartsWith(WindowOpen, StringComparison.Ordinal), TimeSpan.FromSeconds(30));
+
+        int from = game.LineCount;
+        window.Tap("F12");
+        int failedAt = game.WaitForLine(l => l.StartsWith(NotSaved, StringComparison.Ordinal), TimeSpan.FromSeconds(20), from);
+        Assert.Contains("is a file, not a folder", game.LinesFrom(failedAt)[0]);
+        // Still running and still taking keys: a second press is answered the same way.
+        window.Tap("F12");
+        game.WaitForLine(l => l.StartsWith(NotSaved, StringComparison.Ordinal), TimeSpan.FromSeconds(20), failedAt + 1);
+        Assert.False(game.HasExited);
+        Assert.DoesNotContain("Unhandled exception", game.Output);
+    }
+
     [Theory]
     [InlineData("click")]
     [InlineData("key")]
