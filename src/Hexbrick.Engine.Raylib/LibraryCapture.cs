@@ -8,7 +8,7 @@ namespace Hexbrick.Engine.Raylib;
 /// cannot be switched off, but it writes below the library's storage folder, which it keeps as a pointer into
 /// the buffer its GetWorkingDirectory fills. Pointing that folder at a file that is never a folder makes every
 /// such write fail, so nothing lands outside the data and screenshot folders; the game's own capture is the
-/// one players get.
+/// one players get. Calling the library's GetWorkingDirectory or ChangeDirectory afterwards would undo this.
 /// </summary>
 internal static unsafe class LibraryCapture
 {

@@ -230,7 +230,7 @@ public sealed class RaylibWindowHost
         return name;
     }
 
-    /// <summary>"a file is in the way" when <paramref name="folder"/> or one of the folders above it is a file.</summary>
+    /// <summary>Names the file that stands where <paramref name="folder"/> or a folder above it should be; null when none does.</summary>
     private static string? FileInTheWay(string folder)
     {
         for (string? path = folder; !string.IsNullOrEmpty(path); path = Path.GetDirectoryName(path))
