@@ -12,7 +12,7 @@ namespace Hexbrick.Engine.Raylib;
 internal static unsafe class DisplayConnection
 {
     /// <summary>The exit code of a run whose display went away under it.</summary>
-    public const int LostExitCode = 3;
+    public const int LostExitCode = 5;
 
     public const string LostLine = "The connection to the display was lost (the X server ended or closed the window): the game ends.";
 

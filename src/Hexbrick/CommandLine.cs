@@ -91,8 +91,9 @@ internal sealed record CommandLine
           --verbose               print every log line on the console (by default only warnings
                                   and errors; the log file in the data folder always keeps every line)
           --help                  show this text
-        Exit codes: 0 the run ended normally, 2 the options were refused, 3 the window's display
-        went away under the game, 4 no window can be opened here (what is missing is printed).
+        Exit codes: 0 the run ended normally, 2 the options were refused, 3 the game is already
+        running with this data folder, 4 no window can be opened here (what is missing is printed),
+        5 the window's display went away under the game.
         """;
 
     public static CommandLine Parse(IReadOnlyList<string> args, out string? error)
