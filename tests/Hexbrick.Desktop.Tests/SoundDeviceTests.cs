@@ -104,7 +104,8 @@ public sealed class SoundDeviceTests
         output.WriteLine(string.Join("\n", lines.Where(l => l.Contains("sound", StringComparison.OrdinalIgnoreCase))));
         Assert.Equal(0, game.ExitCode);
         Assert.Single(lines, l => l.Contains("No sound device", StringComparison.Ordinal));
-        Assert.DoesNotContain(lines, l => l.StartsWith("ALSA lib", StringComparison.Ordinal) || l.Contains("AUDIO:", StringComparison.Ordinal));
+        Assert.DoesNotContain(lines, l => l.StartsWith("ALSA lib", StringComparison.Ordinal)
+            || (l.Contains("AUDIO:", StringComparison.Ordinal) && !l.Contains("No sound device", StringComparison.Ordinal)));
         Assert.Contains("Frames: 240", game.Output, StringComparison.Ordinal);
     }
 }

@@ -29,13 +29,13 @@ public sealed unsafe class RaylibAudioOutput : IDisposable
     public bool Open(AudioEngine audio)
     {
         AlsaErrorSilencer.Apply();
-        // The library's own warning would say the same as the line below.
-        SetTraceLogLevel(TraceLogLevel.Error);
-        InitAudioDevice();
-        SetTraceLogLevel(TraceLogLevel.Warning);
+        // The library's own warnings go into the one line below.
+        var reasons = new List<string>();
+        using (WindowLibraryLog.Hold(reasons)) InitAudioDevice();
         if (!IsAudioDeviceReady())
         {
-            Debug.LogWarning("No sound device could be opened: the game runs silent.");
+            string why = reasons.Count == 0 ? "" : " (" + string.Join("; ", reasons) + ")";
+            Debug.LogWarning("No sound device could be opened: the game runs silent." + why);
             return false;
         }
         SetAudioStreamBufferSizeDefault(BufferFrames);

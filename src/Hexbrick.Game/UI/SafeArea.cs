@@ -10,20 +10,22 @@ public class SafeArea : MonoBehaviour
     internal Rect safeArea;
     internal Vector2 minAnchor;
     internal Vector2 maxAnchor;
-    private Vector2Int fittedScreen;
+    private int fittedWidth;
+    private int fittedHeight;
 
     protected override void Start() => Fit();
 
     protected override void LateUpdate()
     {
-        if (Screen.safeArea != safeArea || Screen.width != fittedScreen.x || Screen.height != fittedScreen.y) Fit();
+        if (Screen.safeArea != safeArea || Screen.width != fittedWidth || Screen.height != fittedHeight) Fit();
     }
 
     public void Fit()
     {
         rectTransform = (RectTransform)transform;
         safeArea = Screen.safeArea;
-        fittedScreen = new Vector2Int(Screen.width, Screen.height);
+        fittedWidth = Screen.width;
+        fittedHeight = Screen.height;
         minAnchor = new Vector2(safeArea.x, safeArea.y);
         maxAnchor = new Vector2(safeArea.x + safeArea.width, safeArea.y + safeArea.height);
         minAnchor.x /= Screen.width;
