@@ -10,6 +10,13 @@ public static class SampleLevels
         .Bridge(1, 0, 3, 0)
         .Player(0, 0).Opponent(EnemyType.Enemy1, 4, 0);
 
+    /// <summary>A ring of six hexes round a neutral centre; the player and one opponent start on opposite sides.</summary>
+    public static LevelFixture Ring() => new LevelFixture { Name = "Ring" }
+        .Hex(0, 0)
+        .Hex(1, 0, EnemyType.Player).Hex(1, -1).Hex(0, -1)
+        .Hex(-1, 0, EnemyType.Enemy1).Hex(-1, 1).Hex(0, 1)
+        .Player(1, 0).Opponent(EnemyType.Enemy1, -1, 0);
+
     /// <summary>A field of 60 hexes (10 by 6) with a team in each corner: the player and three opponents.</summary>
     public static LevelFixture Field60()
     {
