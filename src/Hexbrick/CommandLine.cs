@@ -25,10 +25,10 @@ internal sealed record CommandLine
 
     public static readonly string[] Demos = { "look" };
 
-    /// <summary>A level to play at once ("sandbox"), until the level flow picks levels itself.</summary>
+    /// <summary>One level of the catalogue to play at once, outside the level order; none plays the game.</summary>
     public string? Level { get; init; }
 
-    /// <summary>With a level: the bot plays the player's joystick.</summary>
+    /// <summary>The bot plays the player's joystick (and gives the first touch itself).</summary>
     public bool Bot { get; init; }
     public bool DevelopmentShortcuts { get; init; }
 
@@ -38,7 +38,18 @@ internal sealed record CommandLine
     /// <summary>With a level: quit shortly after the level is won or lost.</summary>
     public bool QuitOnOutcome { get; init; }
 
-    public static readonly string[] Levels = { "sandbox" };
+    public static string[] Levels => LevelNames();
+
+    private static string[] LevelNames()
+    {
+        var catalogue = Hexbrick.Content.Game.GameCatalogue.Levels;
+        var names = new string[catalogue.Count];
+        for (int i = 0; i < names.Length; i++) names[i] = catalogue[i].Name;
+        return names;
+    }
+
+    /// <summary>True when <see cref="Seconds"/> was given.</summary>
+    public bool SecondsGiven { get; init; }
 
     /// <summary>Seed of the game's random generator; none for a different game every run.</summary>
     public int? Seed { get; init; }
@@ -48,7 +59,11 @@ internal sealed record CommandLine
 
     public const string Usage = """
         Usage: Hexbrick [options]
-          (no options)            play in a window
+               Hexbrick analytics [--file PATH]
+          (no options)            play the game in a window: the level the save asks for, then the next
+          analytics               print, per level number, the starts, completions, failures, completion
+                                  rate and median time to win from the analytics log in the data folder
+                                  (--file PATH: another analytics log)
           --headless              run the game loop without a window
           --seconds N             with --headless: simulated seconds to run (default 10)
           --frames N              close the window after N frames
@@ -63,9 +78,9 @@ internal sealed record CommandLine
                                   except on a software OpenGL renderer, where it costs a third
                                   of the frame)
           --demo look             show the look demo scene instead of the game
-          --level sandbox         play the sandbox level (two islands, a bridge, two opponents);
-                                  the default in the window
-          --bot                   with --level: the bot plays the player's joystick
+          --level NAME            play one level at once, outside the level order (sandbox, two-islands,
+                                  ring, field); the sandbox has two islands, a bridge and two opponents
+          --bot                   the bot plays the player's joystick
           --dev                   developer shortcuts (V wins the level)
           --print-state           with --level: print the areas' owners and screen points at each screenshot
           --quit-on-outcome       with --level: quit shortly after the level is won or lost
@@ -130,7 +145,7 @@ internal sealed record CommandLine
                 case "--seconds":
                     if (!float.TryParse(Next(), NumberStyles.Float, CultureInfo.InvariantCulture, out float s) || s < 0 || float.IsInfinity(s))
                     { error = "--seconds needs a non-negative number"; return result; }
-                    result = result with { Seconds = s };
+                    result = result with { Seconds = s, SecondsGiven = true };
                     break;
                 case "--frames":
                     if (!int.TryParse(Next(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int f) || f < 0)
@@ -157,11 +172,21 @@ internal sealed record CommandLine
                     return result;
             }
         }
-        if (result.Level is null && (result.Bot || result.PrintState || result.QuitOnOutcome))
-            error = "--bot, --print-state and --quit-on-outcome need --level";
-        // Until the level flow picks levels itself, a plain start in the window plays the sandbox level.
-        if (error is null && result.Level is null && result.Demo is null && !result.Headless)
-            result = result with { Level = "sandbox" };
+        error = Contradiction(result);
         return result;
+    }
+
+    /// <summary>Options that make sense alone but not together: one line that says which.</summary>
+    private static string? Contradiction(CommandLine options)
+    {
+        if (options.Level is null && (options.PrintState || options.QuitOnOutcome))
+            return "--print-state and --quit-on-outcome need --level";
+        if (options.SecondsGiven && !options.Headless)
+            return "--seconds needs --headless (a window runs until it is closed, or for --frames)";
+        if (options.Demo is not null && (options.Level is not null || options.Bot))
+            return "--demo shows the look demo; it cannot be combined with --level or --bot";
+        if (options.Headless && (options.MaxFrames > 0 || options.CaptureFrames.Count > 0 || options.ScreenshotFolder is not null))
+            return "--frames, --capture and --screenshots need a window; leave out --headless";
+        return null;
     }
 }

@@ -60,7 +60,7 @@ public sealed class GameScenes
 
     private void BuildManagerScene(EngineScene scene)
     {
-        Managers = ManagerSceneBuilder.Build(Levels);
+        Managers = ManagerSceneBuilder.Build(Levels, options.AutoContinue);
         hub = Managers.Fixtures;
     }
 

@@ -22,7 +22,7 @@ internal static class ManagerSceneBuilder
 {
     private static readonly Color Ink = new(0.1f, 0.12f, 0.22f, 1f);
 
-    public static ManagerSceneContent Build(LevelManager levels)
+    public static ManagerSceneContent Build(LevelManager levels, bool autoContinue)
     {
         var content = new FixtureContent();
         var root = new GameObject("Managers");
@@ -56,6 +56,7 @@ internal static class ManagerSceneBuilder
             Settings = hub.settingsManager,
         };
         BuildCanvas(root, hub, scene);
+        if (autoContinue) Child(root, "AutoContinue").AddComponent<AutoContinue>();
 
         // Until the flying coins of the game panel land the reward, each piece is earned where it is paid out.
         PlayerMovement.FlyCurrency = static (_, amount, currency) => EventRunner.EarnCurrency(currency, amount, false);
