@@ -17,7 +17,7 @@ internal sealed class SceneRegistry
     private int nextHandle = 1;
 
     private readonly record struct Request(SceneDefinition? Definition, Scene? Target, LoadSceneMode Mode, AsyncOperation? Operation, bool Unload,
-        float ReadyAt = 0f);
+        double ReadyAt = 0d);
 
     public SceneRegistry(World world) => this.world = world;
 
@@ -84,7 +84,7 @@ internal sealed class SceneRegistry
     {
         var op = new AsyncOperation();
         SceneDefinition definition = Resolve(nameOrPath);
-        float readyAt = definition.LoadSeconds > 0f ? world.Clock.UnscaledTime + definition.LoadSeconds : 0f;
+        double readyAt = definition.LoadSeconds > 0f ? world.Clock.UnscaledTime + definition.LoadSeconds : 0d;
         pending.Add(new Request(definition, null, mode, op, Unload: false, readyAt));
         return op;
     }
@@ -114,7 +114,7 @@ internal sealed class SceneRegistry
             if (!request.Unload && request.Operation is not null && request.ReadyAt > world.Clock.UnscaledTime)
             {
                 float total = request.Definition!.LoadSeconds;
-                request.Operation.progress = Math.Clamp(0.9f * (1f - (request.ReadyAt - world.Clock.UnscaledTime) / total), 0f, 0.9f);
+                request.Operation.progress = Math.Clamp(0.9f * (1f - (float)(request.ReadyAt - world.Clock.UnscaledTime) / total), 0f, 0.9f);
                 pending.Add(request);
                 continue;
             }

@@ -1,6 +1,6 @@
 using System;
 
-namespace Hexbrick.Engine;
+namespace Hexbrick.Engine.Services;
 
 /// <summary>
 /// One line of the analytics log: when it was written (UTC), the notification's kind ("LevelStarted",

@@ -2,9 +2,10 @@ using System;
 using System.Collections.Generic;
 using System.Globalization;
 using System.IO;
+using Hexbrick.Engine.Storage;
 using Microsoft.Data.Sqlite;
 
-namespace Hexbrick.Engine;
+namespace Hexbrick.Engine.Services;
 
 /// <summary>
 /// Keeps the publisher SDK's level notifications in a SQLite file of their own in the data folder, one row per
