@@ -26,7 +26,6 @@ public static class TouchJoystick
         areaRect.SetParent(parent, false);
         areaRect.anchorMin = Vector2.zero;
         areaRect.anchorMax = Vector2.one;
-        areaRect.pivot = Vector2.zero;
         areaRect.sizeDelta = Vector2.zero;
         areaRect.anchoredPosition = Vector2.zero;
         area.AddComponent<Image>().color = Color.clear;
