@@ -89,5 +89,28 @@ internal sealed class GameRun : IDisposable
         else EventRunner.LevelRestart();
     }
 
+    /// <summary>A click (press and release) at the centre of <paramref name="target"/> on the screen.</summary>
+    public void Click(RectTransform target)
+    {
+        Vector3 centre = target.TransformPoint(target.rect.center);
+        var at = new Vector2(centre.x, centre.y);
+        Host.PointerMove(at);
+        Host.PointerDown(at);
+        Host.Step();
+        Host.PointerUp();
+        Host.Step();
+    }
+
+    /// <summary>A press in the middle of the play area, held for one frame.</summary>
+    public void TouchPlayArea()
+    {
+        var at = new Vector2(Screen.width * 0.5f, Screen.height * 0.55f);
+        Host.PointerMove(at);
+        Host.PointerDown(at);
+        Host.Step();
+        Host.PointerUp();
+        Host.Step();
+    }
+
     public void Dispose() => Host.Dispose();
 }
