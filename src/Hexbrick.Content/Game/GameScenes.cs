@@ -74,7 +74,13 @@ public sealed class GameScenes
     {
         FixtureHub managers = hub ?? throw new InvalidOperationException($"The level {level.Name} needs the manager scene, which is not loaded.");
         BuiltLevel built = FixtureBuilder.Build(level.Fixture(), managers);
-        SandboxBuilder.Dress(built, touchControl: false);
+        SandboxMatch match = SandboxBuilder.Dress(built, touchControl: false);
+        // The start hint sits above the upgrade buttons and goes when the level starts.
+        var hint = (RectTransform)match.Hud.StartHint.transform.parent!;
+        hint.anchoredPosition = new Vector2(0f, 340f);
+        ShowUntilLevelStart hintSwitch = built.Root.AddComponent<ShowUntilLevelStart>();
+        hintSwitch.target = hint.gameObject;
+        hintSwitch.levelObject = true;
         built.Root.AddComponent<LevelNavigationBake>().match = built.Match;
         // The player steers with the game panel's joystick; the level's own is not needed.
         PlayerMovement player = built.Player!;

@@ -103,7 +103,7 @@ internal static class ManagerSceneBuilder
         rect.anchorMin = rect.anchorMax = new Vector2(1f, 1f);
         rect.pivot = new Vector2(1f, 1f);
         rect.sizeDelta = new Vector2(260f, 96f);
-        rect.anchoredPosition = new Vector2(-36f, -300f);
+        rect.anchoredPosition = new Vector2(-36f, -372f);
         Image coin = UiImage(pill.transform, "Icon", ProceduralSprites.Circle, new Color(1f, 0.78f, 0.2f, 1f));
         var coinRect = (RectTransform)coin.transform;
         coinRect.anchorMin = coinRect.anchorMax = new Vector2(0f, 0.5f);
@@ -132,8 +132,8 @@ internal static class ManagerSceneBuilder
         buttonsRect.anchorMin = new Vector2(0f, 0f);
         buttonsRect.anchorMax = new Vector2(1f, 0f);
         buttonsRect.pivot = new Vector2(0.5f, 0f);
-        buttonsRect.sizeDelta = new Vector2(0f, 300f);
-        buttonsRect.anchoredPosition = new Vector2(0f, 120f);
+        buttonsRect.sizeDelta = new Vector2(0f, 230f);
+        buttonsRect.anchoredPosition = new Vector2(0f, 50f);
         panelObject.AddComponent<ShowUntilLevelStart>().target = buttons;
 
         UpgradeItemData speed = UpgradeItems.RunSpeed();
@@ -156,20 +156,23 @@ internal static class ManagerSceneBuilder
         face.type = ImageType.Sliced;
         var rect = (RectTransform)face.transform;
         rect.anchorMin = rect.anchorMax = new Vector2(0.5f, 0.5f);
-        rect.sizeDelta = new Vector2(420f, 280f);
+        rect.sizeDelta = new Vector2(420f, 230f);
         rect.anchoredPosition = new Vector2(x, 0f);
         face.gameObject.AddComponent<CanvasGroup>();
         Button press = face.gameObject.AddComponent<Button>();
         press.targetGraphic = face;
 
-        Text name = UiText(face.transform, "Title", title, 56, TextAnchor.MiddleCenter);
-        Place(name, new Vector2(0f, 80f), new Vector2(400f, 80f));
-        Text level = UiText(face.transform, "Level", "0", 44, TextAnchor.MiddleCenter);
-        Place(level, new Vector2(0f, 10f), new Vector2(400f, 60f));
+        Text name = UiText(face.transform, "Title", title, 54, TextAnchor.MiddleCenter);
+        Place(name, new Vector2(0f, 66f), new Vector2(400f, 70f));
+        Text caption = UiText(face.transform, "Level Caption", "Level", 40, TextAnchor.MiddleCenter);
+        caption.color = new Color(Ink.r, Ink.g, Ink.b, 0.6f);
+        Place(caption, new Vector2(-40f, 4f), new Vector2(140f, 56f));
+        Text level = UiText(face.transform, "Level", "0", 40, TextAnchor.MiddleCenter);
+        Place(level, new Vector2(55f, 4f), new Vector2(70f, 56f));
         Image coin = UiImage(face.transform, "Coin", ProceduralSprites.Circle, new Color(1f, 0.78f, 0.2f, 1f));
-        Place(coin, new Vector2(-70f, -75f), new Vector2(56f, 56f));
-        Text price = UiText(face.transform, "Price", "0", 56, TextAnchor.MiddleLeft);
-        Place(price, new Vector2(60f, -75f), new Vector2(200f, 80f));
+        Place(coin, new Vector2(-60f, -62f), new Vector2(52f, 52f));
+        Text price = UiText(face.transform, "Price", "0", 52, TextAnchor.MiddleLeft);
+        Place(price, new Vector2(70f, -62f), new Vector2(200f, 70f));
 
         UpgradeButton button = face.gameObject.AddComponent<UpgradeButton>();
         button.item = item;

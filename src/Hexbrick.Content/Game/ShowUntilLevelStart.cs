@@ -9,6 +9,9 @@ public sealed class ShowUntilLevelStart : MonoBehaviour
 {
     public GameObject? target;
 
+    /// <summary>Set on a level's own object: its registrations go with the level (automatic unregistration).</summary>
+    public bool levelObject;
+
     private readonly GameEventHandler show;
     private readonly GameEventHandler hide;
 
@@ -26,9 +29,9 @@ public sealed class ShowUntilLevelStart : MonoBehaviour
         if (registered || !MainManager.Instance.IsInitialized) return;
         registered = true;
         EventManager bus = MainManager.Instance.EventManager;
-        bus.Register(EventTypes.LevelLoaded, show, false);
-        bus.Register(EventTypes.LevelStart, hide, false);
-        Show(false);
+        bus.Register(EventTypes.LevelLoaded, show, levelObject);
+        bus.Register(EventTypes.LevelStart, hide, levelObject);
+        if (!levelObject) Show(false);
     }
 
     private void Show(bool visible)

@@ -87,7 +87,9 @@ public class GameManager : MonoBehaviour
 
     private void StartGame(EventArgs? args)
     {
-        PublisherSdk.LevelStarted(PlayerPrefs.GetInt(LevelManager.LevelKey, 0), "");
+        int level = PlayerPrefs.GetInt(LevelManager.LevelKey, 0);
+        Debug.Log(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"Level {level} started on the first touch"));
+        PublisherSdk.LevelStarted(level, "");
         StopWaitingForTouch();
         EventRunner.LevelStart();
     }

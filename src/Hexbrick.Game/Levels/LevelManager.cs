@@ -108,6 +108,8 @@ public class LevelManager
         }
         int i = Mod(levelList.levels[Mod(levelId, levelList.levels.Count)], n);
         LoadedIndex = i;
+        string path = levelType == LevelTypes.Scene ? scenes[i].ScenePath : levelPrefabs[i].name;
+        Debug.Log(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"Level {levelId} plays catalogue entry {i}: {path}"));
         if (levelType == LevelTypes.Scene)
         {
             if (hub.LastLoadedScene != "") SceneManager.UnloadSceneAsync(hub.LastLoadedScene);
