@@ -4,6 +4,8 @@ namespace Hexbrick.Desktop.Tests;
 
 public sealed class AnalyticsCommandTests
 {
+    private static readonly GameProcess.Settings Quiet = new() { Quiet = true };
+
     private static readonly DateTime Noon = new(2026, 12, 24, 12, 0, 0, DateTimeKind.Utc);
 
     private static string LogWith(Action<AnalyticsLog> write)
@@ -32,7 +34,7 @@ public sealed class AnalyticsCommandTests
             log.Write(PublisherEventKind.LevelCompleted, 1, 170d, Noon);
             log.Write(PublisherEventKind.LevelStarted, 2, 180d, Noon);
         });
-        GameProcess.Result run = GameProcess.Run(TimeSpan.FromSeconds(60), "analytics", "--file", path);
+        GameProcess.Result run = GameProcess.Run(TimeSpan.FromSeconds(60), Quiet, "analytics", "--file", path);
         Assert.True(run.ExitCode == 0, run.Errors);
         string[] lines = run.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(l => l.TrimEnd('\r')).ToArray();
         Assert.Equal("Level  Starts  Completed  Failed  Completion  Median time to win", lines[0]);
@@ -47,13 +49,13 @@ public sealed class AnalyticsCommandTests
         string folder = GameProcess.NewTempFolder("analytics-bad");
         Directory.CreateDirectory(folder);
         string missing = Path.Combine(folder, "none.db");
-        GameProcess.Result none = GameProcess.Run(TimeSpan.FromSeconds(60), "analytics", "--file", missing);
+        GameProcess.Result none = GameProcess.Run(TimeSpan.FromSeconds(60), Quiet, "analytics", "--file", missing);
         Assert.Equal(1, none.ExitCode);
         Assert.Contains("there is no analytics log", none.Errors, StringComparison.Ordinal);
 
         string garbage = Path.Combine(folder, "garbage.db");
         File.WriteAllText(garbage, "this is not a database");
-        GameProcess.Result bad = GameProcess.Run(TimeSpan.FromSeconds(60), "analytics", "--file", garbage);
+        GameProcess.Result bad = GameProcess.Run(TimeSpan.FromSeconds(60), Quiet, "analytics", "--file", garbage);
         Assert.Equal(1, bad.ExitCode);
         Assert.Contains("cannot be read as an analytics log", bad.Errors, StringComparison.Ordinal);
         Assert.Empty(bad.Output);
@@ -65,7 +67,7 @@ public sealed class AnalyticsCommandTests
         string folder = GameProcess.NewTempFolder("analytics-run");
         using (RunningGame game = GameProcess.StartIn(folder, "--headless", "--bot", "--seconds", "120"))
             Assert.True(game.WaitForExit(TimeSpan.FromSeconds(120)), game.Output);
-        using RunningGame report = GameProcess.StartIn(folder, "analytics");
+        using RunningGame report = GameProcess.Start(new GameProcess.Settings { DataFolder = folder, Quiet = true }, "analytics");
         Assert.True(report.WaitForExit(TimeSpan.FromSeconds(60)));
         Assert.Equal(0, report.ExitCode);
         Assert.Contains(report.Output.Split('\n'), l => l.TrimStart().StartsWith("1       1          1       0        100%", StringComparison.Ordinal));

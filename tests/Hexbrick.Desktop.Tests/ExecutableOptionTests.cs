@@ -57,7 +57,8 @@ public sealed class ExecutableOptionTests
     [InlineData(false, "--capture", "0")]
     [InlineData(true, "--capture", "7,3,7")]
     [InlineData(true, "--bot")]
-    [InlineData(true, "--print-state", "--quit-on-outcome")]
+    [InlineData(false, "--print-state", "--quit-on-outcome")]
+    [InlineData(true, "--level", "ring", "--print-state", "--quit-on-outcome")]
     [InlineData(false, "--headless", "--quit-on-outcome")]
     [InlineData(true, "--headless", "--level", "sandbox", "--bot")]
     public void Limits_hold_at_their_edges(bool accepted, params string[] args)
@@ -67,11 +68,11 @@ public sealed class ExecutableOptionTests
     }
 
     [Fact]
-    public void A_plain_start_plays_the_sandbox_so_the_bot_needs_no_level_option()
+    public void A_plain_start_plays_the_game_so_the_bot_needs_no_level_option()
     {
         CommandLine options = CommandLine.Parse(new[] { "--bot" }, out string? error);
         Assert.Null(error);
-        Assert.Equal("sandbox", options.Level);
+        Assert.Null(options.Level);
         Assert.True(options.Bot);
     }
 
