@@ -2,13 +2,16 @@ using System.Globalization;
 using Hexbrick.Engine;
 using Tesimor.Managers;
 using Tesimor.Managers.Events;
+using Tesimor.Managers.Menu;
 
 namespace Hexbrick.Content.Game;
 
-/// <summary>Shows the coin balance (currency 0) and keeps it current on every earn, spend and loaded level.</summary>
-public sealed class CoinLabel : MonoBehaviour
+/// <summary>Shows a currency's balance and keeps it current on every earn, spend and loaded level.</summary>
+public sealed class CoinLabel : MonoBehaviour, ICurrencyCounter
 {
     public Text? label;
+
+    public int currencyId;
 
     private readonly GameEventHandler refresh;
 
@@ -28,11 +31,18 @@ public sealed class CoinLabel : MonoBehaviour
         Refresh();
     }
 
+    public void Show(int currency)
+    {
+        currencyId = currency;
+        Refresh();
+    }
+
     public void Refresh()
     {
         if (label is null || !label.IsAlive) return;
         CurrencyManager? currencies = MainManager.Instance.CurrencyManager;
-        int coins = currencies is null || currencies.currencies.Length == 0 ? 0 : currencies.currencies[0].currencyAmount;
-        label.text = coins.ToString(CultureInfo.InvariantCulture);
+        int amount = currencies is null || currencyId < 0 || currencyId >= currencies.currencies.Length ? 0 : currencies.currencies[currencyId].currencyAmount;
+        string sign = currencies is null || currencyId < 0 || currencyId >= currencies.currencies.Length ? "" : currencies.currencies[currencyId].currencySign;
+        label.text = amount.ToString(CultureInfo.InvariantCulture) + sign;
     }
 }

@@ -30,6 +30,10 @@ internal static class ManagerSceneBuilder
         MainManager hub = root.AddComponent<MainManager>();
         hub.assetManager = new AssetManager();
         hub.shopManager = new ShopManager();
+        hub.assetManager.prefabData = new[]
+        {
+            new DictionaryData<ObjectTemplate>(GamePanel.CurrencyCounterKey, ObjectTemplate.FromBuilder(GamePanel.CurrencyCounterKey, BuildCurrencyCounter)),
+        };
         hub.editorGameSettings = new EditorGameSettings
         {
             controllerType = ControllerType.HoldDown,
@@ -92,18 +96,26 @@ internal static class ManagerSceneBuilder
         hub.inputManager = input;
         scene.Touch = touch;
 
-        BuildCoinCounter(canvasObject);
+        GameObject counters = UiChild(canvasObject, "Currencies");
+        var countersRect = (RectTransform)counters.transform;
+        countersRect.anchorMin = countersRect.anchorMax = new Vector2(1f, 1f);
+        countersRect.pivot = new Vector2(1f, 1f);
+        countersRect.anchoredPosition = new Vector2(-36f, -372f);
+        panel.currencyParent = countersRect;
         BuildUpgrades(canvasObject, scene);
     }
 
-    private static void BuildCoinCounter(GameObject canvas)
+    /// <summary>The currency counter template the game panel makes one of per currency ("CurrencyUI" in the asset catalogue).</summary>
+    private static GameObject BuildCurrencyCounter()
     {
-        Image pill = UiImage(canvas.transform, "Coins", ProceduralSprites.RoundedRect, new Color(1f, 1f, 1f, 0.92f));
+        var root = new GameObject("CurrencyUI", typeof(RectTransform));
+        Image pill = UiImage(root.transform, "Pill", ProceduralSprites.RoundedRect, new Color(1f, 1f, 1f, 0.92f));
+        var rootRect = (RectTransform)root.transform;
+        rootRect.anchorMin = rootRect.anchorMax = new Vector2(1f, 1f);
+        rootRect.pivot = new Vector2(1f, 1f);
+        rootRect.sizeDelta = new Vector2(260f, 96f);
         var rect = (RectTransform)pill.transform;
-        rect.anchorMin = rect.anchorMax = new Vector2(1f, 1f);
-        rect.pivot = new Vector2(1f, 1f);
-        rect.sizeDelta = new Vector2(260f, 96f);
-        rect.anchoredPosition = new Vector2(-36f, -372f);
+        Stretch(rect);
         Image coin = UiImage(pill.transform, "Icon", ProceduralSprites.Circle, new Color(1f, 0.78f, 0.2f, 1f));
         var coinRect = (RectTransform)coin.transform;
         coinRect.anchorMin = coinRect.anchorMax = new Vector2(0f, 0.5f);
@@ -116,7 +128,8 @@ internal static class ManagerSceneBuilder
         amountRect.anchorMax = Vector2.one;
         amountRect.sizeDelta = new Vector2(-48f, 0f);
         amountRect.anchoredPosition = new Vector2(-16f, 0f);
-        pill.gameObject.AddComponent<CoinLabel>().label = amount;
+        root.AddComponent<CoinLabel>().label = amount;
+        return root;
     }
 
     private static void BuildUpgrades(GameObject canvas, ManagerSceneContent scene)
