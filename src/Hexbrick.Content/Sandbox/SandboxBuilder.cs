@@ -53,6 +53,7 @@ public static class SandboxBuilder
         flow.hud = match.Hud;
         flow.autoStart = options.Bot;
         flow.quitOnOutcome = options.QuitOnOutcome;
+        flow.levelName = level.Fixture.Name;
         match.Flow = flow;
         if (options.Bot) match.Bot = level.AddBot(options.BotBricks);
 

@@ -34,6 +34,9 @@ public sealed class SandboxFlow : MonoBehaviour
 
     public SandboxHud? hud;
 
+    /// <summary>The level's name, for the outcome line.</summary>
+    public string levelName = SandboxLevel.Name;
+
     private bool started;
     private bool decided;
     private float startTime;
@@ -102,7 +105,7 @@ public sealed class SandboxFlow : MonoBehaviour
         Won = won;
         PlayedSeconds = Time.time - startTime;
         Debug.Log(won ? SuccessLine : FailLine);
-        Debug.Log(string.Create(CultureInfo.InvariantCulture, $"Sandbox {(won ? "won" : "lost")} after {PlayedSeconds:F1} s of play"));
+        Debug.Log(string.Create(CultureInfo.InvariantCulture, $"{levelName} {(won ? "won" : "lost")} after {PlayedSeconds:F1} s of play"));
         hud?.ShowOutcome(won);
         if (quitOnOutcome) quitAt = Time.unscaledTime + quitDelay;
     }
