@@ -56,6 +56,9 @@ internal static class GameProcess
         return new RunningGame(Process.Start(StartInfo(data, settings, args))!, data);
     }
 
+    /// <summary>The same in a data folder the test has prepared (a save written beforehand).</summary>
+    public static RunningGame StartIn(string dataFolder, params string[] args) => Start(new Settings { DataFolder = dataFolder }, args);
+
     /// <summary>The same in a data folder the test has prepared, with extra environment variables.</summary>
     public static RunningGame Start(string dataFolder, IReadOnlyDictionary<string, string> environment, params string[] args) =>
         Start(new Settings { DataFolder = dataFolder, Environment = environment.ToDictionary(e => e.Key, e => (string?)e.Value) }, args);

@@ -6,7 +6,7 @@ namespace Hexbrick.Desktop.Tests;
 
 /// <summary>
 /// The game's sound on a real device: a private PulseAudio server with a null sink stands in for the sound
-/// card under the virtual display, and its monitor is recorded while the bot plays the sandbox in the window.
+/// card under the virtual display, and its monitor is recorded while the bot plays the first level in the window.
 /// </summary>
 public sealed class SoundDeviceTests
 {
@@ -14,7 +14,9 @@ public sealed class SoundDeviceTests
 
     public SoundDeviceTests(ITestOutputHelper output) => this.output = output;
 
-    private static readonly string[] BotLevel = { "--level", "sandbox", "--bot", "--fixed-step", "--seed", "1", "--no-msaa" };
+    private static readonly string[] BotGame = { "--bot", "--fixed-step", "--seed", "1", "--no-msaa" };
+
+    private static bool Started(string line) => line.Contains("started on the first touch", StringComparison.Ordinal);
 
     /// <summary>A data folder whose save holds the given switches.</summary>
     private static string DataWith(params (string Key, int Value)[] switches)
@@ -41,11 +43,11 @@ public sealed class SoundDeviceTests
         GameProcess.RequireDisplay();
         using SoundServer sound = SoundServer.Start();
         Recording recording = sound.Record();
-        using RunningGame game = GameProcess.Start(DataWith(), sound.Environment, BotLevel);
+        using RunningGame game = GameProcess.Start(DataWith(), sound.Environment, BotGame);
         game.WaitForLine(l => l.Contains("Sound: 48000 Hz", StringComparison.Ordinal), TimeSpan.FromSeconds(60));
-        game.WaitForLine(l => l.Trim() == "LevelStart", TimeSpan.FromSeconds(60));
+        game.WaitForLine(Started, TimeSpan.FromSeconds(60));
         double started = recording.Seconds;
-        game.WaitForLine(l => l.Trim() == "LevelSuccess", TimeSpan.FromSeconds(150));
+        game.WaitForLine(l => l.Trim() == "Success", TimeSpan.FromSeconds(150));
         double won = recording.Seconds;
         // The win sting lasts 2.6 s and the muffle takes 1 s: listen after both.
         while (recording.Seconds < won + 6.0 && !game.HasExited) Thread.Sleep(50);
@@ -70,9 +72,9 @@ public sealed class SoundDeviceTests
         GameProcess.RequireDisplay();
         using SoundServer sound = SoundServer.Start();
         Recording recording = sound.Record();
-        using RunningGame game = GameProcess.Start(DataWith(("SoundFxState", 0), ("MusicState", 0)), sound.Environment, BotLevel);
+        using RunningGame game = GameProcess.Start(DataWith(("SoundFxState", 0), ("MusicState", 0)), sound.Environment, BotGame);
         game.WaitForLine(l => l.Contains("Sound: 48000 Hz", StringComparison.Ordinal), TimeSpan.FromSeconds(60));
-        game.WaitForLine(l => l.Trim() == "LevelStart", TimeSpan.FromSeconds(60));
+        game.WaitForLine(Started, TimeSpan.FromSeconds(60));
         double started = recording.Seconds;
         // Long enough for bricks to be picked up, thrown and put, and for an area or two to be captured.
         while (recording.Seconds < started + 15.0 && !game.HasExited) Thread.Sleep(50);
@@ -98,7 +100,7 @@ public sealed class SoundDeviceTests
             // No ALSA device either: an empty configuration file.
             ["ALSA_CONFIG_PATH"] = "/dev/null",
         };
-        using RunningGame game = GameProcess.Start(GameProcess.NewDataFolder(), environment, "--level", "sandbox", "--bot", "--fixed-step", "--no-msaa", "--frames", "240");
+        using RunningGame game = GameProcess.Start(GameProcess.NewDataFolder(), environment, "--bot", "--fixed-step", "--no-msaa", "--frames", "240");
         Assert.True(game.WaitForExit(TimeSpan.FromSeconds(90)));
         string[] lines = game.Output.Split('\n');
         output.WriteLine(string.Join("\n", lines.Where(l => l.Contains("sound", StringComparison.OrdinalIgnoreCase))));

@@ -12,7 +12,7 @@ namespace Hexbrick.Content.Fixtures;
 /// </summary>
 public sealed class FixtureHub
 {
-    private FixtureHub(FixtureContent content, MainManager hub, PoolingManager pools)
+    internal FixtureHub(FixtureContent content, MainManager hub, PoolingManager pools)
     {
         Content = content;
         Hub = hub;
@@ -47,6 +47,12 @@ public sealed class FixtureHub
         pools.poolParent = poolParent;
         pools.poolingData = pooling ?? content.PoolingData();
         hub.poolingManager = pools;
+        if (sound || menus)
+        {
+            // The switches and the coin balance the audio and the panels read.
+            hub.settingsManager = new SettingsManager();
+            hub.currencyManager = new CurrencyManager { currencies = new[] { new Tesimor.Managers.Currencies.Currency() } };
+        }
         if (sound) GameAudio.AddTo(root, hub);
         if (menus)
         {

@@ -31,10 +31,13 @@ internal static class GamePanelBuilder
         RectTransform currencies = Rect(root, "Currencies", TopRight, new Vector2(-176f, -96f), new Vector2(300f, 116f));
         panel.currencyParent = currencies.gameObject;
 
-        var joystickSlot = new GameObject("JoystickSlot", typeof(RectTransform));
-        joystickSlot.transform.SetParent(root, false);
-        joystickSlot.SetActive(false);
-        panel.dynamicJoystick = joystickSlot;
+        // The joystick the player steers with: shown from the start of a level, fed by the touch area under the menus.
+        var joystick = new GameObject("Joystick", typeof(RectTransform));
+        joystick.transform.SetParent(root, false);
+        joystick.transform.SetAsFirstSibling();
+        DynamicJoystick steering = joystick.AddComponent<DynamicJoystick>();
+        steering.DeadZone = 0.1f;
+        panel.dynamicJoystick = steering;
 
         AddCounterTemplate(hub.assetManager);
         return panel;

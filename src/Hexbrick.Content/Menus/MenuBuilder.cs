@@ -15,6 +15,9 @@ public static class MenuBuilder
 {
     public static readonly Vector2 ReferenceResolution = new(1080f, 1920f);
 
+    /// <summary>How far below the top a level's own heads-up display starts: under the game panel's bar.</summary>
+    public const float LevelHudTop = 190f;
+
     public const int MenuOrder = 10;
     public const int IrisOrder = 20;
     public const int DebugOrder = 30;

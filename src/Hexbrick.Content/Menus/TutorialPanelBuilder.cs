@@ -4,7 +4,7 @@ using static Hexbrick.Content.Menus.MenuWidgets;
 
 namespace Hexbrick.Content.Menus;
 
-/// <summary>The control hint near the bottom of the screen: one breathing hint per control type, the configured one shown.</summary>
+/// <summary>The control hint above the upgrade buttons near the bottom of the screen: one breathing hint per control type, the configured one shown.</summary>
 internal static class TutorialPanelBuilder
 {
     private static readonly string[] Hints =
@@ -22,7 +22,7 @@ internal static class TutorialPanelBuilder
         var hints = new GameObject[Hints.Length];
         for (int i = 0; i < Hints.Length; i++)
         {
-            RectTransform hint = Rect(panel.transform, "Hint" + (i + 1), new Vector2(0.5f, 0f), new Vector2(0f, 300f), new Vector2(820f, 150f));
+            RectTransform hint = Rect(panel.transform, "Hint" + (i + 1), new Vector2(0.5f, 0f), new Vector2(0f, 500f), new Vector2(820f, 150f));
             Image(hint, ProceduralSprites.RoundedRect, new Color(0.06f, 0.08f, 0.16f, 0.62f), sliced: true);
             RectTransform ring = Rect(hint, "Ring", new Vector2(0f, 0.5f), new Vector2(90f, 0f), new Vector2(104f, 104f));
             Image(ring, ProceduralSprites.JoystickRing, Color.white);

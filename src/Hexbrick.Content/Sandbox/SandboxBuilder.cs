@@ -19,12 +19,6 @@ public sealed record SandboxOptions
     /// <summary>Bricks the bot gathers before it sets out to paint an area.</summary>
     public int BotBricks { get; init; } = 8;
 
-    /// <summary>Give the hub the game's sounds and music.</summary>
-    public bool Sound { get; init; }
-
-    /// <summary>Give the hub the game's panels, iris and currency service.</summary>
-    public bool Menus { get; init; }
-
     /// <summary>The level to build; the sandbox level when not given.</summary>
     public LevelFixture? Fixture { get; init; }
 }
@@ -47,30 +41,38 @@ public static class SandboxBuilder
     public static SandboxMatch Build(SandboxOptions? options = null)
     {
         options ??= new SandboxOptions();
-        FixtureHub hub = FixtureHub.Create(sound: options.Sound, menus: options.Menus);
+        FixtureHub hub = FixtureHub.Create();
         SandboxLook.DressPools(hub);
         BuiltLevel level = FixtureBuilder.Build(options.Fixture ?? SandboxLevel.Fixture(), hub);
-        var match = new SandboxMatch(level);
-        SandboxLook.Dress(match);
-        AddCameras(match);
-        AddScenery(match);
-        match.Hud = SandboxHud.Build(level, match.Camera, options.Menus);
-        if (options.Menus) match.Hud.ShowStartHint(false);
+        SandboxMatch match = Dress(level, touchControl: true);
 
         var flowObject = new GameObject("Flow");
         flowObject.transform.SetParent(level.Root.transform, false);
         SandboxFlow flow = flowObject.AddComponent<SandboxFlow>();
         flow.stick = match.Hud.Stick;
-        // With the menus the tutorial hint and the result panels say what the sandbox's own hint and banner would.
-        flow.hud = options.Menus ? null : match.Hud;
+        flow.hud = match.Hud;
         flow.autoStart = options.Bot;
         flow.quitOnOutcome = options.QuitOnOutcome;
+        flow.levelName = level.Fixture.Name;
         match.Flow = flow;
         if (options.Bot) match.Bot = level.AddBot(options.BotBricks);
 
         ECMonoBehaviour.Initialize();
-        // No level loader runs here: the level is in place, so the iris opens at once.
-        if (options.Menus) Tesimor.Managers.Events.EventRunner.LoadSceneFinish();
+        return match;
+    }
+
+    /// <summary>
+    /// Adds what a level scene has around the built level: its look, the cameras and their switch, the sun and
+    /// the background, and the laid-out HUD, with a touch joystick of its own when <paramref name="touchControl"/>
+    /// (otherwise the player steers with the manager scene's).
+    /// </summary>
+    internal static SandboxMatch Dress(BuiltLevel level, bool touchControl)
+    {
+        var match = new SandboxMatch(level);
+        SandboxLook.Dress(match);
+        AddCameras(match);
+        AddScenery(match);
+        match.Hud = SandboxHud.Build(level, match.Camera, touchControl);
         return match;
     }
 

@@ -2,7 +2,10 @@ using System.Collections;
 using Hexbrick.Engine;
 using Tesimor.Managers.Audio;
 using Tesimor.Managers.Events;
+using Tesimor.Managers.Game;
+using Tesimor.Managers.Menu;
 using Tesimor.Managers.Pool;
+using Tesimor.Managers.Scene;
 using Tesimor.Utility;
 
 namespace Tesimor.Managers;
@@ -14,8 +17,14 @@ namespace Tesimor.Managers;
 public class MainManager : MonoSingleton<MainManager>
 {
     internal EditorGameSettings editorGameSettings = null!;
+    internal GameManager gameManager = null!;
+    internal InputManager inputManager = null!;
+    internal CurrencyManager currencyManager = null!;
     internal AssetManager assetManager = null!;
     internal ShopManager shopManager = null!;
+    internal SDKManager sdkManager = null!;
+    internal SettingsManager settingsManager = null!;
+    internal MenuManager? menuManager;
     internal EventManager? eventManager;
     internal UtilityManager? utilityManager;
     internal RemoteConfigManager remoteConfigManager = new();
@@ -23,10 +32,20 @@ public class MainManager : MonoSingleton<MainManager>
     internal GameObject? lastLoadedScenePrefab;
     internal PoolingManager poolingManager = null!;
     internal AudioManager? audioManager;
-    internal MenuManager? menuManager;
     internal CurrencyDropManager? currencyDropManager;
 
+    /// <summary>The on-screen joystick widget, kept for the scene.</summary>
+    public DynamicJoystick? joystick;
+
     public EditorGameSettings EditorGameSettings => editorGameSettings;
+
+    public GameManager GameManager => gameManager;
+
+    public CurrencyManager CurrencyManager => currencyManager;
+
+    public SDKManager SdkManager => sdkManager;
+
+    public SettingsManager SettingsManager => settingsManager;
 
     public AssetManager AssetManager => assetManager;
 
@@ -91,10 +110,16 @@ public class MainManager : MonoSingleton<MainManager>
         eventManager.Initialize();
 
         menuManager = FindObjectOfType<MenuManager>();
+        currencyManager?.Initialize();
+        settingsManager?.Initialize();
         if (Exists(menuManager)) menuManager.Initialize();
-
+        if (Exists(sdkManager)) sdkManager.Initialize();
         Require(poolingManager, nameof(poolingManager)).Initialize();
-        if (Exists(audioManager)) audioManager!.Initialize();
+        if (Exists(audioManager)) audioManager.Initialize();
+        if (Exists(gameManager)) gameManager.Initialize();
+        if (Exists(inputManager)) inputManager.Initialize();
+        // A hub without a game manager (a test or tool that builds one level itself) requests no level.
+        if (Exists(gameManager)) SceneManager.LoadScene(LevelLoader.SceneName, LoadSceneMode.Additive);
     }
 
     private void OnBrevantReady() => Initialize();

@@ -10,8 +10,7 @@ namespace Tesimor.Managers.Audio;
 /// The game's sounds and music: one source per entry on this object, routed to the sound or the music group
 /// of the mixer, whose exposed parameters "SoundVolume", "MusicVolume" (decibels) and "MusicLowpass" (hertz)
 /// carry the switches and the muffle. The music is clear while a level is played and muffled on menus, on
-/// pause and after the level ends. Fades run on real time, so they go on while the game is paused. The
-/// vibration switch gates the haptic pulses.
+/// pause and after the level ends. Fades run on real time, so they go on while the game is paused.
 /// </summary>
 public class AudioManager : MonoBehaviour
 {
@@ -38,15 +37,11 @@ public class AudioManager : MonoBehaviour
     /// <summary>The capture, win and fail cues, set up with the entries.</summary>
     internal StingPlayer? stingPlayer;
 
-    /// <summary>Where the sound, music and vibration switches are read from at start-up.</summary>
-    internal Func<SoundSwitchStates> switches = SoundSwitchStates.FromStore;
-
     private readonly GameEventHandler onLevelStart;
     private readonly GameEventHandler onLevelEnd;
     private readonly GameEventHandler onLevelLoaded;
     private readonly GameEventHandler onPause;
     private readonly GameEventHandler onResume;
-    private readonly GameEventHandler onVibrationChange;
 
     public AudioManager()
     {
@@ -65,10 +60,6 @@ public class AudioManager : MonoBehaviour
         {
             if (isStarted) SetMusicLowpass(ClearHertz, LowpassFadeSeconds);
         };
-        onVibrationChange = args =>
-        {
-            if (args is BoolArgs b) Haptics.Enabled = b.value;
-        };
     }
 
     public AudioMixer SoundMixer => soundMixerGroup.audioMixer;
@@ -84,11 +75,13 @@ public class AudioManager : MonoBehaviour
             SetUpEntries();
         }
 
-        SoundSwitchStates states = switches();
-        SetSoundVolume(states.SoundFx ? OnDecibels : OffDecibels);
-        SetMusicVolume(states.Music ? OnDecibels : OffDecibels);
+        SettingsManager settings = MainManager.Instance.SettingsManager;
+        SetSoundVolume(settings.SoundFx ? OnDecibels : OffDecibels);
+        SetMusicVolume(settings.Music ? OnDecibels : OffDecibels);
         SetMusicLowpass(MuffledHertz);
-        Haptics.Enabled = states.Vibration;
+        // The switches fade the levels through this manager from now on.
+        settings.setSoundVolume = SetSoundVolume;
+        settings.setMusicVolume = SetMusicVolume;
 
         EventManager bus = MainManager.Instance.EventManager;
         bus.Register(EventTypes.LevelStart, onLevelStart, false);
@@ -98,7 +91,6 @@ public class AudioManager : MonoBehaviour
         bus.Register(EventTypes.LevelLoaded, onLevelLoaded, false);
         bus.Register(EventTypes.OnPause, onPause, false);
         bus.Register(EventTypes.OnResume, onResume, false);
-        bus.Register(EventTypes.VibrationChange, onVibrationChange, false);
         if (stingPlayer is not null) stingPlayer.Initialize(soundMixerGroup, bus);
     }
 

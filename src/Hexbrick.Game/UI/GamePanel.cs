@@ -1,6 +1,7 @@
 using System.Collections.Generic;
 using System.Globalization;
 using Hexbrick.Engine;
+using Tesimor.Managers.Currencies;
 using Tesimor.Managers.Events;
 using Tesimor.Utility;
 using EventArgs = Tesimor.Managers.Events.EventArgs;
@@ -21,7 +22,7 @@ public class GamePanel : PanelManager
     public GameObject currencyParent = null!;
     internal bool restartCooldown = true;
     internal Coroutine? restartCooldownRoutine;
-    public GameObject dynamicJoystick = null!;
+    public DynamicJoystick dynamicJoystick = null!;
 
     private readonly GameEventHandler spendMoney;
     private readonly GameEventHandler started;
@@ -50,7 +51,7 @@ public class GamePanel : PanelManager
         MakeCurrencyCounters();
     }
 
-    public void Started(EventArgs? args) => dynamicJoystick.SetActive(true);
+    public void Started(EventArgs? args) => dynamicJoystick.gameObject.SetActive(true);
 
     public void LevelRestart(EventArgs? args) => restartCooldown = true;
 
@@ -62,36 +63,39 @@ public class GamePanel : PanelManager
         settingsButton.SetActive(true);
         restartCooldown = false;
         ShowBalances();
-        dynamicJoystick.SetActive(false);
+        dynamicJoystick.gameObject.SetActive(false);
     }
 
-    // Until the currency manager is in the hub: one counter for currency 0, from its stored balance.
+    /// <summary>One counter per currency from the "CurrencyUI" template, placed at the currency parent; counter i shows currency i.</summary>
     private void MakeCurrencyCounters()
     {
-        ObjectTemplate? template = MainManager.Instance.AssetManager.GetPrefab("CurrencyUI");
-        if (template is null) return;
+        ObjectTemplate template = MainManager.Instance.AssetManager.GetPrefab("CurrencyUI")
+            ?? throw new System.InvalidOperationException("The asset catalogue has no currency counter template under \"CurrencyUI\".");
         Transform parent = currencyParent.transform;
-        GameObject copy = Instantiate(template, parent.position, parent.rotation);
-        CurrencyUI counter = copy.GetComponent<CurrencyUI>()!;
-        currencyPanels.Add(counter);
-        copy.transform.SetParent(parent, true);
-        // Laid out in the canvas's units, whatever the canvas's scale at start-up.
-        copy.transform.localScale = Vector3.one;
-        counter.Initialize(counter.currencyImage.sprite, "", PlayerPrefs.GetInt("Currency0", 0));
+        Currency[] currencies = MainManager.Instance.CurrencyManager.currencies;
+        for (int i = 0; i < currencies.Length; i++)
+        {
+            GameObject copy = Instantiate(template, parent.position, parent.rotation);
+            currencyPanels.Add(copy.GetComponent<CurrencyUI>()!);
+            copy.transform.SetParent(parent, true);
+            // Laid out in the canvas's units, whatever the canvas's scale at start-up.
+            copy.transform.localScale = Vector3.one;
+            Currency currency = currencies[i];
+            currencyPanels[i].Initialize(currency.currencyImage ?? currencyPanels[i].currencyImage.sprite, currency.currencySign, currency.currencyAmount);
+        }
     }
 
     public void SpendMoney(EventArgs? args)
     {
-        if (args is not CurrencyArgs change || change.currencyId < 0 || change.currencyId >= currencyPanels.Count) return;
-        string key = "Currency" + change.currencyId.ToString(CultureInfo.InvariantCulture);
-        int balance = PlayerPrefs.GetInt(key, 0) + change.changeAmount;
-        PlayerPrefs.SetInt(key, balance);
+        var change = (CurrencyArgs)args!;
+        int balance = MainManager.Instance.CurrencyManager.currencies[change.currencyId].currencyAmount;
         if (change.addIncrementally) currencyPanels[change.currencyId].SetCurrencyIncremental(balance);
         else currencyPanels[change.currencyId].SetCurrency(balance);
     }
 
     private void ShowBalances()
     {
-        for (int i = 0; i < currencyPanels.Count; i++) currencyPanels[i].SetCurrency(PlayerPrefs.GetInt("Currency" + i.ToString(CultureInfo.InvariantCulture), 0));
+        Currency[] currencies = MainManager.Instance.CurrencyManager.currencies;
+        for (int i = 0; i < currencies.Length; i++) currencyPanels[i].SetCurrency(currencies[i].currencyAmount);
     }
 }

@@ -1,6 +1,5 @@
 using Hexbrick.Engine;
 using Tesimor.Managers;
-using Tesimor.Managers.Audio;
 using Tesimor.Managers.Events;
 using Tesimor.Managers.Menu;
 
@@ -30,10 +29,10 @@ public class SettingsPanel : PanelManager
     public override void Initialize()
     {
         base.Initialize();
-        SoundSwitchStates states = SoundSwitchStates.FromStore();
-        soundToggle.Setup(states.SoundFx, OnSoundChange);
-        musicToggle.Setup(states.Music, OnMusicChange);
-        vibToggle.Setup(states.Vibration, OnVibrationChange);
+        SettingsManager settings = MainManager.Instance.SettingsManager;
+        soundToggle.Setup(settings.SoundFx, OnSoundChange);
+        musicToggle.Setup(settings.Music, OnMusicChange);
+        vibToggle.Setup(settings.VibOn, OnVibrationChange);
         privacyPanel?.Initialize();
         ratingPanel?.Initialize();
     }
@@ -58,13 +57,13 @@ public class SettingsPanel : PanelManager
         ratingPanel?.Disappear();
     }
 
-    public void OnSoundChange(bool value) => SoundSwitchStates.SetSoundFx(value);
+    public void OnSoundChange(bool value) => MainManager.Instance.SettingsManager.SoundFx = value;
 
-    public void OnMusicChange(bool value) => SoundSwitchStates.SetMusic(value);
+    public void OnMusicChange(bool value) => MainManager.Instance.SettingsManager.Music = value;
 
     public void OnVibrationChange(bool value)
     {
-        SoundSwitchStates.ChangeVib(value);
+        MainManager.Instance.SettingsManager.ChangeVib(value);
         MainManager.Instance.EventManager.InvokeEvent(EventTypes.VibrationChange, new BoolArgs(value));
     }
 

@@ -203,7 +203,7 @@ public sealed class AudioManagerTests : IDisposable
         Haptics.LightImpact();
         Assert.Equal(pulsesAtStart ? 1 : 0, Haptics.Pulses.Count);
 
-        EventRunner.ChangeVibMode(!pulsesAtStart);
+        MainManager.Instance.SettingsManager.ChangeVib(!pulsesAtStart);
         Haptics.ClearPulses();
         Haptics.MediumImpact();
         Assert.Equal(pulsesAtStart ? 0 : 1, Haptics.Pulses.Count);
