@@ -18,7 +18,7 @@ public sealed class MenuWindowTests
     private static readonly (int X, int Y) RestartButton = (270, 575);
     private static readonly (int X, int Y) PrivacyButton = (185, 655);
     private static readonly (int X, int Y) RatingButton = (355, 655);
-    private static readonly (int X, int Y) PrivacyClose = (270, 720);
+    private static readonly (int X, int Y) PrivacyClose = (270, 750);
     private static readonly (int X, int Y) RatingClose = (270, 585);
     private static readonly (int X, int Y) MusicSwitch = (385, 420);
     private static readonly Color NextGreen = new(0.30f, 0.78f, 0.42f, 1f);

@@ -41,7 +41,7 @@ internal static class SettingsPanelBuilder
         pop.animator = panel.animator;
         pop.card = card;
 
-        panel.privacyPanel = Note(safe, "PrivacyPanel", "Your data", PrivacyText(), "Got it", 1300f);
+        panel.privacyPanel = Note(safe, "PrivacyPanel", "Your data", PrivacyText(), "Got it", 1420f);
         panel.ratingPanel = Note(safe, "RatingPanel", "Thank you!",
             "Hexbrick has no store page to rate it on.\n\nThat you are playing it is the best rating there is. Have fun painting the islands!", "Close", 760f);
         panel.gameObject.SetActive(false);
@@ -53,7 +53,7 @@ internal static class SettingsPanelBuilder
         "Hexbrick keeps everything on this computer and sends nothing anywhere: it makes no network connections.\n\n" +
         "In " + DataFolder.Path + " it keeps:\n" +
         "- save.db: your level, coins and the sound, music and vibration switches\n" +
-        "- the analytics log: which levels you started, won and lost\n" +
+        "- analytics.db: which levels you started, won and lost, and when\n" +
         "- hexbrick.log: the game's own log, for finding faults\n" +
         "- screenshots you take with F12\n\n" +
         "Delete that folder to make the game forget it all.";
@@ -87,7 +87,7 @@ internal static class SettingsPanelBuilder
         PanelManager panel = Panel<PanelManager>(safe, name, backdrop: true, appear: 0.2f, disappear: 0.2f);
         RectTransform card = CardAt(panel.transform, "Card", new Vector2(900f, height), new Vector2(0f, 40f));
         Label(card, "Title", title, 80, Color.white, new Vector2(0.5f, 1f), new Vector2(0f, -100f), new Vector2(780f, 110f));
-        Text text = Label(card, "Body", body, 42, Soft, new Vector2(0.5f, 0.5f), new Vector2(0f, 20f), new Vector2(780f, height - 420f), TextAnchor.UpperLeft);
+        Text text = Label(card, "Body", body, 42, Soft, new Vector2(0.5f, 0.5f), new Vector2(0f, 10f), new Vector2(780f, height - 400f), TextAnchor.UpperLeft);
         text.lineSpacing = 1.1f;
         Button(card, "CloseButton", button, Calm, new Vector2(0.5f, 0f), new Vector2(0f, 130f), new Vector2(480f, 130f), panel.Disappear, 58);
         panel.gameObject.SetActive(false);
