@@ -1,6 +1,5 @@
 using System;
 using System.Collections.Generic;
-using Hexbrick.Content.Fixtures;
 using Hexbrick.Engine;
 
 namespace Hexbrick.Content.Looks;

@@ -1,6 +1,6 @@
 using System;
 using System.Collections.Generic;
-using Hexbrick.Content.Fixtures;
+using Hexbrick.Content.LevelFiles;
 using Hexbrick.Engine;
 
 namespace Hexbrick.Content.Looks;
@@ -141,7 +141,7 @@ public static class LookDemo
     private static bool HasNeighbour(int q, int r, int edge)
     {
         // Edge e of a flat-top hex lies between corners e and e + 1; its neighbour is in that direction.
-        (int dq, int dr) = LevelFixture.Directions[edge];
+        (int dq, int dr) = HexGeometry.Directions[edge];
         foreach ((string _, int lq, int lr, EnemyType _) in Layout)
         {
             if (lq == q + dq && lr == r + dr) return true;
