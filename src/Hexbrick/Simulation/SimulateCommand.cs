@@ -7,14 +7,15 @@ using Hexbrick.Content.LevelFiles;
 namespace Hexbrick.Simulation;
 
 /// <summary>
-/// "simulate [--level NAME|--all] [--seeds K] [--first-seed S] [--timeout SECONDS] [--matches]": the bot plays
+/// "simulate [--level NAME|--all] [--seeds K] [--first-seed S] [--timeout SECONDS] [--matches] [--folder DIR]": the bot plays
 /// each chosen level once per seed and a table gives per level the wins, losses, median and 90th-percentile
 /// match length in game seconds and how many game seconds ran per wall second. A level file that cannot be
-/// used is reported and skipped; the exit code is then 1.
+/// used is reported and skipped, and the others are played; the exit code is then 1. "--folder" plays another
+/// folder's catalogue (a designer's work in progress).
 /// </summary>
 public static class SimulateCommand
 {
-    public const string Usage = "Usage: Hexbrick simulate [--level NAME|--all] [--seeds K] [--first-seed S] [--timeout SECONDS] [--matches]";
+    public const string Usage = "Usage: Hexbrick simulate [--level NAME|--all] [--seeds K] [--first-seed S] [--timeout SECONDS] [--matches] [--folder DIR]";
 
     public static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter errors, ISimulationRunner? runner = null)
     {
@@ -22,6 +23,7 @@ public static class SimulateCommand
         int seeds = 8, firstSeed = 1;
         float timeout = MatchSimulator.DefaultTimeoutSeconds;
         bool perMatch = false;
+        string folder = ShippedLevels.Folder;
         for (int i = 0; i < args.Count; i++)
         {
             string? Next() => i + 1 < args.Count ? args[++i] : null;
@@ -44,6 +46,11 @@ public static class SimulateCommand
                         return Fail(errors, "--timeout needs game seconds from above 0 to 36000");
                     break;
                 case "--matches": perMatch = true; break;
+                case "--folder":
+                    string? dir = Next();
+                    if (string.IsNullOrWhiteSpace(dir) || !Directory.Exists(dir)) return Fail(errors, "--folder needs a folder of level files with its catalogue");
+                    folder = dir;
+                    break;
                 case "--help" or "-h": output.WriteLine(Usage); return 0;
                 default: return Fail(errors, $"unknown option '{args[i]}'");
             }
@@ -62,14 +69,15 @@ public static class SimulateCommand
             LevelCatalogue catalogue;
             try
             {
-                catalogue = ShippedLevels.Catalogue();
+                string path = Path.Combine(folder, LevelCatalogueFile.FileName);
+                catalogue = LevelCatalogueFile.Read(path, ShippedLevels.LabelOf(path));
             }
             catch (LevelFileException e)
             {
                 errors.WriteLine(e.Message);
                 return 1;
             }
-            foreach (string entry in catalogue.Levels) faults |= !TryLoad(Path.Combine(ShippedLevels.Folder, entry), errors, levels);
+            foreach (string entry in catalogue.Levels) faults |= !TryLoad(Path.Combine(folder, entry), errors, levels);
         }
 
         runner ??= new InProcessRunner(new MatchSimulator { TimeoutSeconds = timeout });

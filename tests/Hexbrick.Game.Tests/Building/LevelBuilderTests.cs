@@ -1,34 +1,35 @@
-using Hexbrick.Content.Fixtures;
+using Hexbrick.Content.Building;
+using Hexbrick.Content.LevelFiles;
 using Hexbrick.Engine;
 using Hexbrick.Content.Looks;
 
-namespace Hexbrick.Game.Tests.Fixtures;
+namespace Hexbrick.Game.Tests.Building;
 
-public class FixtureBuilderTests
+public class LevelBuilderTests
 {
-    public static TheoryData<string, LevelFixture> Broken => new()
+    public static TheoryData<string, LevelDescription> Broken => new()
     {
-        { "is listed twice", new LevelFixture().Hex(0, 0).Hex(0, 0) },
-        { "no hexes", new LevelFixture() },
-        { "does not exist", new LevelFixture().Hex(0, 0).Player(5, 5) },
-        { "must start on its team's own hex", new LevelFixture().Hex(0, 0).Player(0, 0) },
-        { "must be of team", new LevelFixture().Hex(0, 0, EnemyType.Player).Opponent(EnemyType.Player, 0, 0) },
-        { "already has an opponent", new LevelFixture().Hex(0, 0, EnemyType.Enemy1).Hex(1, 0, EnemyType.Enemy1).Opponent(EnemyType.Enemy1, 0, 0).Opponent(EnemyType.Enemy1, 1, 0) },
-        { "at most one", new LevelFixture().Hex(0, 0, EnemyType.Player).Hex(1, 0, EnemyType.Player).Player(0, 0).Player(1, 0) },
-        { "six hex directions", new LevelFixture().Hex(0, 0).Hex(2, 1).Bridge(0, 0, 2, 1) },
-        { "must cross a gap", new LevelFixture().Hex(0, 0).Hex(1, 0).Bridge(0, 0, 1, 0) },
-        { "runs over the hex", new LevelFixture().Hex(0, 0).Hex(1, 0).Hex(2, 0).Bridge(0, 0, 2, 0) },
-        { "holders", new LevelFixture().Hex(0, 0, EnemyType.None, 40) },
-        { "radius", new LevelFixture { HexRadius = float.NaN }.Hex(0, 0) },
+        { "is listed twice", new LevelDescription().Hex(0, 0).Hex(0, 0) },
+        { "no hexes", new LevelDescription() },
+        { "does not exist", new LevelDescription().Hex(0, 0).Player(5, 5) },
+        { "must start on its team's own hex", new LevelDescription().Hex(0, 0).Player(0, 0) },
+        { "must be of team", new LevelDescription().Hex(0, 0, EnemyType.Player).Opponent(EnemyType.Player, 0, 0) },
+        { "already has an opponent", new LevelDescription().Hex(0, 0, EnemyType.Enemy1).Hex(1, 0, EnemyType.Enemy1).Opponent(EnemyType.Enemy1, 0, 0).Opponent(EnemyType.Enemy1, 1, 0) },
+        { "at most one", new LevelDescription().Hex(0, 0, EnemyType.Player).Hex(1, 0, EnemyType.Player).Player(0, 0).Player(1, 0) },
+        { "six hex directions", new LevelDescription().Hex(0, 0).Hex(2, 1).Bridge(0, 0, 2, 1) },
+        { "must cross a gap", new LevelDescription().Hex(0, 0).Hex(1, 0).Bridge(0, 0, 1, 0) },
+        { "runs over the hex", new LevelDescription().Hex(0, 0).Hex(1, 0).Hex(2, 0).Bridge(0, 0, 2, 0) },
+        { "holders", new LevelDescription().Hex(0, 0, EnemyType.None, 40) },
+        { "radius", new LevelDescription { HexRadius = float.NaN }.Hex(0, 0) },
     };
 
     [Theory]
     [MemberData(nameof(Broken))]
-    public void A_broken_description_is_refused_with_the_element_named(string problem, LevelFixture fixture)
+    public void A_broken_description_is_refused_with_the_element_named(string problem, LevelDescription fixture)
     {
         using var host = new HeadlessHost();
-        FixtureHub hub = FixtureHub.Create();
-        var error = Assert.Throws<ArgumentException>(() => FixtureBuilder.Build(fixture, hub));
+        StandaloneManagers hub = StandaloneManagers.Create();
+        var error = Assert.Throws<ArgumentException>(() => LevelBuilder.Build(fixture, hub));
         Assert.Contains(problem, error.Message, StringComparison.Ordinal);
         Assert.Contains(fixture.Name, error.Message, StringComparison.Ordinal);
     }
@@ -41,9 +42,9 @@ public class FixtureBuilderTests
     public void Neighbouring_starting_areas_of_different_teams_are_refused_naming_both(int q, int r)
     {
         using var host = new HeadlessHost();
-        FixtureHub hub = FixtureHub.Create();
-        var fixture = new LevelFixture { Name = "Crowded" }.Hex(0, 0, EnemyType.Player).Hex(q, r, EnemyType.Enemy2).Hex(5, 5);
-        var error = Assert.Throws<ArgumentException>(() => FixtureBuilder.Build(fixture, hub));
+        StandaloneManagers hub = StandaloneManagers.Create();
+        var fixture = new LevelDescription { Name = "Crowded" }.Hex(0, 0, EnemyType.Player).Hex(q, r, EnemyType.Enemy2).Hex(5, 5);
+        var error = Assert.Throws<ArgumentException>(() => LevelBuilder.Build(fixture, hub));
         string problem = Assert.Single(fixture.Validate());
         Assert.Contains("Crowded", problem, StringComparison.Ordinal);
         Assert.Contains("hex (0,0)", problem, StringComparison.Ordinal);
@@ -54,16 +55,16 @@ public class FixtureBuilderTests
     [Fact]
     public void Starting_areas_apart_or_of_one_team_are_accepted()
     {
-        Assert.Empty(new LevelFixture().Row(0, 0, 2, EnemyType.Player).Hex(2, 0).Hex(3, 0, EnemyType.Enemy1).Validate());
-        Assert.Empty(SampleLevels.TwoIslands().Validate());
-        Assert.Empty(SampleLevels.Field60().Validate());
-        Assert.Empty(new LevelFixture { StartsMayTouch = true }.Hex(0, 0, EnemyType.Player).Hex(1, 0, EnemyType.Enemy1).Validate());
+        Assert.Empty(new LevelDescription().Row(0, 0, 2, EnemyType.Player).Hex(2, 0).Hex(3, 0, EnemyType.Enemy1).Validate());
+        Assert.Empty(ReferenceLevels.TwoIslands().Validate());
+        Assert.Empty(ReferenceLevels.Field60().Validate());
+        Assert.Empty(new LevelDescription { StartsMayTouch = true }.Hex(0, 0, EnemyType.Player).Hex(1, 0, EnemyType.Enemy1).Validate());
     }
 
     [Fact]
     public void Every_area_is_wired_as_the_level_needs_it()
     {
-        using MatchRun run = MatchRun.Start(SampleLevels.TwoIslands());
+        using MatchRun run = MatchRun.Start(ReferenceLevels.TwoIslands());
         Assert.Equal(8, run.Match.NMTypes.Length);
         foreach (HexaGridController area in run.Level.Areas)
         {
@@ -85,7 +86,7 @@ public class FixtureBuilderTests
     [Fact]
     public void Team_colours_come_from_the_colour_table()
     {
-        using MatchRun run = MatchRun.Start(new LevelFixture().Hex(0, 0));
+        using MatchRun run = MatchRun.Start(new LevelDescription().Hex(0, 0));
         GameProperties props = run.Props;
         Assert.True(props.GetColorViaEnemyType(EnemyType.Player) == TeamPalette.Player);
         Assert.Null(new GameProperties().GetMaterialViaEnemyType(EnemyType.Enemy1));

@@ -1,10 +1,11 @@
-using Hexbrick.Content.Fixtures;
+using Hexbrick.Content.Building;
+using Hexbrick.Content.LevelFiles;
 using Hexbrick.Engine;
 using Tesimor.Managers;
 using Tesimor.Managers.Events;
 using EventArgs = Tesimor.Managers.Events.EventArgs;
 
-namespace Hexbrick.Game.Tests.Fixtures;
+namespace Hexbrick.Game.Tests.Building;
 
 /// <summary>A headless run of one level built from a fixture, with the turning points of the match recorded.</summary>
 internal sealed class MatchRun : IDisposable
@@ -33,11 +34,11 @@ internal sealed class MatchRun : IDisposable
     public GameProperties Props => Level.Properties;
 
     /// <summary>Builds the level; with <paramref name="begin"/> the level objects are set up and the level starts.</summary>
-    public static MatchRun Start(LevelFixture fixture, int seed = 0, float frame = 0.01f, bool begin = true, GameProperties? properties = null)
+    public static MatchRun Start(LevelDescription fixture, int seed = 0, float frame = 0.01f, bool begin = true, GameProperties? properties = null)
     {
         var host = new HeadlessHost(seed, frame);
-        FixtureHub hub = FixtureHub.Create(properties);
-        BuiltLevel level = FixtureBuilder.Build(fixture, hub);
+        StandaloneManagers hub = StandaloneManagers.Create(properties);
+        BuiltLevel level = LevelBuilder.Build(fixture, hub);
         var run = new MatchRun(host, level);
         if (begin) level.Begin(host);
         return run;
