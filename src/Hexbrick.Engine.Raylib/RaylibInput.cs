@@ -1,8 +1,10 @@
-using Hexbrick.Engine;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
 
 namespace Hexbrick.Engine.Raylib;
+
+using Hexbrick.Engine.Mathematics;
+using Hexbrick.Engine.UserInput;
 
 /// <summary>
 /// Reads the window's keyboard, mouse, touch and gamepad once per frame and writes it to the engine's input

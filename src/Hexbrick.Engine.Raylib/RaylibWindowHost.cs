@@ -1,10 +1,8 @@
 using System.Diagnostics;
 using System.Globalization;
-using Hexbrick.Engine;
 using Hexbrick.Engine.Raylib.Rendering;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
-using RlColor = Raylib_cs.Color;
 using RlImage = Raylib_cs.Image;
 
 namespace Hexbrick.Engine.Raylib;

@@ -5,6 +5,9 @@ using RlTexture = Raylib_cs.Texture2D;
 
 namespace Hexbrick.Engine.Raylib.Rendering;
 
+using Hexbrick.Engine.Mathematics;
+using Hexbrick.Engine.Rendering;
+
 /// <summary>
 /// Draws the rendering data of the current world each frame, generically: the main camera's view of every
 /// mesh renderer (material i draws sub-mesh i through the GLSL program its shader names), outlines,
@@ -218,8 +221,8 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     private void DrawBackground(Camera? camera, int width, int height)
     {
-        Engine.Color clear = camera?.backgroundColor ?? new Engine.Color(0.1f, 0.11f, 0.16f, 1f);
-        Raylib_cs.Raylib.ClearBackground(ToRl(new Engine.Color(clear.r, clear.g, clear.b, 1f)));
+        Color clear = camera?.backgroundColor ?? new Color(0.1f, 0.11f, 0.16f, 1f);
+        Raylib_cs.Raylib.ClearBackground(ToRl(new Color(clear.r, clear.g, clear.b, 1f)));
         if (background is null) return;
         ShaderProgram? gradient = shaders.LoadFile(GradientFile);
         if (gradient is null) return;
@@ -376,7 +379,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         Vector3 centre = d.Renderer.transform.TransformPoint(d.Gpu.Center);
         float distance = perspective ? MathF.Max(0.01f, Vector3.Dot(centre - viewPosition, viewForward)) : 1f;
         float offset = effect.OutlineWidth * pixelsToWorld * distance;
-        Engine.Color col = effect.OutlineColor;
+        Color col = effect.OutlineColor;
         Num.Vector3 c = new(d.Gpu.Center.x, d.Gpu.Center.y, d.Gpu.Center.z);
         Num.Vector4 colour = new(col.r, col.g, col.b, col.a);
         Raylib_cs.Raylib.SetShaderValue(o.Shader, o.OutlineCenter, c, ShaderUniformDataType.Vec3);
@@ -448,7 +451,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         if (r.flipX) (u0, u1) = (u1, u0);
         if (r.flipY) (v0, v1) = (v1, v0);
         Transform t = r.transform;
-        Engine.Color c = r.color;
+        Color c = r.color;
         Rlgl.Begin((int)DrawMode.Quads);
         Rlgl.SetTexture(tex.Id);
         Quad(t.TransformPoint(new Vector3(x0, y0, 0f)), t.TransformPoint(new Vector3(x1, y0, 0f)),
@@ -467,7 +470,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         bool additive = material is not null && material.shaderName.Contains("Additive", StringComparison.OrdinalIgnoreCase);
         ApplyState(additive ? ShaderBlend.Additive : ShaderBlend.Alpha, ShaderCull.Off, depthWrite: false);
         RlTexture tex = material?.mainTexture is Texture2D t2 ? textures.Get(t2) : softDisc;
-        Engine.Color tint = material is not null && (material.HasColor("_Color") || material.HasColor("_BaseColor")) ? material.color : Engine.Color.white;
+        Color tint = material is not null && (material.HasColor("_Color") || material.HasColor("_BaseColor")) ? material.color : Color.white;
         ParticleSystemRenderMode mode = renderer?.renderMode ?? ParticleSystemRenderMode.Billboard;
         ReadOnlySpan<Particle> list = ps.Particles;
         Rlgl.Begin((int)DrawMode.Quads);
@@ -510,10 +513,10 @@ public sealed unsafe class SceneRenderer : IDisposable
     }
 
     /// <summary>One textured quad in engine space (corners counter-clockwise from the bottom left).</summary>
-    private static void Quad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, float u0, float v0, float u1, float v1, Engine.Color color)
+    private static void Quad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, float u0, float v0, float u1, float v1, Color color)
     {
         Rlgl.CheckRenderBatchLimit(4);
-        Rlgl.Color4ub(Engine.Color.ChannelByte(color.r), Engine.Color.ChannelByte(color.g), Engine.Color.ChannelByte(color.b), Engine.Color.ChannelByte(color.a));
+        Rlgl.Color4ub(Color.ChannelByte(color.r), Color.ChannelByte(color.g), Color.ChannelByte(color.b), Color.ChannelByte(color.a));
         Rlgl.TexCoord2f(u0, v0); Rlgl.Vertex3f(a.x, a.y, -a.z);
         Rlgl.TexCoord2f(u1, v0); Rlgl.Vertex3f(b.x, b.y, -b.z);
         Rlgl.TexCoord2f(u1, v1); Rlgl.Vertex3f(c.x, c.y, -c.z);
@@ -576,7 +579,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         if (sun is not null && sun.IsAlive)
         {
             dir = sun.transform.forward;
-            Engine.Color c = sun.color;
+            Color c = sun.color;
             colour = new Num.Vector3(c.r, c.g, c.b) * sun.intensity * 0.74f;
         }
         Num.Vector3 glDir = Num.Vector3.Normalize(RenderSpace.ToGl(dir));
@@ -638,11 +641,11 @@ public sealed unsafe class SceneRenderer : IDisposable
         p.RaylibMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = RlColor.White;
     }
 
-    private static Num.Vector4 ToVec4(Engine.Color c) => new(c.r, c.g, c.b, c.a);
+    private static Num.Vector4 ToVec4(Color c) => new(c.r, c.g, c.b, c.a);
 
 
-    internal static RlColor ToRl(Engine.Color c) =>
-        new(Engine.Color.ChannelByte(c.r), Engine.Color.ChannelByte(c.g), Engine.Color.ChannelByte(c.b), Engine.Color.ChannelByte(c.a));
+    internal static RlColor ToRl(Color c) =>
+        new(Color.ChannelByte(c.r), Color.ChannelByte(c.g), Color.ChannelByte(c.b), Color.ChannelByte(c.a));
 
     /// <summary>The default particle: a white disc with a soft, smooth edge.</summary>
     private RlTexture MakeSoftDisc(int size)
@@ -652,7 +655,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             float dx = (x + 0.5f) / size * 2f - 1f, dy = (y + 0.5f) / size * 2f - 1f;
             float a = Math.Clamp(1f - MathF.Sqrt(dx * dx + dy * dy), 0f, 1f);
             a = Math.Clamp(a * 2.2f, 0f, 1f);
-            return new Engine.Color(1f, 1f, 1f, a * a * (3f - 2f * a));
+            return new Color(1f, 1f, 1f, a * a * (3f - 2f * a));
         });
         return textures.Get(disc);
     }

@@ -2,6 +2,7 @@ using System;
 using System.Collections.Generic;
 using System.Threading;
 using Entry = Hexbrick.Engine.LifecycleTable.Entry;
+using Hexbrick.Engine.UserInput;
 
 namespace Hexbrick.Engine;
 

@@ -1,6 +1,6 @@
 using System;
 
-namespace Hexbrick.Engine;
+namespace Hexbrick.Engine.Mathematics;
 
 /// <summary>
 /// The engine's global random generator: integer ranges exclude the upper bound, float ranges include it.

@@ -1,6 +1,6 @@
 using System;
 
-namespace Hexbrick.Engine;
+namespace Hexbrick.Engine.Storage;
 
 /// <summary>
 /// A flat map from string keys to a 32-bit integer, a 32-bit float or a string. A key holds one value of one

@@ -1,7 +1,7 @@
 using System;
 using System.Collections.Generic;
 
-namespace Hexbrick.Engine;
+namespace Hexbrick.Engine.Storage;
 
 /// <summary>The key-value store kept in memory only: for tests, and for runs whose save cannot be written.</summary>
 public sealed class MemoryKeyValueStore : IKeyValueStore

@@ -3,7 +3,7 @@ using System.Globalization;
 using System.IO;
 using Microsoft.Data.Sqlite;
 
-namespace Hexbrick.Engine;
+namespace Hexbrick.Engine.Storage;
 
 /// <summary>Why a save file could not be opened for reading and writing.</summary>
 internal enum SaveOpenFailure
