@@ -29,6 +29,7 @@ public sealed class ExecutableOptionTests
     public void A_level_that_cannot_be_played_is_named_with_the_reason_and_nothing_runs(string level, string message)
     {
         string folder = GameProcess.NewTempFolder("bad-level");
+        Directory.CreateDirectory(folder);
         File.WriteAllText(Path.Combine(folder, "broken.json"), File.ReadAllText(TestLevels.ThreeCorners).Replace("\"owner\": \"Enemy1\"", "\"owner\": \"Enemy5\"", StringComparison.Ordinal)
             .Replace("{ \"q\": 0, \"r\": 0, \"island\": 0, \"holders\": 3 }", "{ \"q\": 0, \"r\": 0, \"island\": 0, \"owner\": \"Enemy5\", \"holders\": 3 }", StringComparison.Ordinal));
         string argument = level.EndsWith(".json", StringComparison.Ordinal) ? Path.Combine(folder, level) : level;
