@@ -28,12 +28,11 @@ public static class Program
         }
 
         Debug.AddSink(new ConsoleLogSink());
-        using FileLogSink fileLog = FileLogSink.InDataFolder();
-        Debug.AddSink(fileLog);
+        using DataFolderSession session = DataFolderSession.Open(DataFolder.Path, options.Headless);
+        if (!session.MayRun) return DataFolderSession.AlreadyRunningExitCode;
         World world = World.CreateNew();
-        using IKeyValueStore store = KeyValueStores.OpenDefault();
-        PlayerPrefs.Use(store);
-        if (options.Seed is int seed) GameRandom.InitState(seed);
+        PlayerPrefs.Use(session.Store);
+        GameRandom.InitState(options.Seed ?? Environment.TickCount);
         global::DevelopmentShortcuts.Enabled = options.DevelopmentShortcuts;
         if (options.Demo == "look") LookDemo.Build();
         BuiltLevel? level = null;
