@@ -5,11 +5,11 @@ using Hexbrick.Engine.Raylib;
 namespace Hexbrick.Desktop.Tests;
 
 /// <summary>
-/// The real executable on the sandbox level in a window under the display, driven by real key presses and
+/// The real executable on the three-corners level in a window under the display, driven by real key presses and
 /// mouse drags (xdotool) or by the bot, with screenshots held against the state the game prints for the same
 /// frame: which team owns each area and where on the screen its top lies.
 /// </summary>
-public sealed class SandboxWindowTests
+public sealed class LevelWindowTests
 {
     private const string HomeArea = "Hex 0,-1";
     private const string MiddleArea = "Hex 0,0";
@@ -61,10 +61,10 @@ public sealed class SandboxWindowTests
     }
 
     [Fact]
-    public void The_bot_plays_the_sandbox_in_the_window_until_the_level_is_won()
+    public void The_bot_plays_the_level_in_the_window_until_the_level_is_won()
     {
         GameProcess.RequireDisplay();
-        string shots = GameProcess.NewTempFolder("sandbox-bot");
+        string shots = GameProcess.NewTempFolder("level-bot");
         int[] frames = { 60, 700, 1300 };
 
         // A fixed step and a seed make the match the same every run: this one is won in well under a minute of play.
@@ -78,7 +78,7 @@ public sealed class SandboxWindowTests
         Assert.Contains("LevelSuccess", lines);
         Assert.DoesNotContain("LevelFail", lines);
 
-        List<SandboxStateBlock> states = SandboxStateBlock.Parse(lines);
+        List<LevelStateBlock> states = LevelStateBlock.Parse(lines);
         Assert.Equal(frames, states.Select(s => s.Frame).ToArray());
         var shotsByFrame = states.Select(s => new Shot(Screenshots.Load(Path.Combine(shots, $"frame-{s.Frame:D5}.png")), s)).ToList();
         foreach (Shot shot in shotsByFrame)
@@ -104,7 +104,7 @@ public sealed class SandboxWindowTests
         }
     }
 
-    private sealed record Shot(ScreenshotPixels Pixels, SandboxStateBlock State);
+    private sealed record Shot(ScreenshotPixels Pixels, LevelStateBlock State);
 
     /// <summary>F12 in the window: the screenshot it saves and the state the game prints for that frame.</summary>
     private static Shot Snapshot(RunningGame game, XdoTool window)
@@ -130,7 +130,7 @@ public sealed class SandboxWindowTests
         // F12 names its files by the second; keep this one before another F12 can reuse the name.
         string kept = Path.Combine(game.DataFolder, "kept-" + Guid.NewGuid().ToString("N") + ".png");
         File.Copy(path, kept);
-        SandboxStateBlock state = SandboxStateBlock.Parse(lines.Take(endAt - savedAt + 1)).Single();
+        LevelStateBlock state = LevelStateBlock.Parse(lines.Take(endAt - savedAt + 1)).Single();
         return new Shot(Screenshots.Load(kept), state);
     }
 
