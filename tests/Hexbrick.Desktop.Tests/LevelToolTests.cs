@@ -8,6 +8,9 @@ public sealed class LevelToolTests
 {
     private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(120);
 
+    /// <summary>A sub-command must come first on the command line: no console options before it.</summary>
+    private static GameProcess.Result Tool(params string[] args) => GameProcess.Run(Timeout, new GameProcess.Settings { Quiet = true }, args);
+
     private static string Broken(string folder)
     {
         Directory.CreateDirectory(folder);
@@ -20,13 +23,13 @@ public sealed class LevelToolTests
     [Fact]
     public void Validate_passes_every_shipped_level_and_fails_a_broken_file_with_its_message()
     {
-        GameProcess.Result shipped = GameProcess.Run(Timeout, "levels", "validate");
+        GameProcess.Result shipped = Tool("levels", "validate");
         Assert.True(shipped.ExitCode == 0, shipped.Output + shipped.Errors);
         Assert.Contains("ok    Levels/catalogue.json (12 levels, loop from 2, shuffled)", shipped.Output, StringComparison.Ordinal);
-        Assert.Contains("ok    Levels/07-crossing.json", shipped.Output, StringComparison.Ordinal);
+        Assert.Contains("ok    Levels/04-crossing.json", shipped.Output, StringComparison.Ordinal);
 
         string broken = Broken(GameProcess.NewTempFolder("validate"));
-        GameProcess.Result run = GameProcess.Run(Timeout, "levels", "validate", TestLevels.ThreeCorners, broken);
+        GameProcess.Result run = Tool("levels", "validate", TestLevels.ThreeCorners, broken);
         Assert.Equal(1, run.ExitCode);
         Assert.Contains("ok    " + TestLevels.ThreeCorners, run.Output, StringComparison.Ordinal);
         Assert.Contains(broken + ": hexes[0]: owner: 'Enemy5' is not a team", run.Errors, StringComparison.Ordinal);
@@ -36,7 +39,7 @@ public sealed class LevelToolTests
     public void Render_writes_a_picture_of_the_level()
     {
         string png = Path.Combine(GameProcess.NewTempFolder("render"), "level.png");
-        GameProcess.Result run = GameProcess.Run(Timeout, "levels", "render", TestLevels.ThreeCorners, "--out", png, "--width", "300");
+        GameProcess.Result run = Tool("levels", "render", TestLevels.ThreeCorners, "--out", png, "--width", "300");
         Assert.True(run.ExitCode == 0, run.Output + run.Errors);
         ScreenshotPixels picture = Screenshots.Load(png);
         Assert.Equal(300, picture.Width);
@@ -49,14 +52,14 @@ public sealed class LevelToolTests
         string folder = GameProcess.NewTempFolder("new");
         Directory.CreateDirectory(folder);
         string file = Path.Combine(folder, "grid.json");
-        GameProcess.Result made = GameProcess.Run(Timeout, "levels", "new", "--rows", "4", "--cols", "5", "--opponents", "2", "--rings", "1", "--angle", "90", "--out", file);
+        GameProcess.Result made = Tool("levels", "new", "--rows", "4", "--cols", "5", "--opponents", "2", "--rings", "1", "--angle", "90", "--out", file);
         Assert.True(made.ExitCode == 0, made.Output + made.Errors);
         Assert.Contains("\"kind\": \"rings\"", File.ReadAllText(file), StringComparison.Ordinal);
-        GameProcess.Result valid = GameProcess.Run(Timeout, "levels", "validate", file);
+        GameProcess.Result valid = Tool("levels", "validate", file);
         Assert.True(valid.ExitCode == 0, valid.Output + valid.Errors);
         Assert.Contains("(New level: 20 hexes, 0 bridges, 2 opponents)", valid.Output, StringComparison.Ordinal);
 
-        GameProcess.Result again = GameProcess.Run(Timeout, "levels", "new", "--rows", "2", "--cols", "2", "--out", file);
+        GameProcess.Result again = Tool("levels", "new", "--rows", "2", "--cols", "2", "--out", file);
         Assert.Equal(2, again.ExitCode);
         Assert.Contains("exists already", again.Errors, StringComparison.Ordinal);
     }
@@ -65,7 +68,7 @@ public sealed class LevelToolTests
     public void The_same_seeds_print_the_same_matches_and_table()
     {
         string[] args = { "simulate", "--level", "first-bridge", "--seeds", "2", "--first-seed", "5", "--matches" };
-        GameProcess.Result first = GameProcess.Run(Timeout, args), second = GameProcess.Run(Timeout, args);
+        GameProcess.Result first = Tool(args), second = Tool(args);
         Assert.True(first.ExitCode == 0, first.Output + first.Errors);
         Assert.Equal(Reproducible(first.Output), Reproducible(second.Output));
         Assert.Contains("First Bridge seed 5: ", first.Output, StringComparison.Ordinal);
@@ -81,7 +84,7 @@ public sealed class LevelToolTests
         File.Copy(TestLevels.ThreeCorners, Path.Combine(folder, "three-corners.json"));
         File.WriteAllText(Path.Combine(folder, "catalogue.json"),
             """{ "formatVersion": 1, "levels": ["broken.json", "three-corners.json"], "loopStartIndex": 0, "isRandomAfterFinish": false }""");
-        GameProcess.Result run = GameProcess.Run(Timeout, "simulate", "--folder", folder, "--seeds", "1");
+        GameProcess.Result run = Tool("simulate", "--folder", folder, "--seeds", "1");
         Assert.Equal(1, run.ExitCode);
         Assert.Contains(Path.Combine(folder, "broken.json") + ": hexes[0]: owner: 'Enemy5' is not a team", run.Errors, StringComparison.Ordinal);
         Assert.Contains("| Three Corners | 1 | 1 | 0 | 0 |", run.Output, StringComparison.Ordinal);
