@@ -10,7 +10,7 @@ namespace Hexbrick.Content.Building;
 /// </summary>
 public sealed class StandaloneManagers
 {
-    private StandaloneManagers(LevelContent content, MainManager hub, PoolingManager pools)
+    internal StandaloneManagers(LevelContent content, MainManager hub, PoolingManager pools)
     {
         Content = content;
         Hub = hub;
