@@ -58,7 +58,7 @@ public sealed class ExecutableOptionTests
     [InlineData(true, "--capture", "7,3,7")]
     [InlineData(true, "--bot")]
     [InlineData(false, "--print-state", "--quit-on-outcome")]
-    [InlineData(true, "--level", "ring", "--print-state", "--quit-on-outcome")]
+    [InlineData(true, "--level", "first-steps", "--print-state", "--quit-on-outcome")]
     [InlineData(false, "--headless", "--quit-on-outcome")]
     [InlineData(true, "--headless", "--level", "first-steps", "--bot")]
     public void Limits_hold_at_their_edges(bool accepted, params string[] args)
