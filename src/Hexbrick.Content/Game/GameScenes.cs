@@ -18,7 +18,7 @@ public sealed class GameScenes
     public const string EmptyScene = SceneUnloader.EmptySceneName;
 
     private readonly GameOptions options;
-    private StandaloneManagers? managers;
+    private LevelServices? managers;
 
     private GameScenes(GameOptions options)
     {
@@ -71,7 +71,7 @@ public sealed class GameScenes
 
     private void BuildLevel(CatalogueLevel level)
     {
-        StandaloneManagers levelManagers = managers ?? throw new InvalidOperationException($"The level {level.Name} needs the manager scene, which is not loaded.");
+        LevelServices levelManagers = managers ?? throw new InvalidOperationException($"The level {level.Name} needs the manager scene, which is not loaded.");
         // The player steers with the manager scene's touch control, so the level's HUD has none of its own.
         BuiltLevel built = LevelBuilder.Build(level.Level(), levelManagers, touchControl: false);
         // The start hint sits above the upgrade buttons and goes when the level starts.

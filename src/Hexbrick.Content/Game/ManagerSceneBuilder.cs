@@ -50,7 +50,7 @@ internal static class ManagerSceneBuilder
         hub.gameManager = Child(root, "GameManager").AddComponent<GameManager>();
         hub.sdkManager = Child(root, "SDKManager").AddComponent<SDKManager>();
 
-        var scene = new ManagerSceneContent(new StandaloneManagers(content, hub, pools))
+        var scene = new ManagerSceneContent(new LevelServices(content, hub, pools))
         {
             Game = hub.gameManager,
             Levels = levels,

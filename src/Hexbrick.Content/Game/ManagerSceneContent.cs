@@ -9,10 +9,10 @@ namespace Hexbrick.Content.Game;
 /// <summary>Handles on what the manager scene holds, for the executable and tests.</summary>
 public sealed class ManagerSceneContent
 {
-    internal ManagerSceneContent(StandaloneManagers managers) => Managers = managers;
+    internal ManagerSceneContent(LevelServices managers) => Managers = managers;
 
     /// <summary>The hub, the pools and the content every level of the game is built against.</summary>
-    public StandaloneManagers Managers { get; }
+    public LevelServices Managers { get; }
     public MainManager Hub => Managers.Hub;
     public GameManager Game { get; internal set; } = null!;
     public LevelManager Levels { get; internal set; } = null!;
