@@ -1,5 +1,5 @@
 using BenchmarkDotNet.Attributes;
-using Hexbrick.Content.Fixtures;
+using Hexbrick.Content.Building;
 using Tesimor.Managers;
 using Tesimor.Managers.Audio;
 
@@ -23,7 +23,7 @@ public class MixBenchmarks
     public void Setup()
     {
         host = new HeadlessHost();
-        FixtureHub.Create(sound: true);
+        LevelServices.Create(sound: true);
         audio = MainManager.Instance.AudioManager!;
         engine = AudioEngine.Current;
         engine.AttachOutput(48000);

@@ -1,7 +1,6 @@
 using System;
-using Hexbrick.Content.Fixtures;
+using Hexbrick.Content.Building;
 using Hexbrick.Content.Menus;
-using Hexbrick.Content.Sandbox;
 using Hexbrick.Engine;
 using Tesimor.Managers;
 using Tesimor.Managers.Scene;
@@ -20,7 +19,7 @@ public sealed class GameScenes
     public const string EmptyScene = SceneUnloader.EmptySceneName;
 
     private readonly GameOptions options;
-    private FixtureHub? hub;
+    private LevelServices? managers;
 
     private GameScenes(GameOptions options)
     {
@@ -62,7 +61,7 @@ public sealed class GameScenes
     private void BuildManagerScene(EngineScene scene)
     {
         Managers = ManagerSceneBuilder.Build(Levels, options.AutoContinue);
-        hub = Managers.Fixtures;
+        managers = Managers.Managers;
     }
 
     private void BuildLoaderScene(EngineScene scene)
@@ -73,12 +72,12 @@ public sealed class GameScenes
 
     private void BuildLevel(CatalogueLevel level)
     {
-        FixtureHub managers = hub ?? throw new InvalidOperationException($"The level {level.Name} needs the manager scene, which is not loaded.");
-        BuiltLevel built = FixtureBuilder.Build(level.Fixture(), managers);
-        SandboxMatch match = SandboxBuilder.Dress(built, touchControl: false);
+        LevelServices levelManagers = managers ?? throw new InvalidOperationException($"The level {level.Name} needs the manager scene, which is not loaded.");
+        // The player steers with the manager scene's touch control, so the level's HUD has none of its own.
+        BuiltLevel built = LevelBuilder.Build(level.Level(), levelManagers, touchControl: false);
         // The menus' tutorial panel gives the start hint; the leaderboard sits under the game panel's top bar.
-        match.Hud.ShowStartHint(false);
-        match.Hud.Board.anchoredPosition = new Vector2(0f, -MenuBuilder.LevelHudTop);
+        built.Hud!.ShowStartHint(false);
+        built.Hud.Board.anchoredPosition = new Vector2(0f, -MenuBuilder.LevelHudTop);
         built.Root.AddComponent<LevelNavigationBake>().match = built.Match;
         // The player steers with the game panel's joystick; the level's own is not needed.
         PlayerMovement player = built.Player!;

@@ -1,4 +1,4 @@
-using Hexbrick.Content.Fixtures;
+using Hexbrick.Content.Meshes;
 using Hexbrick.Engine;
 using Tesimor.Managers;
 using Tesimor.Managers.Pool;
@@ -73,7 +73,7 @@ internal static class CurrencyEffectsBuilder
     {
         var look = new GameObject(name);
         look.transform.SetParent(parent.transform, false);
-        look.AddComponent<MeshFilter>().sharedMesh = FixtureMeshes.Box(name, size);
+        look.AddComponent<MeshFilter>().sharedMesh = PlainMeshes.Box(name, size);
         var material = new Material(name) { color = color };
         look.AddComponent<MeshRenderer>().sharedMaterial = material;
         look.SetActive(false);

@@ -1,4 +1,4 @@
-using Hexbrick.Content.Fixtures;
+using Hexbrick.Content.Building;
 using Hexbrick.Engine;
 using Tesimor.Managers;
 using Tesimor.Managers.Audio;
@@ -22,7 +22,7 @@ public sealed class AudioManagerTests : IDisposable
         if (soundState is int s) PlayerPrefs.SetInt("SoundFxState", s);
         if (musicState is int m) PlayerPrefs.SetInt("MusicState", m);
         if (vibrationState is int v) PlayerPrefs.SetInt("VibrationState", v);
-        FixtureHub.Create(sound: true);
+        LevelServices.Create(sound: true);
         return MainManager.Instance.AudioManager!;
     }
 

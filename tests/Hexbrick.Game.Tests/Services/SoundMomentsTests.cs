@@ -1,6 +1,7 @@
-using Hexbrick.Content.Fixtures;
+using Hexbrick.Content.Building;
+using Hexbrick.Content.LevelFiles;
 using Hexbrick.Engine;
-using Hexbrick.Game.Tests.Fixtures;
+using Hexbrick.Game.Tests.Building;
 using Tesimor.Managers;
 using Tesimor.Managers.Audio;
 
@@ -12,7 +13,7 @@ public class SoundMomentsTests
     [Fact]
     public void Picking_up_throwing_and_landing_bricks_and_capturing_an_area_each_sound_in_turn()
     {
-        var fixture = new LevelFixture { Name = "Road" }.Hex(0, 0, EnemyType.Player).Hex(1, 0).Hex(2, 0).Player(0, 0);
+        var fixture = new LevelDescription { Name = "Road" }.Hex(0, 0, EnemyType.Player).Hex(1, 0).Hex(2, 0).Player(0, 0);
         using MatchRun run = MatchRun.Start(fixture, sound: true);
         AudioManager audio = MainManager.Instance.AudioManager!;
         // Attached to an offline output the voices only move on when rendered, so a play stays audible until the next flush.

@@ -1,4 +1,4 @@
-using Hexbrick.Content.Fixtures;
+using Hexbrick.Content.Building;
 using Hexbrick.Engine;
 using Tesimor.Managers;
 using Tesimor.Managers.Events;
@@ -14,7 +14,7 @@ internal sealed class MenuRun : IDisposable
     public MenuRun(bool sound = false, bool open = true)
     {
         Host = new HeadlessHost(frameDelta: Frame);
-        FixtureHub.Create(sound: sound, menus: true);
+        LevelServices.Create(sound: sound, menus: true);
         Menus = MainManager.Instance.MenuManager;
         EventManager bus = MainManager.Instance.EventManager;
         foreach (EventTypes type in Enum.GetValues<EventTypes>())
