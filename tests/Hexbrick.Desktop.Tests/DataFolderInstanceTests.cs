@@ -80,7 +80,8 @@ public sealed class DataFolderInstanceTests : IDisposable
         while (watch.Elapsed < TimeSpan.FromSeconds(60))
         {
             Assert.False(game.HasExited, "the first copy ended early: " + game.Output);
-            if (File.Exists(InData("hexbrick.log")) && File.Exists(InData("hexbrick.lock")) && IsLocked(InData("hexbrick.lock"))) return;
+            if (File.Exists(InData("hexbrick.log")) && File.ReadLines(InData("hexbrick.log")).Any()
+                && File.Exists(InData("hexbrick.lock")) && IsLocked(InData("hexbrick.lock"))) return;
             Thread.Sleep(50);
         }
         throw new TimeoutException("the first copy never locked its data folder: " + game.Output);
