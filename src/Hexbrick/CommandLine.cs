@@ -40,10 +40,10 @@ internal sealed record CommandLine
 
     public static readonly string[] Demos = { "look" };
 
-    /// <summary>A level to play at once ("sandbox"), until the level flow picks levels itself.</summary>
+    /// <summary>One level of the catalogue to play at once, outside the level order; none plays the game.</summary>
     public string? Level { get; init; }
 
-    /// <summary>With a level: the bot plays the player's joystick.</summary>
+    /// <summary>The bot plays the player's joystick (and gives the first touch itself).</summary>
     public bool Bot { get; init; }
     public bool DevelopmentShortcuts { get; init; }
 
@@ -53,7 +53,16 @@ internal sealed record CommandLine
     /// <summary>With a level: quit shortly after the level is won or lost.</summary>
     public bool QuitOnOutcome { get; init; }
 
-    public static readonly string[] Levels = { "sandbox" };
+    public static string[] Levels => LevelNames();
+
+    private static string[] LevelNames()
+    {
+        var catalogue = Hexbrick.Content.Game.GameCatalogue.Levels;
+        var names = new string[catalogue.Count];
+        for (int i = 0; i < names.Length; i++) names[i] = catalogue[i].Name;
+        return names;
+    }
+
 
     /// <summary>Seed of the game's random generator; none for a different game every run.</summary>
     public int? Seed { get; init; }
@@ -63,7 +72,11 @@ internal sealed record CommandLine
 
     public const string Usage = """
         Usage: Hexbrick [options]
-          (no options)            play in a window
+               Hexbrick analytics [--file PATH]
+          (no options)            play the game in a window: the level the save asks for, then the next
+          analytics               print, per level number, the starts, completions, failures, completion
+                                  rate and median time to win from the analytics log in the data folder
+                                  (--file PATH: another analytics log)
           --headless              run the game loop without a window
           --seconds N             with --headless: simulated seconds to run (default 10, at most
                                   360000, which is 100 hours)
@@ -80,9 +93,9 @@ internal sealed record CommandLine
                                   except on a software OpenGL renderer, where it costs a third
                                   of the frame)
           --demo look             show the look demo scene instead of the game
-          --level sandbox         play the sandbox level (two islands, a bridge, two opponents);
-                                  the default in the window
-          --bot                   with a level: the bot plays the player's joystick
+          --level NAME            play one level at once, outside the level order (sandbox, two-islands,
+                                  ring, field); the sandbox has two islands, a bridge and two opponents
+          --bot                   the bot plays the player's joystick (and gives the first touch)
           --dev                   developer shortcuts (V wins the level)
           --print-state           with a level: print the areas' owners and screen points at each screenshot
           --quit-on-outcome       with a level: quit shortly after the level is won or lost
@@ -181,9 +194,6 @@ internal sealed record CommandLine
                     return result;
             }
         }
-        // Until the level flow picks levels itself, a plain start in the window plays the sandbox level.
-        if (result.Level is null && result.Demo is null && !result.Headless)
-            result = result with { Level = "sandbox" };
         error = Conflict(result);
         return result;
     }
@@ -191,8 +201,10 @@ internal sealed record CommandLine
     /// <summary>Options that are each well formed but cannot be honoured together.</summary>
     private static string? Conflict(CommandLine options)
     {
-        if (options.Level is null && (options.Bot || options.PrintState || options.QuitOnOutcome))
-            return "--bot, --print-state and --quit-on-outcome need a level: add --level sandbox";
+        if (options.Level is null && (options.PrintState || options.QuitOnOutcome))
+            return "--print-state and --quit-on-outcome need a level: add --level sandbox";
+        if (options.Demo is not null && (options.Level is not null || options.Bot))
+            return "--demo shows the look demo: it cannot be combined with --level or --bot";
         if (options.Seconds is not null && !options.Headless)
             return "--seconds needs --headless; in the window, --frames N ends the run";
         if (options.Headless && options.Seconds is not null && options.Frames is not null)

@@ -1,6 +1,7 @@
 using System;
 using System.Collections.Generic;
 using Stopwatch = System.Diagnostics.Stopwatch;
+using Hexbrick.Content.Game;
 using Hexbrick.Content.Looks;
 using Hexbrick.Content.Sandbox;
 using Hexbrick.Engine;
@@ -15,6 +16,7 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        if (args.Length > 0 && args[0] == AnalyticsCommand.Name) return AnalyticsCommand.Run(args[1..]);
         CommandLine options = CommandLine.Parse(args, out string? error);
         if (error is not null)
         {
@@ -42,12 +44,28 @@ public static class Program
         PlayerPrefs.Use(session.Store);
         GameRandom.InitState(options.Seed ?? Environment.TickCount);
         global::DevelopmentShortcuts.Enabled = options.DevelopmentShortcuts;
+        using AnalyticsLog? analytics = AnalyticsLog.OpenDefault();
+        analytics?.Attach();
+        SandboxMatch? sandbox = null;
         if (options.Demo == "look") LookDemo.Build();
-        SandboxMatch? sandbox = options.Level == "sandbox"
-            ? SandboxBuilder.Build(new SandboxOptions { Bot = options.Bot, QuitOnOutcome = options.QuitOnOutcome })
-            : null;
+        else if (options.Level is not null) sandbox = PlayOneLevel(options);
+        else StartGame(options);
         Time.timeScale = options.Speed;
         return options.Headless ? RunHeadless(world, options, sandbox) : RunWindow(world, options, sandbox);
+    }
+
+    /// <summary>The game: "ManagerScene" with every manager, which opens the level the save asks for.</summary>
+    private static void StartGame(CommandLine options)
+    {
+        GameScenes.Register(SceneManager.Catalogue, new GameOptions { Bot = options.Bot, AutoContinue = true });
+        SceneManager.LoadScene(GameScenes.ManagerScene);
+    }
+
+    /// <summary>One catalogue level on its own, outside the level order and the save's level number.</summary>
+    private static SandboxMatch PlayOneLevel(CommandLine options)
+    {
+        CatalogueLevel level = GameCatalogue.Find(options.Level!)!;
+        return SandboxBuilder.Build(new SandboxOptions { Bot = options.Bot, QuitOnOutcome = options.QuitOnOutcome, Fixture = level.Fixture() });
     }
 
     private static int RunHeadless(World world, CommandLine options, SandboxMatch? sandbox)

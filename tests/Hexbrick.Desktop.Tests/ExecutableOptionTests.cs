@@ -12,9 +12,13 @@ public sealed class ExecutableOptionTests
     [InlineData("--size", "wide")]
     [InlineData("--level", "moon")]
     [InlineData("--level")]
-    [InlineData("--headless", "--bot")]
+    [InlineData("--quit-on-outcome")]
+    [InlineData("--demo", "look", "--level", "sandbox")]
     [InlineData("--headless", "--print-state")]
     [InlineData("--demo", "look", "--bot")]
+    [InlineData("analytics", "--file")]
+    [InlineData("analytics", "--bogus")]
+    [InlineData("--print-state")]
     [InlineData("--level", "sandbox", "--speed", "0")]
     [InlineData("--level", "sandbox", "--speed", "fast")]
     [InlineData("--level", "sandbox", "--seed", "1.5")]
@@ -53,7 +57,8 @@ public sealed class ExecutableOptionTests
     [InlineData(false, "--capture", "0")]
     [InlineData(true, "--capture", "7,3,7")]
     [InlineData(true, "--bot")]
-    [InlineData(true, "--print-state", "--quit-on-outcome")]
+    [InlineData(false, "--print-state", "--quit-on-outcome")]
+    [InlineData(true, "--level", "ring", "--print-state", "--quit-on-outcome")]
     [InlineData(false, "--headless", "--quit-on-outcome")]
     [InlineData(true, "--headless", "--level", "sandbox", "--bot")]
     public void Limits_hold_at_their_edges(bool accepted, params string[] args)
@@ -63,11 +68,11 @@ public sealed class ExecutableOptionTests
     }
 
     [Fact]
-    public void A_plain_start_plays_the_sandbox_so_the_bot_needs_no_level_option()
+    public void A_plain_start_plays_the_game_so_the_bot_needs_no_level_option()
     {
         CommandLine options = CommandLine.Parse(new[] { "--bot" }, out string? error);
         Assert.Null(error);
-        Assert.Equal("sandbox", options.Level);
+        Assert.Null(options.Level);
         Assert.True(options.Bot);
     }
 

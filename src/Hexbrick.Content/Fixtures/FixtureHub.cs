@@ -10,7 +10,7 @@ namespace Hexbrick.Content.Fixtures;
 /// </summary>
 public sealed class FixtureHub
 {
-    private FixtureHub(FixtureContent content, MainManager hub, PoolingManager pools)
+    internal FixtureHub(FixtureContent content, MainManager hub, PoolingManager pools)
     {
         Content = content;
         Hub = hub;

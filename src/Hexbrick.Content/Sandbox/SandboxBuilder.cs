@@ -44,11 +44,7 @@ public static class SandboxBuilder
         FixtureHub hub = FixtureHub.Create();
         SandboxLook.DressPools(hub);
         BuiltLevel level = FixtureBuilder.Build(options.Fixture ?? SandboxLevel.Fixture(), hub);
-        var match = new SandboxMatch(level);
-        SandboxLook.Dress(match);
-        AddCameras(match);
-        AddScenery(match);
-        match.Hud = SandboxHud.Build(level, match.Camera);
+        SandboxMatch match = Dress(level, touchControl: true);
 
         var flowObject = new GameObject("Flow");
         flowObject.transform.SetParent(level.Root.transform, false);
@@ -57,10 +53,26 @@ public static class SandboxBuilder
         flow.hud = match.Hud;
         flow.autoStart = options.Bot;
         flow.quitOnOutcome = options.QuitOnOutcome;
+        flow.levelName = level.Fixture.Name;
         match.Flow = flow;
         if (options.Bot) match.Bot = level.AddBot(options.BotBricks);
 
         ECMonoBehaviour.Initialize();
+        return match;
+    }
+
+    /// <summary>
+    /// Adds what a level scene has around the built level: its look, the cameras and their switch, the sun and
+    /// the background, and the laid-out HUD, with a touch joystick of its own when <paramref name="touchControl"/>
+    /// (otherwise the player steers with the manager scene's).
+    /// </summary>
+    internal static SandboxMatch Dress(BuiltLevel level, bool touchControl)
+    {
+        var match = new SandboxMatch(level);
+        SandboxLook.Dress(match);
+        AddCameras(match);
+        AddScenery(match);
+        match.Hud = SandboxHud.Build(level, match.Camera, touchControl);
         return match;
     }
 
