@@ -3,7 +3,8 @@ using System.Collections.Generic;
 using Stopwatch = System.Diagnostics.Stopwatch;
 using Hexbrick.Content.Game;
 using Hexbrick.Content.Looks;
-using Hexbrick.Content.Sandbox;
+using Hexbrick.Content.Building;
+using Hexbrick.Content.Play;
 using Hexbrick.Engine;
 using Hexbrick.Engine.Raylib;
 
@@ -16,7 +17,7 @@ public static class Program
 
     public static int Main(string[] args)
     {
-        if (args.Length > 0 && args[0] == AnalyticsCommand.Name) return AnalyticsCommand.Run(args[1..]);
+        if (args.Length > 0 && Commands.Find(args[0]) is { } command) return command(args[1..]);
         CommandLine options = CommandLine.Parse(args, out string? error);
         if (error is not null)
         {
@@ -46,12 +47,16 @@ public static class Program
         global::DevelopmentShortcuts.Enabled = options.DevelopmentShortcuts;
         using AnalyticsLog? analytics = session.HoldsFolder ? AnalyticsLog.OpenDefault() : null;
         analytics?.Attach();
-        SandboxMatch? sandbox = null;
+        BuiltLevel? level = null;
         if (options.Demo == "look") LookDemo.Build();
-        else if (options.Level is not null) sandbox = PlayOneLevel(options);
+        else if (options.Level is not null)
+        {
+            level = LevelChoice.Start(options.Level, new LevelPlayOptions { Bot = options.Bot, QuitOnOutcome = options.QuitOnOutcome });
+            if (level is null) return LevelChoice.CannotPlayExitCode;
+        }
         else StartGame(options);
         Time.timeScale = options.Speed;
-        return options.Headless ? RunHeadless(world, options, sandbox) : RunWindow(world, options, sandbox);
+        return options.Headless ? RunHeadless(world, options, level) : RunWindow(world, options, level);
     }
 
     /// <summary>The game: "ManagerScene" with every manager, which opens the level the save asks for.</summary>
@@ -61,14 +66,7 @@ public static class Program
         SceneManager.LoadScene(GameScenes.ManagerScene);
     }
 
-    /// <summary>One catalogue level on its own, outside the level order and the save's level number.</summary>
-    private static SandboxMatch PlayOneLevel(CommandLine options)
-    {
-        CatalogueLevel level = GameCatalogue.Find(options.Level!)!;
-        return SandboxBuilder.Build(new SandboxOptions { Bot = options.Bot, QuitOnOutcome = options.QuitOnOutcome, Fixture = level.Fixture() });
-    }
-
-    private static int RunHeadless(World world, CommandLine options, SandboxMatch? sandbox)
+    private static int RunHeadless(World world, CommandLine options, BuiltLevel? level)
     {
         const float frameDelta = 1f / 60f;
         int frames = options.Frames ?? (int)Math.Ceiling((options.Seconds ?? CommandLine.DefaultSeconds) * 60.0 - 1e-4);
@@ -80,9 +78,9 @@ public static class Program
             world.Tick(frameDelta);
             if (options.ReportFrames) work.Add(watch.Elapsed.TotalMilliseconds);
         }
-        if (sandbox is not null && options.PrintState)
+        if (level is not null && options.PrintState)
         {
-            var state = new SandboxState(sandbox);
+            var state = new LevelStateReport(level);
             state.Take(world.FrameCount);
             state.Write(Console.Out);
         }
@@ -92,7 +90,7 @@ public static class Program
         return 0;
     }
 
-    private static int RunWindow(World world, CommandLine options, SandboxMatch? sandbox)
+    private static int RunWindow(World world, CommandLine options, BuiltLevel? level)
     {
         var host = new RaylibWindowHost(new WindowOptions
         {
@@ -104,7 +102,7 @@ public static class Program
             CaptureFrames = options.CaptureFrames,
             ScreenshotFolder = options.ScreenshotFolder ?? DataFolder.Path,
         });
-        if (sandbox is not null && options.PrintState) host.DrawFrame = StatePrinter(host, new SandboxState(sandbox), options.CaptureFrames);
+        if (level is not null && options.PrintState) host.DrawFrame = StatePrinter(host, new LevelStateReport(level), options.CaptureFrames);
         host.Run(world);
         Console.WriteLine($"Frames: {host.FramesRun}");
         if (options.ReportFrames)
@@ -118,10 +116,10 @@ public static class Program
     }
 
     /// <summary>
-    /// Records the sandbox's state every drawn frame and prints it with each screenshot: at a scripted capture
+    /// Records the level's state every drawn frame and prints it with each screenshot: at a scripted capture
     /// the state of that frame, at F12 the state of the frame before (the one the window keys saved).
     /// </summary>
-    private static Action StatePrinter(RaylibWindowHost host, SandboxState state, IReadOnlyList<int> captureFrames)
+    private static Action StatePrinter(RaylibWindowHost host, LevelStateReport state, IReadOnlyList<int> captureFrames)
     {
         var captures = new HashSet<int>(captureFrames);
         return () =>

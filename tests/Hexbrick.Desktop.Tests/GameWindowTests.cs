@@ -23,7 +23,7 @@ public sealed class GameWindowTests
     }
 
     private static string PlaysLine(int level, int entry) =>
-        string.Create(CultureInfo.InvariantCulture, $"Level {level} plays catalogue entry {entry}: Levels/Level{entry + 1:00}.scene");
+        string.Create(CultureInfo.InvariantCulture, $"Level {level} plays catalogue entry {entry}: {Hexbrick.Content.Game.GameCatalogue.Levels[entry].ScenePath}");
 
     [Fact]
     public void A_plain_start_on_a_fresh_data_folder_plays_the_first_catalogue_level_and_waits_for_the_first_touch()

@@ -118,7 +118,7 @@ public sealed class WindowFaultTests
     public void A_press_and_release_between_two_frames_still_starts_the_level(string input)
     {
         GameProcess.RequireDisplay();
-        using RunningGame game = GameProcess.Start("--level", "sandbox", "--frames", "3000");
+        using RunningGame game = GameProcess.Start("--level", TestLevels.ThreeCorners, "--frames", "3000");
         XdoTool window = XdoTool.FindGameWindow(TimeSpan.FromSeconds(30));
         game.WaitForLine(l => l.StartsWith(WindowOpen, StringComparison.Ordinal), TimeSpan.FromSeconds(30));
         Thread.Sleep(1000);

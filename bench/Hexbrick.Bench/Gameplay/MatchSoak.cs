@@ -1,7 +1,8 @@
 using System;
 using System.Collections.Generic;
 using System.Globalization;
-using Hexbrick.Content.Fixtures;
+using Hexbrick.Content.Building;
+using Hexbrick.Content.LevelFiles;
 using Tesimor.Managers;
 using Tesimor.Managers.Events;
 using Stopwatch = System.Diagnostics.Stopwatch;
@@ -43,14 +44,14 @@ internal static class MatchSoak
     private static SoakFigures PlayLevel(int level, int seed, MemoryKeyValueStore save, List<string> exceptionSamples)
     {
         bool losing = level % 4 == 0;
-        LevelFixture fixture = losing ? SampleLevels.Cornered() : SampleLevels.TwoIslands();
+        LevelDescription fixture = losing ? ReferenceLevels.Cornered() : ReferenceLevels.TwoIslands();
         var watch = Stopwatch.StartNew();
         var sampler = new SoakSampler();
         string outcome = "none";
         int storedLevel = save.GetInt(StoredLevel.Key);
 
         using var host = new HeadlessHost(seed: seed, frameDelta: Frame, rethrowExceptions: false, store: save);
-        BuiltLevel built = FixtureBuilder.Build(fixture, FixtureHub.Create());
+        BuiltLevel built = LevelBuilder.Build(fixture, LevelServices.Create());
         EventManager bus = MainManager.Instance.EventManager;
         bus.Register(EventTypes.LevelSuccess, _ => outcome = "won", false);
         bus.Register(EventTypes.LevelFail, _ => outcome = "lost", false);

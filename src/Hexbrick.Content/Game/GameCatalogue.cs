@@ -1,25 +1,39 @@
 using System.Collections.Generic;
-using Hexbrick.Content.Fixtures;
-using Hexbrick.Content.Sandbox;
+using Hexbrick.Content.LevelFiles;
+using Hexbrick.Engine;
 
 namespace Hexbrick.Content.Game;
 
 /// <summary>
-/// The one place that says which levels the game has and in what order: each a scene level under its scene path.
-/// The first <see cref="LoopStartIndex"/> levels are played once; after the last level the rest loop, shuffled.
+/// The one place that says which levels the game has and in what order: the shipped catalogue's level files, each
+/// a scene level under the scene path "Levels/NAME.scene". The first <see cref="LoopStartIndex"/> levels are played
+/// once; after the last level the rest loop, shuffled when <see cref="IsRandomAfterFinish"/>. A level file that
+/// cannot be used is logged with its message and left out, so the game goes on with the next level.
 /// </summary>
 public static class GameCatalogue
 {
-    public const int LoopStartIndex = 1;
-    public const bool IsRandomAfterFinish = true;
+    private static PlayableLevels? playable;
+    private static IReadOnlyList<CatalogueLevel>? levels;
 
-    public static IReadOnlyList<CatalogueLevel> Levels { get; } = new[]
+    private static PlayableLevels Playable => playable ??= PlayableLevels.Shipped(message => Debug.LogError(message));
+
+    public static int LoopStartIndex => Playable.LoopStartIndex;
+
+    public static bool IsRandomAfterFinish => Playable.IsRandomAfterFinish;
+
+    public static IReadOnlyList<CatalogueLevel> Levels => levels ??= Entries(Playable);
+
+    /// <summary>The catalogue entries of <paramref name="playable"/>, in order.</summary>
+    public static IReadOnlyList<CatalogueLevel> Entries(PlayableLevels playable)
     {
-        new CatalogueLevel("Levels/Level01.scene", "sandbox", SandboxLevel.Fixture),
-        new CatalogueLevel("Levels/Level02.scene", "two-islands", SampleLevels.TwoIslands),
-        new CatalogueLevel("Levels/Level03.scene", "ring", SampleLevels.Ring),
-        new CatalogueLevel("Levels/Level04.scene", "field", SampleLevels.Field60),
-    };
+        var entries = new List<CatalogueLevel>(playable.Levels.Count);
+        foreach (PlayableLevel level in playable.Levels)
+        {
+            LevelDescription description = level.Level;
+            entries.Add(new CatalogueLevel($"Levels/{level.Name}.scene", level.Name, () => description));
+        }
+        return entries;
+    }
 
     /// <summary>The level called <paramref name="name"/>, or empty.</summary>
     public static CatalogueLevel? Find(string name)

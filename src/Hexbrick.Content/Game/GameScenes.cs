@@ -1,6 +1,5 @@
 using System;
-using Hexbrick.Content.Fixtures;
-using Hexbrick.Content.Sandbox;
+using Hexbrick.Content.Building;
 using Hexbrick.Engine;
 using Tesimor.Managers;
 using Tesimor.Managers.Scene;
@@ -19,7 +18,7 @@ public sealed class GameScenes
     public const string EmptyScene = SceneUnloader.EmptySceneName;
 
     private readonly GameOptions options;
-    private FixtureHub? hub;
+    private LevelServices? managers;
 
     private GameScenes(GameOptions options)
     {
@@ -61,7 +60,7 @@ public sealed class GameScenes
     private void BuildManagerScene(EngineScene scene)
     {
         Managers = ManagerSceneBuilder.Build(Levels, options.AutoContinue);
-        hub = Managers.Fixtures;
+        managers = Managers.Managers;
     }
 
     private void BuildLoaderScene(EngineScene scene)
@@ -72,11 +71,11 @@ public sealed class GameScenes
 
     private void BuildLevel(CatalogueLevel level)
     {
-        FixtureHub managers = hub ?? throw new InvalidOperationException($"The level {level.Name} needs the manager scene, which is not loaded.");
-        BuiltLevel built = FixtureBuilder.Build(level.Fixture(), managers);
-        SandboxMatch match = SandboxBuilder.Dress(built, touchControl: false);
+        LevelServices levelManagers = managers ?? throw new InvalidOperationException($"The level {level.Name} needs the manager scene, which is not loaded.");
+        // The player steers with the manager scene's touch control, so the level's HUD has none of its own.
+        BuiltLevel built = LevelBuilder.Build(level.Level(), levelManagers, touchControl: false);
         // The start hint sits above the upgrade buttons and goes when the level starts.
-        var hint = (RectTransform)match.Hud.StartHint.transform.parent!;
+        var hint = (RectTransform)built.Hud!.StartHint.transform.parent!;
         hint.anchoredPosition = new Vector2(0f, 340f);
         ShowUntilLevelStart hintSwitch = built.Root.AddComponent<ShowUntilLevelStart>();
         hintSwitch.target = hint.gameObject;

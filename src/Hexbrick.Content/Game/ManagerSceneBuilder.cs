@@ -1,7 +1,7 @@
 using EC.GameMechanics.IncrementalIdle;
-using Hexbrick.Content.Fixtures;
+using Hexbrick.Content.Building;
 using Hexbrick.Content.Looks;
-using Hexbrick.Content.Sandbox;
+using Hexbrick.Content.Play;
 using Hexbrick.Engine;
 using Tesimor.Managers;
 using Tesimor.Managers.Currencies;
@@ -24,7 +24,7 @@ internal static class ManagerSceneBuilder
 
     public static ManagerSceneContent Build(LevelManager levels, bool autoContinue)
     {
-        var content = new FixtureContent();
+        var content = new LevelContent(LevelLook.Game);
         var root = new GameObject("Managers");
         root.SetActive(false);
         MainManager hub = root.AddComponent<MainManager>();
@@ -50,9 +50,7 @@ internal static class ManagerSceneBuilder
         hub.gameManager = Child(root, "GameManager").AddComponent<GameManager>();
         hub.sdkManager = Child(root, "SDKManager").AddComponent<SDKManager>();
 
-        var fixtures = new FixtureHub(content, hub, pools);
-        SandboxLook.DressPools(fixtures);
-        var scene = new ManagerSceneContent(fixtures)
+        var scene = new ManagerSceneContent(new LevelServices(content, hub, pools))
         {
             Game = hub.gameManager,
             Levels = levels,
@@ -73,7 +71,7 @@ internal static class ManagerSceneBuilder
         GameObject canvasObject = UiChild(root, "Canvas");
         canvasObject.AddComponent<Canvas>();
         CanvasScaler scaler = canvasObject.AddComponent<CanvasScaler>();
-        scaler.referenceResolution = SandboxHud.ReferenceResolution;
+        scaler.referenceResolution = LevelHud.ReferenceResolution;
         scaler.screenMatchMode = ScreenMatchMode.Expand;
         Child(root, "EventSystem").AddComponent<EventSystem>();
 

@@ -1,5 +1,5 @@
 using EC.GameMechanics.IncrementalIdle;
-using Hexbrick.Content.Fixtures;
+using Hexbrick.Content.Building;
 using Tesimor.Managers;
 using Tesimor.Managers.Game;
 using TouchControl = Tesimor.InputSystem.Joystick;
@@ -9,10 +9,11 @@ namespace Hexbrick.Content.Game;
 /// <summary>Handles on what the manager scene holds, for the executable and tests.</summary>
 public sealed class ManagerSceneContent
 {
-    internal ManagerSceneContent(FixtureHub fixtures) => Fixtures = fixtures;
+    internal ManagerSceneContent(LevelServices managers) => Managers = managers;
 
-    public FixtureHub Fixtures { get; }
-    public MainManager Hub => Fixtures.Hub;
+    /// <summary>The hub, the pools and the content every level of the game is built against.</summary>
+    public LevelServices Managers { get; }
+    public MainManager Hub => Managers.Hub;
     public GameManager Game { get; internal set; } = null!;
     public LevelManager Levels { get; internal set; } = null!;
     public CurrencyManager Currencies { get; internal set; } = null!;
