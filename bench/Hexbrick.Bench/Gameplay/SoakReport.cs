@@ -6,9 +6,11 @@ using System.Linq;
 namespace Hexbrick.Bench.Gameplay;
 
 /// <summary>
-/// Prints a soak's figures level by level and judges them: no exception line, the managed heap's peaks (after a
-/// level and during it) of the last ten levels within 10 % of the first ten, and no handler list, log sink or
-/// registered reset that grows with the levels played. Levels that came to no outcome are listed as findings.
+/// Prints a soak's figures level by level and judges them: no exception line, a managed heap that does not grow
+/// (the peaks, after a level and during it, of the last ten levels within 10 % of the first ten; where the same
+/// levels come back, each level's heap in the second half of the run within 10 % of the first half), and no
+/// handler list, log sink or registered reset that grows with the levels played. Levels that came to no outcome
+/// are listed as findings.
 /// </summary>
 internal static class SoakReport
 {
@@ -48,6 +50,27 @@ internal static class SoakReport
         return (errors, exceptions);
     }
 
+    private static List<(string Name, double Ratio)> SameLevelRatios(SoakFigures[] figures)
+    {
+        int half = figures.Length / 2;
+        var ratios = new List<(string, double)>();
+        foreach (IGrouping<string, SoakFigures> level in figures.GroupBy(f => f.Name).OrderBy(g => g.Key, StringComparer.Ordinal))
+        {
+            long[] early = level.Where(f => f.Level <= half).Select(f => f.HeapAfter).ToArray();
+            long[] late = level.Where(f => f.Level > half).Select(f => f.HeapAfter).ToArray();
+            if (early.Length > 0 && late.Length > 0) ratios.Add((level.Key, Median(late) / Median(early)));
+        }
+        // One level played in both halves says little: every figure then comes from the same few plays.
+        return ratios.Count >= 2 ? ratios : new List<(string, double)>();
+    }
+
+    private static double Median(long[] values)
+    {
+        Array.Sort(values);
+        int mid = values.Length / 2;
+        return values.Length % 2 == 1 ? values[mid] : (values[mid - 1] + values[mid]) / 2.0;
+    }
+
     /// <summary>Prints the verdict; 0 when the soak passes.</summary>
     public static int Judge(SoakFigures[] figures, List<string> exceptionSamples, IKeyValueStore save, float levelTimeout)
     {
@@ -58,7 +81,11 @@ internal static class SoakReport
         long firstPeak = first.Max(f => f.PeakHeap), lastPeak = last.Max(f => f.PeakHeap);
         long firstWs = first.Max(f => f.PeakWorkingSet), lastWs = last.Max(f => f.PeakWorkingSet);
         int exceptions = figures.Sum(f => f.ExceptionLines);
-        bool heapFlat = lastHeap <= firstHeap * 1.10 && lastPeak <= firstPeak * 1.10;
+        bool windowsFlat = lastHeap <= firstHeap * 1.10 && lastPeak <= firstPeak * 1.10;
+        // Levels differ in size, so where the same level comes back (the level cycle) each level is compared with
+        // itself: the median heap after its plays in the second half of the run against the first half.
+        List<(string Name, double Ratio)> byLevel = SameLevelRatios(figures);
+        bool heapFlat = byLevel.Count > 0 ? byLevel.All(r => r.Ratio <= 1.10) : windowsFlat;
         bool listsBounded = last.Max(f => f.BusHandlers) <= first.Max(f => f.BusHandlers)
             && last.Max(f => f.AutoUnregister) <= first.Max(f => f.AutoUnregister)
             && figures.All(f => f.LogSinks == figures[0].LogSinks)
@@ -73,6 +100,10 @@ internal static class SoakReport
             $"heap after a level, peak of the first {window} {firstHeap / 1024} KB, of the last {window} {lastHeap / 1024} KB: ratio {lastHeap / (double)firstHeap:F3}"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"heap during a level, peak of the first {window} {firstPeak / 1048576.0:F1} MB, of the last {window} {lastPeak / 1048576.0:F1} MB: ratio {lastPeak / (double)firstPeak:F3}"));
+        if (byLevel.Count > 0)
+            Console.WriteLine("heap after each level, median of its plays in the second half over the first half: " +
+                string.Join(", ", byLevel.Select(r => string.Create(CultureInfo.InvariantCulture, $"{r.Name} {r.Ratio:F3}"))) +
+                " (judged instead of the windows above, which mix levels of different sizes)");
         // Not judged: the working set also holds the code the runtime recompiles as methods get hot, which grows
         // for the first few dozen levels (with DOTNET_TieredCompilation=0 it stays flat).
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
