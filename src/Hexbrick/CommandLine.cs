@@ -25,7 +25,7 @@ internal sealed record CommandLine
 
     public static readonly string[] Demos = { "look" };
 
-    /// <summary>A level to play at once ("sandbox"), until the level flow picks levels itself.</summary>
+    /// <summary>A level to play at once: a shipped level's name ("crossing", "07-crossing") or a level file's path.</summary>
     public string? Level { get; init; }
 
     /// <summary>With a level: the bot plays the player's joystick.</summary>
@@ -37,8 +37,6 @@ internal sealed record CommandLine
 
     /// <summary>With a level: quit shortly after the level is won or lost.</summary>
     public bool QuitOnOutcome { get; init; }
-
-    public static readonly string[] Levels = { "sandbox" };
 
     /// <summary>Seed of the game's random generator; none for a different game every run.</summary>
     public int? Seed { get; init; }
@@ -63,8 +61,8 @@ internal sealed record CommandLine
                                   except on a software OpenGL renderer, where it costs a third
                                   of the frame)
           --demo look             show the look demo scene instead of the game
-          --level sandbox         play the sandbox level (two islands, a bridge, two opponents);
-                                  the default in the window
+          --level NAME|FILE       play one level: a shipped level's name or a level file
+                                  (the first level of the catalogue by default in the window)
           --bot                   with --level: the bot plays the player's joystick
           --dev                   developer shortcuts (V wins the level)
           --print-state           with --level: print the areas' owners and screen points at each screenshot
@@ -72,6 +70,15 @@ internal sealed record CommandLine
           --seed N                seed the game's random generator (with --fixed-step: the same game every run)
           --speed N               run the game N times as fast (0.1 to 8; soak runs and bot tests)
           --help                  show this text
+
+        Tools:
+          levels validate [FILE...]         check level files (every shipped level when none is given)
+          levels render FILE --out PNG      draw a level from above in team colours
+          levels new --rows R --cols C ...  write a new level file from the hex grid and holder layouts
+          levels play FILE                  play a level file in the window
+          simulate [--level NAME|--all] [--seeds K]
+                                            the bot plays levels headless as fast as it can; wins,
+                                            losses and match lengths per level
         """;
 
     public static CommandLine Parse(IReadOnlyList<string> args, out string? error)
@@ -123,8 +130,8 @@ internal sealed record CommandLine
                     break;
                 case "--level":
                     string? level = Next();
-                    if (level is null || Array.IndexOf(Levels, level) < 0)
-                    { error = "--level needs one of: " + string.Join(", ", Levels); return result; }
+                    if (string.IsNullOrWhiteSpace(level))
+                    { error = "--level needs a level name or a level file"; return result; }
                     result = result with { Level = level };
                     break;
                 case "--seconds":
@@ -159,9 +166,6 @@ internal sealed record CommandLine
         }
         if (result.Level is null && (result.Bot || result.PrintState || result.QuitOnOutcome))
             error = "--bot, --print-state and --quit-on-outcome need --level";
-        // Until the level flow picks levels itself, a plain start in the window plays the sandbox level.
-        if (error is null && result.Level is null && result.Demo is null && !result.Headless)
-            result = result with { Level = "sandbox" };
         return result;
     }
 }

@@ -1,8 +1,9 @@
 using System;
 using System.Collections.Generic;
 using Stopwatch = System.Diagnostics.Stopwatch;
+using Hexbrick.Content.Building;
 using Hexbrick.Content.Looks;
-using Hexbrick.Content.Sandbox;
+using Hexbrick.Content.Play;
 using Hexbrick.Engine;
 using Hexbrick.Engine.Raylib;
 
@@ -12,6 +13,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        if (args.Length > 0 && Commands.Find(args[0]) is { } command) return command(args[1..]);
         CommandLine options = CommandLine.Parse(args, out string? error);
         if (error is not null)
         {
@@ -34,14 +36,18 @@ public static class Program
         if (options.Seed is int seed) GameRandom.InitState(seed);
         global::DevelopmentShortcuts.Enabled = options.DevelopmentShortcuts;
         if (options.Demo == "look") LookDemo.Build();
-        SandboxMatch? sandbox = options.Level == "sandbox"
-            ? SandboxBuilder.Build(new SandboxOptions { Bot = options.Bot, QuitOnOutcome = options.QuitOnOutcome })
-            : null;
+        BuiltLevel? level = null;
+        string? levelName = options.Level ?? (options.Demo is null && !options.Headless ? LevelChoice.First : null);
+        if (levelName is not null)
+        {
+            level = LevelChoice.Start(levelName, new LevelPlayOptions { Bot = options.Bot, QuitOnOutcome = options.QuitOnOutcome });
+            if (level is null) return 1;
+        }
         Time.timeScale = options.Speed;
-        return options.Headless ? RunHeadless(world, options, sandbox) : RunWindow(world, options, sandbox);
+        return options.Headless ? RunHeadless(world, options, level) : RunWindow(world, options, level);
     }
 
-    private static int RunHeadless(World world, CommandLine options, SandboxMatch? sandbox)
+    private static int RunHeadless(World world, CommandLine options, BuiltLevel? level)
     {
         const float frameDelta = 1f / 60f;
         int frames = (int)MathF.Ceiling(options.Seconds / frameDelta - 1e-4f);
@@ -53,9 +59,9 @@ public static class Program
             world.Tick(frameDelta);
             if (options.ReportFrames) work.Add(watch.Elapsed.TotalMilliseconds);
         }
-        if (sandbox is not null && options.PrintState)
+        if (level is not null && options.PrintState)
         {
-            var state = new SandboxState(sandbox);
+            var state = new LevelStateReport(level);
             state.Take(world.FrameCount);
             state.Write(Console.Out);
         }
@@ -65,7 +71,7 @@ public static class Program
         return 0;
     }
 
-    private static int RunWindow(World world, CommandLine options, SandboxMatch? sandbox)
+    private static int RunWindow(World world, CommandLine options, BuiltLevel? level)
     {
         var host = new RaylibWindowHost(new WindowOptions
         {
@@ -77,7 +83,7 @@ public static class Program
             CaptureFrames = options.CaptureFrames,
             ScreenshotFolder = options.ScreenshotFolder ?? DataFolder.Path,
         });
-        if (sandbox is not null && options.PrintState) host.DrawFrame = StatePrinter(host, new SandboxState(sandbox), options.CaptureFrames);
+        if (level is not null && options.PrintState) host.DrawFrame = StatePrinter(host, new LevelStateReport(level), options.CaptureFrames);
         host.Run(world);
         Console.WriteLine($"Frames: {host.FramesRun}");
         if (options.ReportFrames)
@@ -91,10 +97,10 @@ public static class Program
     }
 
     /// <summary>
-    /// Records the sandbox's state every drawn frame and prints it with each screenshot: at a scripted capture
+    /// Records the level's state every drawn frame and prints it with each screenshot: at a scripted capture
     /// the state of that frame, at F12 the state of the frame before (the one the window keys saved).
     /// </summary>
-    private static Action StatePrinter(RaylibWindowHost host, SandboxState state, IReadOnlyList<int> captureFrames)
+    private static Action StatePrinter(RaylibWindowHost host, LevelStateReport state, IReadOnlyList<int> captureFrames)
     {
         var captures = new HashSet<int>(captureFrames);
         return () =>

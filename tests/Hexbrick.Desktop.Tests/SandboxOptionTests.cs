@@ -7,7 +7,7 @@ public sealed class SandboxOptionTests
     public void Headless_the_bot_wins_the_sandbox_and_the_run_ends_with_the_outcome_in_the_log()
     {
         GameProcess.Result run = GameProcess.Run(TimeSpan.FromSeconds(60),
-            "--headless", "--level", "sandbox", "--bot", "--quit-on-outcome", "--seed", "1", "--seconds", "120", "--print-state");
+            "--headless", "--level", TestLevels.ThreeCorners, "--bot", "--quit-on-outcome", "--seed", "1", "--seconds", "120", "--print-state");
         Assert.True(run.ExitCode == 0, run.Output + run.Errors);
         string[] lines = run.Output.Split('\n').Select(l => l.TrimEnd('\r')).ToArray();
         Assert.Contains("LevelSuccess", lines);
@@ -25,7 +25,7 @@ public sealed class SandboxOptionTests
     [Fact]
     public void Without_a_first_touch_the_sandbox_waits_with_every_team_on_its_starting_area()
     {
-        GameProcess.Result run = GameProcess.Run(TimeSpan.FromSeconds(60), "--headless", "--level", "sandbox", "--seconds", "5", "--print-state");
+        GameProcess.Result run = GameProcess.Run(TimeSpan.FromSeconds(60), "--headless", "--level", TestLevels.ThreeCorners, "--seconds", "5", "--print-state");
         Assert.True(run.ExitCode == 0, run.Output + run.Errors);
         string[] lines = run.Output.Split('\n').Select(l => l.TrimEnd('\r')).ToArray();
         Assert.DoesNotContain("LevelStart", lines);

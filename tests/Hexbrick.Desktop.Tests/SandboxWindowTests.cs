@@ -18,7 +18,7 @@ public sealed class SandboxWindowTests
     public void Keys_and_a_held_joystick_drag_start_the_level_fill_the_stack_and_capture_an_area_on_screen()
     {
         GameProcess.RequireDisplay();
-        using RunningGame game = GameProcess.Start("--level", "sandbox", "--print-state", "--fixed-step", "--seed", "3", "--no-msaa", "--frames", "5000");
+        using RunningGame game = GameProcess.Start("--level", TestLevels.ThreeCorners, "--print-state", "--fixed-step", "--seed", "3", "--no-msaa", "--frames", "5000");
         XdoTool window = XdoTool.FindGameWindow(TimeSpan.FromSeconds(30));
         Thread.Sleep(600);
 
@@ -69,7 +69,7 @@ public sealed class SandboxWindowTests
 
         // A fixed step and a seed make the match the same every run: this one is won in well under a minute of play.
         GameProcess.Result run = GameProcess.Run(TimeSpan.FromSeconds(150),
-            "--level", "sandbox", "--bot", "--quit-on-outcome", "--fixed-step", "--seed", "1", "--no-msaa",
+            "--level", TestLevels.ThreeCorners, "--bot", "--quit-on-outcome", "--fixed-step", "--seed", "1", "--no-msaa",
             "--print-state", "--capture", string.Join(',', frames), "--screenshots", shots);
 
         string[] lines = run.Output.Split('\n').Select(l => l.TrimEnd('\r')).ToArray();

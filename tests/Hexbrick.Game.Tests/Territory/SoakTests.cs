@@ -1,5 +1,6 @@
-using Hexbrick.Content.Fixtures;
-using Hexbrick.Game.Tests.Fixtures;
+using Hexbrick.Content.Building;
+using Hexbrick.Content.LevelFiles;
+using Hexbrick.Game.Tests.Building;
 
 namespace Hexbrick.Game.Tests.Territory;
 
@@ -36,7 +37,7 @@ public class SoakTests
 
     private static void PlayToTheEnd(int seed, int framesPerSecond)
     {
-        using MatchRun run = MatchRun.Start(SampleLevels.TwoIslands(), seed, frame: 1f / framesPerSecond);
+        using MatchRun run = MatchRun.Start(ReferenceLevels.TwoIslands(), seed, frame: 1f / framesPerSecond);
         run.Level.AddBot();
 
         bool over = run.RunUntil(() => run.Successes.Count > 0 || run.Fails.Count > 0, 400f);
