@@ -33,6 +33,10 @@ public sealed class LevelDescription
     public float PlayerSpeed = 5f;
     public float OpponentSpeed = 4f;
 
+    /// <summary>Seconds the opponents wait after the start before they set off, and before they carry bricks to another team's area.</summary>
+    public float OpponentStartDelay;
+    public float OpponentAttackDelay;
+
     /// <summary>Height and distance of the play camera behind the player with an empty stack.</summary>
     public float CameraHeight = 9f;
     public float CameraDistance = 7f;

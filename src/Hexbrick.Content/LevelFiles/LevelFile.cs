@@ -112,6 +112,8 @@ public static class LevelFile
         {
             level.PlayerSpeed = properties.Float("playerSpeed") ?? level.PlayerSpeed;
             level.OpponentSpeed = properties.Float("opponentSpeed") ?? level.OpponentSpeed;
+            level.OpponentStartDelay = properties.Float("opponentStartDelay") ?? level.OpponentStartDelay;
+            level.OpponentAttackDelay = properties.Float("opponentAttackDelay") ?? level.OpponentAttackDelay;
             level.Overrides = new GameOverrides
             {
                 AcceptablePercentage = properties.Int("acceptablePercentage"),
@@ -216,6 +218,8 @@ public static class LevelFile
         if (level.OverviewDistance is float od) s.Append(inv, $", \"overviewDistance\": {N(od)}");
         s.Append(" },\n");
         s.Append(inv, $"  \"properties\": {{ \"playerSpeed\": {N(level.PlayerSpeed)}, \"opponentSpeed\": {N(level.OpponentSpeed)}");
+        if (level.OpponentStartDelay != 0f) s.Append(inv, $", \"opponentStartDelay\": {N(level.OpponentStartDelay)}");
+        if (level.OpponentAttackDelay != 0f) s.Append(inv, $", \"opponentAttackDelay\": {N(level.OpponentAttackDelay)}");
         GameOverrides o = level.Overrides;
         if (o.AcceptablePercentage is int p) s.Append(inv, $", \"acceptablePercentage\": {p}");
         if (o.CollectableSpawnRate is float rate) s.Append(inv, $", \"collectableSpawnRate\": {N(rate)}");
