@@ -56,6 +56,7 @@ public static class LevelBuilder
         {
             SceneryBuilder.Build(built);
             HudBuilder.LayOut(built);
+            PresentationBuilder.Build(built);
         }
 
         root.SetActive(true);

@@ -30,6 +30,9 @@ public sealed class LevelDescription
     /// <summary>Extra seam between neighbouring hexes, world units.</summary>
     public float HexSpacing;
 
+    /// <summary>Whether the level teaches: hints point at the player's holders, then a neutral area, then an opponent's.</summary>
+    public bool Hints;
+
     public float PlayerSpeed = 5f;
     public float OpponentSpeed = 4f;
 

@@ -70,6 +70,7 @@ public static class LevelFile
         level.Name = name ?? "";
         level.HexRadius = top.Float("hexRadius", required: true) ?? level.HexRadius;
         level.HexSpacing = top.Float("hexSpacing") ?? 0f;
+        level.Hints = top.Bool("hints") ?? false;
 
         foreach (JsonFieldReader hex in top.Objects("hexes", required: true)) level.HexList.Add(ReadHex(hex));
 
@@ -181,6 +182,7 @@ public static class LevelFile
         s.Append(inv, $"  \"name\": {JsonSerializer.Serialize(level.Name)},\n");
         s.Append(inv, $"  \"hexRadius\": {N(level.HexRadius)},\n");
         if (level.HexSpacing != 0f) s.Append(inv, $"  \"hexSpacing\": {N(level.HexSpacing)},\n");
+        if (level.Hints) s.Append("  \"hints\": true,\n");
         s.Append("  \"hexes\": [\n");
         for (int i = 0; i < level.HexList.Count; i++)
         {
