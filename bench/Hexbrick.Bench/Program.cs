@@ -3,13 +3,15 @@ using Hexbrick.Bench.Gameplay;
 
 public static class Program
 {
-    public static void Main(string[] args)
+    public static int Main(string[] args)
     {
         if (args.Length > 0 && args[0] == "--allocation-sources")
         {
             AllocationSources.Run(args);
-            return;
+            return 0;
         }
+        if (args.Length > 0 && args[0] == "--soak") return Soak.Run(args);
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+        return 0;
     }
 }

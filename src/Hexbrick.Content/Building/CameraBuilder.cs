@@ -75,14 +75,15 @@ internal static class CameraBuilder
     }
 
     /// <summary>
-    /// The level's own overview values, or a height and distance back that keep the whole extent in a portrait
-    /// view: about 1.45 times the level's width (across the narrow side of the window) above it, leaning back by half that.
+    /// The level's own overview values, or a height and distance back that keep the whole extent in the portrait
+    /// window: its narrow side sees about 30 degrees across, so the camera stands about 1.85 times the level's width
+    /// above it, leaning back by about half that.
     /// </summary>
     public static Vector3 OverviewOffset(LevelDescription level, Bounds extent)
     {
         float across = extent.size.x + 2f * level.HexRadius;
         float deep = extent.size.z + 2f * level.HexRadius;
-        float fitted = System.MathF.Max(System.MathF.Max(across * 1.45f, deep * 0.95f), 30f);
+        float fitted = System.MathF.Max(System.MathF.Max(across * 1.85f, deep * 1.1f), 30f);
         float height = level.OverviewHeight ?? fitted;
         float back = level.OverviewDistance ?? height * 0.475f;
         return new Vector3(0f, height, -back);

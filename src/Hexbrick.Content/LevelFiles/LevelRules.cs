@@ -24,7 +24,7 @@ public static class LevelRules
         string label = level.Label;
         void Problem(string element, string text) => problems.Add(string.Create(CultureInfo.InvariantCulture, $"{label}: {element}: {text}"));
 
-        if (!Positive(level.HexRadius)) Problem("hexRadius", $"{Show(level.HexRadius)} is not a positive number");
+        if (!Positive(level.HexRadius)) Problem("hexRadius", $"the hex radius {Show(level.HexRadius)} is not a positive number");
         if (!(level.HexSpacing >= 0f && level.HexSpacing <= MaxSpacing)) Problem("hexSpacing", $"{Show(level.HexSpacing)} is not from 0 to {Show(MaxSpacing)}");
         if (!Positive(level.PlayerSpeed)) Problem("properties: playerSpeed", $"{Show(level.PlayerSpeed)} is not a positive number");
         if (!Positive(level.OpponentSpeed)) Problem("properties: opponentSpeed", $"{Show(level.OpponentSpeed)} is not a positive number");

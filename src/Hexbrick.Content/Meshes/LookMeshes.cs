@@ -20,16 +20,15 @@ public static class LookMeshes
 
     /// <summary>
     /// A toy brick: a rounded box centred on the origin, longest along X, a little lower than its step in a stack so
-    /// a seam shows between stacked bricks, with two studs on top; the body is a shade darker than the studs, so
-    /// a brick keeps its edges on ground of its own colour.
+    /// a seam shows between stacked bricks, with two low studs on top that catch the light.
     /// </summary>
     public static Mesh StuddedBrick(float length = 0.56f, float height = 0.17f, float depth = 0.34f)
     {
         var b = new MeshBuilder();
-        b.Append(Shapes.RoundedBox(new Vector3(length, height, depth), MathF.Min(height, depth) * 0.3f, new Color(0.8f, 0.8f, 0.82f, 1f), cornerSteps: 2), Vector3.zero);
-        float stud = depth * 0.26f;
+        b.Append(Shapes.RoundedBox(new Vector3(length, height, depth), MathF.Min(height, depth) * 0.3f, White, cornerSteps: 2), Vector3.zero);
+        float stud = depth * 0.22f;
         for (int side = -1; side <= 1; side += 2)
-            b.Append(Shapes.Cylinder(stud, 0.06f, White, 12), new Vector3(side * length * 0.24f, height * 0.5f, 0f));
+            b.Append(Shapes.Cylinder(stud, 0.045f, new Color(0.92f, 0.92f, 0.94f, 1f), 12), new Vector3(side * length * 0.24f, height * 0.5f, 0f));
         return b.ToMesh("StuddedBrick");
     }
 

@@ -10,12 +10,11 @@ namespace Hexbrick.Engine;
 /// </summary>
 public abstract class EngineObject
 {
-    private static int nextInstanceId = 1;
-
     private string objectName = "";
 
-    protected EngineObject() => InstanceId = nextInstanceId++;
+    protected EngineObject() => InstanceId = World.Current.NextInstanceId();
 
+    /// <summary>Unique within the world the object was made in; the same in every run of the same match.</summary>
     public int InstanceId { get; }
 
     public virtual string name

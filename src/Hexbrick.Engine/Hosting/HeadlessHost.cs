@@ -49,7 +49,7 @@ public sealed class HeadlessHost : IDisposable
     public bool RunUntil(Func<bool> condition, float timeoutSeconds)
     {
         if (condition()) return true;
-        float elapsed = 0f;
+        double elapsed = 0;
         while (elapsed < timeoutSeconds)
         {
             World.Tick(FrameDelta);

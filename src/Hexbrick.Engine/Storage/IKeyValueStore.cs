@@ -12,6 +12,9 @@ public interface IKeyValueStore : IDisposable
     /// <summary>True while writes reach lasting storage; false for an in-memory store.</summary>
     bool IsPersistent { get; }
 
+    /// <summary>Whether writes are kept, and if not, why (for the log and for the menus to show).</summary>
+    SaveStatus Status { get; }
+
     int GetInt(string key, int defaultValue = 0);
     void SetInt(string key, int value);
 

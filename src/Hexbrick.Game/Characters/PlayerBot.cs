@@ -17,6 +17,8 @@ public class PlayerBot : MonoBehaviour
         Fetch,
         Attack,
         Bridge,
+        /// <summary>Off the walkable mesh (its ground was taken from under it): straight back onto its own ground.</summary>
+        Return,
     }
 
     private const float CornerReached = 0.25f;
@@ -103,6 +105,7 @@ public class PlayerBot : MonoBehaviour
         Errand.Fetch => !EngineObject.Exists(targetHolder) || !targetHolder.HasBrick,
         Errand.Attack => !EngineObject.Exists(targetArea) || targetArea.currentType == EnemyType.Player || Bricks == 0,
         Errand.Bridge => !EngineObject.Exists(targetBridge) || targetBridge.open || Bricks == 0,
+        Errand.Return => player!.nma!.isOnNavMesh,
         _ => false,
     };
 
@@ -111,6 +114,14 @@ public class PlayerBot : MonoBehaviour
         nextPlan = Time.time + replanInterval;
         IngameManager? match = IngameManager.Instance;
         if (!EngineObject.Exists(match)) { Choose(Errand.Idle); return; }
+        // Off the mesh no path is found at all, so every other errand would look out of reach.
+        if (!player!.nma!.isOnNavMesh && NearestOwnArea(match!) is { } home)
+        {
+            goal = EngineObject.Exists(home.centerpos) ? home.centerpos.position : home.transform.position;
+            lean = goal;
+            Choose(Errand.Return);
+            return;
+        }
         int bricks = Bricks;
         int capacity = BackpackController.PlayerCapacity;
 
@@ -265,6 +276,25 @@ public class PlayerBot : MonoBehaviour
         return best;
     }
 
+    /// <summary>The player's area nearest in a straight line.</summary>
+    private HexaGridController? NearestOwnArea(IngameManager match)
+    {
+        Vector3 here = transform.position;
+        HexaGridController? best = null;
+        float bestDistance = float.PositiveInfinity;
+        NavMeshTypeController[] areas = match.NMTypes;
+        for (int i = 0; i < areas.Length; i++)
+        {
+            HexaGridController? area = areas[i].gridController;
+            if (!EngineObject.Exists(area) || area.currentType != EnemyType.Player) continue;
+            float d = Flat(area.transform.position - here).magnitude;
+            if (d >= bestDistance) continue;
+            best = area;
+            bestDistance = d;
+        }
+        return best;
+    }
+
     private static bool IsLastHold(IngameManager match, HexaGridController area)
     {
         for (int i = 0; i < match.AiMovements.Count; i++)
@@ -334,7 +364,7 @@ public class PlayerBot : MonoBehaviour
         else if (Time.time - progressTime > giveUpAfter && !Throwing())
         {
             // No headway: leave this target alone for a while and think again.
-            shunned = errand switch { Errand.Fetch => targetHolder, Errand.Attack => targetArea, _ => targetBridge };
+            shunned = errand switch { Errand.Fetch => targetHolder, Errand.Attack => targetArea, Errand.Bridge => targetBridge, _ => null };
             shunnedUntil = Time.time + 4f;
             ResetProgress();
             nextPlan = 0f;

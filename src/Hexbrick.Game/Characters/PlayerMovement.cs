@@ -80,8 +80,17 @@ public class PlayerMovement : MonoBehaviour
         bus.Register(EventTypes.LevelFail, StopMovement, true);
         bus.Register(EventTypes.LevelSuccess, StopMovement, true);
         bus.Register(EventTypes.LevelStart, StartMovement, true);
-        bonusSpeed = 0.1f * PlayerPrefs.GetInt("Level", 0);
+        bonusSpeed = BonusSpeedFor(StoredLevel.Read());
     }
+
+    /// <summary>
+    /// The most the stored level adds to the speed: as much again as the base speed, reached at level 50, so a
+    /// long career (or a damaged save) never sends the character across a level in a blink.
+    /// </summary>
+    public const float MaxBonusSpeed = 5f;
+
+    /// <summary>A tenth of a unit per second for every level won, up to <see cref="MaxBonusSpeed"/>.</summary>
+    public static float BonusSpeedFor(int level) => MathF.Min(0.1f * level, MaxBonusSpeed);
 
     protected override void Update() => Movement();
 

@@ -59,7 +59,7 @@ public class LevelFileTests
         { "\"formatVersion\": 1", "\"formatVersion\": 2", "Levels/07-crossing.json: formatVersion: 2 is not a format this game reads (1)" },
         { "\"formatVersion\": 1,", "", "Levels/07-crossing.json: formatVersion: is missing" },
         { "\"hexRadius\": 3", "\"hexRadius\": \"big\"", "Levels/07-crossing.json: hexRadius: \"big\" is not a number" },
-        { "\"hexRadius\": 3", "\"hexRadius\": -1", "Levels/07-crossing.json: hexRadius: -1 is not a positive number" },
+        { "\"hexRadius\": 3", "\"hexRadius\": -1", "Levels/07-crossing.json: hexRadius: the hex radius -1 is not a positive number" },
         { "{ \"q\": 1, \"r\": 0, \"island\": 0 }", "{ \"q\": 1, \"island\": 0 }", "Levels/07-crossing.json: hexes[1]: r: is missing" },
         { "{ \"q\": 1, \"r\": 0, \"island\": 0 }", "{ \"q\": 1, \"r\": 0, \"island\": 0, \"holders\": 40 }", "Levels/07-crossing.json: hexes[1]: holders: 40 holders; 0 to 12 fit on a hex" },
         { "{ \"q\": 1, \"r\": 0, \"island\": 0 }", "{ \"q\": 1, \"r\": 0, \"island\": 0, \"ownr\": \"Player\" }", "Levels/07-crossing.json: hexes[1]: ownr: is not a known field" },

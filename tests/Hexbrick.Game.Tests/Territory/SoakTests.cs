@@ -1,5 +1,6 @@
 using Hexbrick.Content.Building;
 using Hexbrick.Content.LevelFiles;
+using Hexbrick.Engine;
 using Hexbrick.Game.Tests.Building;
 
 namespace Hexbrick.Game.Tests.Territory;
@@ -34,6 +35,26 @@ public class SoakTests
     [InlineData(43, 20)]
     [InlineData(51, 20)]
     public void A_match_of_the_bot_with_long_frames_ends(int seed, int framesPerSecond) => PlayToTheEnd(seed, framesPerSecond);
+
+    /// <summary>
+    /// Found by the soak tool: at stored level 43 (a speed bonus of 4.3) the opponent took back the area the player
+    /// stood on; off its walkable mesh the agent found no path to anything, and the bot stood idle for good.
+    /// </summary>
+    [Fact]
+    public void A_bot_whose_ground_is_taken_from_under_it_walks_back_and_plays_on()
+    {
+        var save = new MemoryKeyValueStore();
+        save.SetInt(StoredLevel.Key, 43);
+        using var host = new HeadlessHost(seed: 58, frameDelta: 1f / 60f, store: save);
+        BuiltLevel level = LevelBuilder.Build(ReferenceLevels.TwoIslands(), StandaloneManagers.Create());
+        int outcomes = 0;
+        Tesimor.Managers.MainManager.Instance.EventManager.Register(Tesimor.Managers.Events.EventTypes.LevelSuccess, _ => outcomes++, false);
+        level.AddBot();
+        level.Begin(host);
+
+        Assert.True(host.RunUntil(() => outcomes > 0, 400f), "the bot never won: " +
+            $"player {level.CountOwned(EnemyType.Player)}, opponent {level.CountOwned(EnemyType.Enemy1)} areas");
+    }
 
     private static void PlayToTheEnd(int seed, int framesPerSecond)
     {

@@ -12,8 +12,8 @@ public static class EventRunner
 
     private static void Raise(EventTypes eventType, EventArgs? args) => Bus.InvokeEvent(eventType, args);
 
-    /// <summary>Raises LevelStart with the stored level number (key "Level"; 0 when absent).</summary>
-    public static void LevelStart() => Raise(EventTypes.LevelStart, new IntArgs(PlayerPrefs.GetInt("Level", 0)));
+    /// <summary>Raises LevelStart with the stored level number (key "Level"; 0 when absent, within its sound range).</summary>
+    public static void LevelStart() => Raise(EventTypes.LevelStart, new IntArgs(StoredLevel.Read()));
 
     public static void LevelFail() => Raise(EventTypes.LevelFail, null);
 

@@ -83,7 +83,7 @@ public static class Delayer
         private float duration;
         private Action? action;
         private int delayId;
-        private float end;
+        private double end;
         private bool awaited;
 
         public static void ForgetPool() => pool = new Stack<PendingDelay>();
@@ -102,14 +102,14 @@ public static class Delayer
         public ValueTask Begin()
         {
             var task = new ValueTask(this, completion.Version);
-            end = Time.time + duration;
+            end = Time.timeAsDouble + duration;
             Check();
             return task;
         }
 
         private void Check()
         {
-            if (Time.time < end)
+            if (Time.timeAsDouble < end)
             {
                 World.Current.Context.Post(resume, this);
                 return;

@@ -1,18 +1,19 @@
 using System;
+using Hexbrick.Engine.Mathematics;
 
-namespace Hexbrick.Engine.Mathematics;
+namespace Hexbrick.Engine;
 
 /// <summary>
-/// The engine's global random generator: integer ranges exclude the upper bound, float ranges include it.
-/// Seedable so that headless runs repeat exactly.
+/// The engine's random generator: integer ranges exclude the upper bound, float ranges include it. The numbers
+/// come from the current world's own generator (seeded 0 when the world is made), so a seeded run repeats exactly,
+/// in another process or in a second world of the same one.
 /// </summary>
 public static class GameRandom
 {
-    private static Random generator = new(Environment.TickCount);
+    private static Random generator => World.Current.Random;
 
-    static GameRandom() => GlobalState.RegisterReset(() => InitState(0));
-
-    public static void InitState(int seed) => generator = new Random(seed);
+    /// <summary>Restarts the current world's sequence from <paramref name="seed"/>.</summary>
+    public static void InitState(int seed) => World.Current.SeedRandom(seed);
 
     /// <summary>A value from min up to but not including max; min when the range is empty.</summary>
     public static int Range(int minInclusive, int maxExclusive) =>

@@ -5,20 +5,20 @@ using Hexbrick.Engine.Raylib;
 
 namespace Hexbrick.Desktop.Tests;
 
-/// <summary>One area as the sandbox printed it: owner, shown colour, and points on its top in screenshot pixels.</summary>
+/// <summary>One area as the game printed it: owner, shown colour, and points on its top in screenshot pixels.</summary>
 internal sealed record AreaState(string Name, EnemyType Owner, Color Shown, bool Settled, Vector2 Centre, IReadOnlyList<Vector2> Samples);
 
-/// <summary>One "State" block of the sandbox's --print-state output.</summary>
-internal sealed record SandboxStateBlock(
+/// <summary>One "State" block of the game's --print-state output.</summary>
+internal sealed record LevelStateBlock(
     int Frame, int Width, int Height, bool Started, bool Decided, bool Won, int Stack, Vector2 PlayerWorld,
     IReadOnlyDictionary<EnemyType, Color> Teams, IReadOnlyList<AreaState> Areas, IReadOnlyList<Rect> Covers)
 {
     public AreaState Area(string name) => Areas.Single(a => a.Name == name);
 
     /// <summary>Reads every block in <paramref name="lines"/>, in order.</summary>
-    public static List<SandboxStateBlock> Parse(IEnumerable<string> lines)
+    public static List<LevelStateBlock> Parse(IEnumerable<string> lines)
     {
-        var blocks = new List<SandboxStateBlock>();
+        var blocks = new List<LevelStateBlock>();
         Match? head = null;
         var teams = new Dictionary<EnemyType, Color>();
         var areas = new List<AreaState>();
@@ -57,7 +57,7 @@ internal sealed record SandboxStateBlock(
             }
             else if (line == "EndState")
             {
-                blocks.Add(new SandboxStateBlock(
+                blocks.Add(new LevelStateBlock(
                     Int(head, "frame"), Int(head, "w"), Int(head, "h"), Int(head, "started") == 1, Int(head, "decided") == 1, Int(head, "won") == 1,
                     Int(head, "stack"), new Vector2(Float(head, "wx"), Float(head, "wz")), teams, areas, covers));
                 head = null;

@@ -1,10 +1,10 @@
 namespace Hexbrick.Desktop.Tests;
 
-/// <summary>The sandbox's options on the executable, headless: what they refuse and what a scripted run prints.</summary>
-public sealed class SandboxOptionTests
+/// <summary>A level's options on the executable, headless: what they refuse and what a scripted run prints.</summary>
+public sealed class LevelOptionTests
 {
     [Fact]
-    public void Headless_the_bot_wins_the_sandbox_and_the_run_ends_with_the_outcome_in_the_log()
+    public void Headless_the_bot_wins_the_level_and_the_run_ends_with_the_outcome_in_the_log()
     {
         GameProcess.Result run = GameProcess.Run(TimeSpan.FromSeconds(60),
             "--headless", "--level", TestLevels.ThreeCorners, "--bot", "--quit-on-outcome", "--seed", "1", "--seconds", "120", "--print-state");
@@ -15,7 +15,7 @@ public sealed class SandboxOptionTests
         int frames = int.Parse(lines.Single(l => l.StartsWith("Frames: ", StringComparison.Ordinal))["Frames: ".Length..], System.Globalization.CultureInfo.InvariantCulture);
         Assert.InRange(frames, 600, 120 * 60 - 1);
 
-        SandboxStateBlock state = SandboxStateBlock.Parse(lines).Single();
+        LevelStateBlock state = LevelStateBlock.Parse(lines).Single();
         Assert.True(state.Decided && state.Won && state.Started);
         Assert.Equal(11, state.Areas.Count);
         Assert.DoesNotContain(state.Areas, a => a.Owner is EnemyType.Enemy1 or EnemyType.Enemy2);
@@ -23,13 +23,13 @@ public sealed class SandboxOptionTests
     }
 
     [Fact]
-    public void Without_a_first_touch_the_sandbox_waits_with_every_team_on_its_starting_area()
+    public void Without_a_first_touch_the_level_waits_with_every_team_on_its_starting_area()
     {
         GameProcess.Result run = GameProcess.Run(TimeSpan.FromSeconds(60), "--headless", "--level", TestLevels.ThreeCorners, "--seconds", "5", "--print-state");
         Assert.True(run.ExitCode == 0, run.Output + run.Errors);
         string[] lines = run.Output.Split('\n').Select(l => l.TrimEnd('\r')).ToArray();
         Assert.DoesNotContain("LevelStart", lines);
-        SandboxStateBlock state = SandboxStateBlock.Parse(lines).Single();
+        LevelStateBlock state = LevelStateBlock.Parse(lines).Single();
         Assert.False(state.Started);
         Assert.Equal(0, state.Stack);
         var owned = state.Areas.Where(a => a.Owner != EnemyType.None).ToDictionary(a => a.Name, a => a.Owner);
