@@ -127,8 +127,9 @@ public sealed class LevelWindowTests
         Assert.InRange(middle, width * 0.35f, width * 0.65f);
         Assert.Contains(full.State.Areas, a => a.Centre.x > 540 || a.Centre.y > 960);
         AssertAreasShowTheirOwners(full, minimumAreas: 9);
-        // The HUD spans the screen's width and the background reaches the far corner.
-        Assert.True(full.State.Covers.Max(c => c.xMax) > width * 0.8f, "the HUD stayed at the window's width");
+        // The HUD is laid out over the whole screen (its centred start hint sits in the middle of the full width, past
+        // the window's edge) and the background reaches the far corner.
+        Assert.True(full.State.Covers.Any(c => c.xMax > 540f && MathF.Abs(c.center.x - width * 0.5f) < width * 0.05f), "the HUD stayed at the window's width");
         Color corner = full.Pixels.At(width - 3, height - 3);
         Assert.True(corner.r + corner.g + corner.b > 0.3f, $"the far corner is not drawn: {corner}");
 
