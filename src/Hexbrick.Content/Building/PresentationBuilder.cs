@@ -12,6 +12,8 @@ namespace Hexbrick.Content.Building;
 /// </summary>
 internal static class PresentationBuilder
 {
+    public static readonly Vector3 PlayAimAhead = new(0f, 0f, 1.6f);
+
     public static void Build(BuiltLevel level)
     {
         GameObject root = LevelBuilder.Child(level.Root, "Presentation");
@@ -36,6 +38,11 @@ internal static class PresentationBuilder
             GroundRing.Attach(level.Player.transform, ring, 1.9f);
             root.AddComponent<ShaderClock>().materials.Add(ring);
         }
+
+        // The play camera aims a little ahead of the player, so the ground ahead fills the tall screen and the
+        // player stands in its lower half rather than over the empty sky behind an island's edge.
+        VirtualCamera? play = level.Zoom.vCam;
+        if (play is not null) play.lookAtOffset = PlayAimAhead;
 
         if (level.Cameras is not null)
         {

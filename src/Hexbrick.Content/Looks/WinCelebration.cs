@@ -37,7 +37,7 @@ public sealed class WinCelebration : MonoBehaviour
         }
         if (confetti is not null)
         {
-            confetti.transform.position = at + new Vector3(0f, 7f, 1.5f);
+            confetti.transform.position = at + new Vector3(0f, 3.5f, 2f);
             confetti.Play();
         }
     }

@@ -20,15 +20,18 @@ public static class LookMeshes
 
     /// <summary>
     /// A toy brick: a rounded box centred on the origin, longest along X, a little lower than its step in a stack so
-    /// a seam shows between stacked bricks, with two low studs on top that catch the light.
+    /// a seam shows between stacked bricks, with four low studs on top.
     /// </summary>
     public static Mesh StuddedBrick(float length = 0.56f, float height = 0.17f, float depth = 0.34f)
     {
         var b = new MeshBuilder();
         b.Append(Shapes.RoundedBox(new Vector3(length, height, depth), MathF.Min(height, depth) * 0.3f, White, cornerSteps: 2), Vector3.zero);
-        float stud = depth * 0.22f;
-        for (int side = -1; side <= 1; side += 2)
-            b.Append(Shapes.Cylinder(stud, 0.045f, new Color(0.92f, 0.92f, 0.94f, 1f), 12), new Vector3(side * length * 0.24f, height * 0.5f, 0f));
+        float stud = depth * 0.15f;
+        for (int x = -1; x <= 1; x += 2)
+        {
+            for (int z = -1; z <= 1; z += 2)
+                b.Append(Shapes.Cylinder(stud, 0.04f, White, 10), new Vector3(x * length * 0.24f, height * 0.5f, z * depth * 0.24f));
+        }
         return b.ToMesh("StuddedBrick");
     }
 

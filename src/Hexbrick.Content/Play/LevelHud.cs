@@ -202,32 +202,29 @@ public sealed class LevelHud
         follow.worldOffset = new Vector3(0f, 3.1f, 0f);
     }
 
-    private void BuildStartHint()
-    {
-        Image pill = UiImage(Root, "StartHint", ProceduralSprites.RoundedRect, new Color(0.06f, 0.08f, 0.16f, 0.6f));
-        pill.type = ImageType.Sliced;
-        var rect = (RectTransform)pill.transform;
-        rect.anchorMin = rect.anchorMax = new Vector2(0.5f, 0f);
-        rect.pivot = new Vector2(0.5f, 0f);
-        rect.sizeDelta = new Vector2(760f, 120f);
-        rect.anchoredPosition = new Vector2(0f, 220f);
-        StartHint = UiText(rect, "Text", "Press and drag to play", 56);
-        Stretch((RectTransform)StartHint.transform, 0f);
-    }
+    private void BuildStartHint() =>
+        StartHint = LowPill("StartHint", new Color(0.06f, 0.08f, 0.16f, 0.6f), new Vector2(760f, 120f), 220f, "Press and drag to play", 56);
 
     private void BuildHint()
     {
-        Image pill = UiImage(Root, "Hint", ProceduralSprites.RoundedRect, new Color(1f, 1f, 1f, 0.94f));
+        Hint = LowPill("Hint", new Color(1f, 1f, 1f, 0.94f), new Vector2(900f, 110f), 240f, "", 46);
+        Hint.color = new Color(0.09f, 0.11f, 0.2f, 1f);
+        Hint.transform.parent!.gameObject.SetActive(false);
+    }
+
+    /// <summary>A rounded pill centred low on the screen, <paramref name="lift"/> above the bottom, with a line of text.</summary>
+    private Text LowPill(string name, Color colour, Vector2 size, float lift, string text, int fontSize)
+    {
+        Image pill = UiImage(Root, name, ProceduralSprites.RoundedRect, colour);
         pill.type = ImageType.Sliced;
         var rect = (RectTransform)pill.transform;
         rect.anchorMin = rect.anchorMax = new Vector2(0.5f, 0f);
         rect.pivot = new Vector2(0.5f, 0f);
-        rect.sizeDelta = new Vector2(900f, 110f);
-        rect.anchoredPosition = new Vector2(0f, 240f);
-        Hint = UiText(rect, "Text", "", 46);
-        Hint.color = new Color(0.09f, 0.11f, 0.2f, 1f);
-        Stretch((RectTransform)Hint.transform, 0f);
-        pill.gameObject.SetActive(false);
+        rect.sizeDelta = size;
+        rect.anchoredPosition = new Vector2(0f, lift);
+        Text label = UiText(rect, "Text", text, fontSize);
+        Stretch((RectTransform)label.transform, 0f);
+        return label;
     }
 
     /// <summary>Shows <paramref name="text"/> in the hint pill, or hides the pill for null.</summary>
