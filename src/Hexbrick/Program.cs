@@ -40,6 +40,7 @@ public static class Program
         using DataFolderSession session = DataFolderSession.Open(DataFolder.Path, options.Headless);
         if (!session.MayRun) return DataFolderSession.AlreadyRunningExitCode;
         World world = World.CreateNew();
+        InputFrameSystem.Install(world);
         PlayerPrefs.Use(session.Store);
         GameRandom.InitState(options.Seed ?? Environment.TickCount);
         global::DevelopmentShortcuts.Enabled = options.DevelopmentShortcuts;

@@ -65,6 +65,16 @@ public sealed class LevelToolTests
     }
 
     [Fact]
+    public void Play_opens_the_level_file_in_the_window()
+    {
+        GameProcess.RequireDisplay();
+        GameProcess.Result run = Tool("levels", "play", TestLevels.ThreeCorners, "--bot", "--fixed-step", "--no-msaa", "--frames", "200");
+        Assert.True(run.ExitCode == 0, run.Output + run.Errors);
+        Assert.Contains("Frames: 200", run.Output, StringComparison.Ordinal);
+        Assert.Contains("LevelStart", File.ReadAllText(Path.Combine(run.DataFolder, "hexbrick.log")), StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void The_same_seeds_print_the_same_matches_and_table()
     {
         string[] args = { "simulate", "--level", "first-bridge", "--seeds", "2", "--first-seed", "5", "--matches" };

@@ -52,7 +52,7 @@ internal sealed class JsonFieldReader
     {
         if (!TryGet(field, required, out JsonElement v)) return null;
         if (v.ValueKind == JsonValueKind.Number && v.TryGetDouble(out double d) && double.IsFinite(d) && Math.Abs(d) < 1e6) return (float)d;
-        Problem(field, $"{Show(v)} is not a number");
+        Problem(field, $"{Show(v)} is not a number (or not below a million)");
         return null;
     }
 

@@ -27,7 +27,7 @@ public sealed class LevelStateReport
         (30f, 0.6f), (150f, 0.6f), (270f, 0.6f), (0f, 0.62f), (120f, 0.62f), (240f, 0.62f),
     };
 
-    private readonly BuiltLevel match;
+    private readonly BuiltLevel level;
     private readonly EnemyType[] owners;
     private readonly Color[] shown;
     private readonly Color[] targets;
@@ -47,10 +47,10 @@ public sealed class LevelStateReport
     private int width, height;
     private bool taken;
 
-    public LevelStateReport(BuiltLevel match)
+    public LevelStateReport(BuiltLevel level)
     {
-        this.match = match ?? throw new ArgumentNullException(nameof(match));
-        int n = match.Areas.Count;
+        this.level = level ?? throw new ArgumentNullException(nameof(level));
+        int n = level.Areas.Count;
         owners = new EnemyType[n];
         shown = new Color[n];
         targets = new Color[n];
@@ -58,7 +58,7 @@ public sealed class LevelStateReport
         settled = new bool[n];
         centres = new Vector2[n];
         points = new Vector2[n * SamplesPerArea];
-        bridgesOpen = new bool[match.Bridges.Count];
+        bridgesOpen = new bool[level.Bridges.Count];
     }
 
     public int Frame => frame;
@@ -70,15 +70,15 @@ public sealed class LevelStateReport
         time = Time.time;
         width = Screen.width;
         height = Screen.height;
-        stack = match.Stack;
-        Camera view = match.Camera;
-        playerWorld = match.Player!.transform.position;
+        stack = level.Stack;
+        Camera view = level.Camera;
+        playerWorld = level.Player!.transform.position;
         player = ToImage(view, playerWorld);
         TakeCovers();
-        float radius = match.Description.HexRadius;
+        float radius = level.Description.HexRadius;
         for (int i = 0; i < owners.Length; i++)
         {
-            HexaGridController area = match.Areas[i];
+            HexaGridController area = level.Areas[i];
             owners[i] = area.currentType;
             Material? m = area.Painter?.mr is null ? null : area.Painter.Mat;
             Color colour = m is null ? Color.black : m.GetColor(HexaPainter.CurrentColorProperty);
@@ -87,7 +87,7 @@ public sealed class LevelStateReport
             targets[i] = target;
             spreads[i] = m is null ? 0f : m.GetFloat(HexaPainter.ScaleProperty);
             // Settled: the area shows its owner's colour whatever its spread, and no effect plays over it.
-            Color team = match.Properties.GetColorViaEnemyType(area.currentType);
+            Color team = level.Properties.GetColorViaEnemyType(area.currentType);
             bool splashing = area.hexasplash is not null && area.hexasplash.particleCount > 0;
             settled[i] = ColorComparer.ComparePercent(colour, team) >= 99 && ColorComparer.ComparePercent(target, team) >= 99 && !splashing;
             Vector3 centre = area.transform.position;
@@ -100,7 +100,7 @@ public sealed class LevelStateReport
                 points[i * SamplesPerArea + s] = ToImage(view, p);
             }
         }
-        for (int b = 0; b < bridgesOpen.Length; b++) bridgesOpen[b] = match.Bridges[b].open;
+        for (int b = 0; b < bridgesOpen.Length; b++) bridgesOpen[b] = level.Bridges[b].open;
         taken = true;
     }
 
@@ -111,21 +111,21 @@ public sealed class LevelStateReport
         if (!taken) Take(Time.frameCount);
         CultureInfo inv = CultureInfo.InvariantCulture;
         output.WriteLine(string.Format(inv, "State frame={0} time={1:F2} screen={2}x{3} started={4} decided={5} won={6} stack={7} player={8:F0},{9:F0} world={10:F2},{11:F2}",
-            frame, time, width, height, match.Flow?.Started == true ? 1 : 0, match.Flow?.Decided == true ? 1 : 0, match.Flow?.Won == true ? 1 : 0, stack, player.x, player.y,
+            frame, time, width, height, level.Flow?.Started == true ? 1 : 0, level.Flow?.Decided == true ? 1 : 0, level.Flow?.Won == true ? 1 : 0, stack, player.x, player.y,
             playerWorld.x, playerWorld.z));
         for (int c = 0; c < coverCount; c++)
         {
             Rect r = covers[c];
             output.WriteLine(string.Format(inv, "Cover {0:F0},{1:F0},{2:F0},{3:F0}", r.xMin, r.yMin, r.xMax, r.yMax));
         }
-        GameProperties props = match.Properties;
+        GameProperties props = level.Properties;
         foreach (GameProperties.ColorData entry in props.ColorDatas)
         {
             output.WriteLine(string.Format(inv, "Team {0} {1}", entry.characterType, Hex(props.GetColorViaEnemyType(entry.characterType))));
         }
         for (int i = 0; i < owners.Length; i++)
         {
-            HexaGridController area = match.Areas[i];
+            HexaGridController area = level.Areas[i];
             var line = new System.Text.StringBuilder();
             line.Append(inv, $"Area {area.name} owner={owners[i]} shown={Hex(shown[i])} target={Hex(targets[i])} spread={spreads[i]:F2} settled={(settled[i] ? 1 : 0)} centre={centres[i].x:F0},{centres[i].y:F0} samples=");
             for (int s = 0; s < SamplesPerArea; s++)
@@ -138,7 +138,7 @@ public sealed class LevelStateReport
         }
         for (int b = 0; b < bridgesOpen.Length; b++)
         {
-            output.WriteLine(string.Format(inv, "Bridge {0} open={1}", match.Bridges[b].name, bridgesOpen[b] ? 1 : 0));
+            output.WriteLine(string.Format(inv, "Bridge {0} open={1}", level.Bridges[b].name, bridgesOpen[b] ? 1 : 0));
         }
         output.WriteLine("EndState");
         output.Flush();

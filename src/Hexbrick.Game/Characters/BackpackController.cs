@@ -9,7 +9,7 @@ using EventArgs = Tesimor.Managers.Events.EventArgs;
 /// out the top brick for throws, lays one brick on a bridge that the player's team touches, and reacts to the
 /// end of the level. The player carries up to 50 bricks, every other carrier up to 7.
 /// </summary>
-public class BackpackController : MonoBehaviour
+public class BackpackController : MonoBehaviour, ITriggerStayHandler
 {
     public const int PlayerCapacity = 50;
     public const int OtherCapacity = 7;
@@ -72,7 +72,7 @@ public class BackpackController : MonoBehaviour
         }
     }
 
-    protected override void OnTriggerStay(Collider other)
+    public void OnTriggerStay(Collider other)
     {
         if (!start) return;
         if (other.CompareTag("Collectable")) TryPickup(other);

@@ -75,18 +75,17 @@ public static class SimulateCommand
         }
         else
         {
-            LevelCatalogue catalogue;
             try
             {
-                string path = Path.Combine(folder, LevelCatalogueFile.FileName);
-                catalogue = LevelCatalogueFile.Read(path, ShippedLevels.LabelOf(path));
+                PlayableLevels playable = PlayableLevels.FromFolder(folder, errors.WriteLine);
+                foreach (PlayableLevel level in playable.Levels) levels.Add(level.Level);
+                faults = playable.LeftOut > 0;
             }
             catch (LevelFileException e)
             {
                 errors.WriteLine(e.Message);
                 return 1;
             }
-            foreach (string entry in catalogue.Levels) faults |= !TryLoad(Path.Combine(folder, entry), errors, levels);
         }
 
         runner ??= new InProcessRunner(new MatchSimulator { TimeoutSeconds = timeout, Profile = profile, Idle = idle });
