@@ -9,22 +9,8 @@ namespace Hexbrick;
 /// <summary>Finds the level a start names, reads it, and puts it in place to be played; says clearly why when it cannot.</summary>
 internal static class LevelChoice
 {
-    /// <summary>The first level of the catalogue; empty (after saying why) when the catalogue cannot be read.</summary>
-    public static string First
-    {
-        get
-        {
-            try
-            {
-                return ShippedLevels.Catalogue().Levels[0];
-            }
-            catch (LevelFileException e)
-            {
-                Debug.LogError(e.Message);
-                return "";
-            }
-        }
-    }
+    /// <summary>The exit code when the level named cannot be played (the reason is printed).</summary>
+    public const int CannotPlayExitCode = 1;
 
     public static BuiltLevel? Start(string name, LevelPlayOptions options)
     {

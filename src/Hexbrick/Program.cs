@@ -1,8 +1,9 @@
 using System;
 using System.Collections.Generic;
 using Stopwatch = System.Diagnostics.Stopwatch;
-using Hexbrick.Content.Building;
+using Hexbrick.Content.Game;
 using Hexbrick.Content.Looks;
+using Hexbrick.Content.Building;
 using Hexbrick.Content.Play;
 using Hexbrick.Engine;
 using Hexbrick.Engine.Raylib;
@@ -44,16 +45,25 @@ public static class Program
         PlayerPrefs.Use(session.Store);
         GameRandom.InitState(options.Seed ?? Environment.TickCount);
         global::DevelopmentShortcuts.Enabled = options.DevelopmentShortcuts;
-        if (options.Demo == "look") LookDemo.Build();
+        using AnalyticsLog? analytics = AnalyticsLog.OpenDefault();
+        analytics?.Attach();
         BuiltLevel? level = null;
-        string? levelName = options.Level == CommandLine.FirstLevel ? LevelChoice.First : options.Level;
-        if (levelName is not null)
+        if (options.Demo == "look") LookDemo.Build();
+        else if (options.Level is not null)
         {
-            level = LevelChoice.Start(levelName, new LevelPlayOptions { Bot = options.Bot, QuitOnOutcome = options.QuitOnOutcome });
-            if (level is null) return 1;
+            level = LevelChoice.Start(options.Level, new LevelPlayOptions { Bot = options.Bot, QuitOnOutcome = options.QuitOnOutcome });
+            if (level is null) return LevelChoice.CannotPlayExitCode;
         }
+        else StartGame(options);
         Time.timeScale = options.Speed;
         return options.Headless ? RunHeadless(world, options, level) : RunWindow(world, options, level);
+    }
+
+    /// <summary>The game: "ManagerScene" with every manager, which opens the level the save asks for.</summary>
+    private static void StartGame(CommandLine options)
+    {
+        GameScenes.Register(SceneManager.Catalogue, new GameOptions { Bot = options.Bot, AutoContinue = true });
+        SceneManager.LoadScene(GameScenes.ManagerScene);
     }
 
     private static int RunHeadless(World world, CommandLine options, BuiltLevel? level)

@@ -131,12 +131,12 @@ public sealed class WindowFaultTests
     }
 
     [Fact]
-    public void A_plain_start_with_the_bot_plays_the_first_level_by_itself()
+    public void A_plain_start_with_the_bot_plays_the_game_by_itself()
     {
         GameProcess.RequireDisplay();
         GameProcess.Result run = GameProcess.Run(TimeSpan.FromSeconds(60), "--bot", "--fixed-step", "--no-msaa", "--frames", "240");
         Assert.True(run.ExitCode == 0, run.Output + run.Errors);
-        Assert.Contains("LevelStart", run.Output.Split('\n').Select(l => l.TrimEnd('\r')));
+        Assert.Contains("Level 0 started on the first touch", run.Output.Split('\n').Select(l => l.TrimEnd('\r')));
     }
 
     [Theory]

@@ -30,7 +30,7 @@ internal static class AllocationSources
         {
             using var host = new HeadlessHost(seed: seed, frameDelta: Frame);
             Debug.RemoveSink(host.Log);
-            BuiltLevel level = LevelBuilder.Build(ReferenceLevels.Field60(), StandaloneManagers.Create());
+            BuiltLevel level = LevelBuilder.Build(ReferenceLevels.Field60(), LevelServices.Create());
             level.AddBot();
             level.Begin(host);
             host.RunFor(15f);

@@ -29,7 +29,7 @@ public class MatchFrameBenchmarks
         host?.Dispose();
         host = new HeadlessHost(seed: 7, frameDelta: Frame);
         Debug.RemoveSink(host.Log);
-        StandaloneManagers hub = StandaloneManagers.Create();
+        LevelServices hub = LevelServices.Create();
         level = LevelBuilder.Build(fixture, hub);
         if (bot) level.AddBot();
         if (begin) level.Begin(host);

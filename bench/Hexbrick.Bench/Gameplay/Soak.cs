@@ -68,7 +68,7 @@ internal static class Soak
 
         using (var host = new HeadlessHost(seed: seed, frameDelta: Frame, rethrowExceptions: false, store: save))
         {
-            BuiltLevel built = LevelBuilder.Build(fixture, StandaloneManagers.Create());
+            BuiltLevel built = LevelBuilder.Build(fixture, LevelServices.Create());
             EventManager bus = MainManager.Instance.EventManager;
             bus.Register(EventTypes.LevelSuccess, _ => outcome = "won", false);
             bus.Register(EventTypes.LevelFail, _ => outcome = "lost", false);

@@ -8,14 +8,14 @@ namespace Hexbrick.Content.Building;
 /// <summary>A level built from a <see cref="LevelDescription"/>: handles on everything a run, a tool or a test looks at.</summary>
 public sealed class BuiltLevel
 {
-    internal BuiltLevel(LevelDescription description, StandaloneManagers managers)
+    internal BuiltLevel(LevelDescription description, LevelServices managers)
     {
         Description = description;
         Managers = managers;
     }
 
     public LevelDescription Description { get; }
-    public StandaloneManagers Managers { get; }
+    public LevelServices Managers { get; }
     public LevelLook Look => Managers.Content.Look;
     public GameObject Root { get; internal set; } = null!;
     public IngameManager Match { get; internal set; } = null!;

@@ -53,5 +53,5 @@ internal static class HudBuilder
     }
 
     /// <summary>Lays the HUD out for a player; needs the characters and the main camera in place.</summary>
-    public static void LayOut(BuiltLevel level) => level.Hud = LevelHud.Build(level, level.Camera);
+    public static void LayOut(BuiltLevel level, bool touchControl) => level.Hud = LevelHud.Build(level, level.Camera, touchControl);
 }

@@ -14,9 +14,12 @@ namespace Hexbrick.Content.Building;
 public static class LevelBuilder
 {
     /// <summary>Builds <paramref name="level"/> with new managers in <paramref name="look"/>.</summary>
-    public static BuiltLevel Build(LevelDescription level, LevelLook look) => Build(level, StandaloneManagers.Create(look: look));
+    public static BuiltLevel Build(LevelDescription level, LevelLook look) => Build(level, LevelServices.Create(look: look));
 
-    public static BuiltLevel Build(LevelDescription level, StandaloneManagers managers)
+    /// <param name="touchControl">
+    /// For players: the HUD has a touch joystick of its own; without, the player steers with the manager scene's.
+    /// </param>
+    public static BuiltLevel Build(LevelDescription level, LevelServices managers, bool touchControl = true)
     {
         ArgumentNullException.ThrowIfNull(level);
         ArgumentNullException.ThrowIfNull(managers);
@@ -55,7 +58,7 @@ public static class LevelBuilder
         if (content.Look.ForPlayers)
         {
             SceneryBuilder.Build(built);
-            HudBuilder.LayOut(built);
+            HudBuilder.LayOut(built, touchControl);
             PresentationBuilder.Build(built);
         }
 

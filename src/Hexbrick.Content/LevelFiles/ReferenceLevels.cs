@@ -10,6 +10,13 @@ public static class ReferenceLevels
         .Bridge(1, 0, 3, 0)
         .Player(0, 0).Opponent(EnemyType.Enemy1, 4, 0);
 
+    /// <summary>A ring of six hexes round a neutral centre; the player and one opponent start on opposite sides.</summary>
+    public static LevelDescription Ring() => new LevelDescription { Name = "Ring" }
+        .Hex(0, 0)
+        .Hex(1, 0, EnemyType.Player).Hex(1, -1).Hex(0, -1)
+        .Hex(-1, 0, EnemyType.Enemy1).Hex(-1, 1).Hex(0, 1)
+        .Player(1, 0).Opponent(EnemyType.Enemy1, -1, 0);
+
     /// <summary>Three hexes in a row, the player at one end and an opponent at the other: left alone, the player loses.</summary>
     public static LevelDescription Cornered() => new LevelDescription { Name = "Cornered" }
         .Hex(0, 0, EnemyType.Player).Hex(1, 0).Hex(2, 0, EnemyType.Enemy1)

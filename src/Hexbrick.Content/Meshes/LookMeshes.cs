@@ -25,12 +25,12 @@ public static class LookMeshes
     public static Mesh StuddedBrick(float length = 0.56f, float height = 0.17f, float depth = 0.34f)
     {
         var b = new MeshBuilder();
-        b.Append(Shapes.RoundedBox(new Vector3(length, height, depth), MathF.Min(height, depth) * 0.3f, White, cornerSteps: 2), Vector3.zero);
+        b.Append(Shapes.RoundedBox(new Vector3(length, height, depth), MathF.Min(height, depth) * 0.3f, White, cornerSteps: 1), Vector3.zero);
         float stud = depth * 0.15f;
         for (int x = -1; x <= 1; x += 2)
         {
             for (int z = -1; z <= 1; z += 2)
-                b.Append(Shapes.Cylinder(stud, 0.04f, White, 10), new Vector3(x * length * 0.24f, height * 0.5f, z * depth * 0.24f));
+                b.Append(Shapes.Cylinder(stud, 0.04f, White, 6), new Vector3(x * length * 0.24f, height * 0.5f, z * depth * 0.24f));
         }
         return b.ToMesh("StuddedBrick");
     }

@@ -7,7 +7,7 @@ namespace Hexbrick.Content.Play;
 
 /// <summary>
 /// The heads-up display a player sees, laid out on the level's canvas for a 1080 x 1920 portrait reference: the
-/// floating joystick over the whole play area, the leaderboard across the top (one bar per team in the level,
+/// touch joystick over the whole play area, the leaderboard across the top (one bar per team in the level,
 /// in the team's colour, with its share of the areas), the capture meter over the player's head, a start hint
 /// and the outcome banner. Nothing on it but the joystick takes the pointer.
 /// </summary>
@@ -26,7 +26,8 @@ public sealed class LevelHud
     public RectTransform Root { get; }
     public Canvas Canvas { get; private set; } = null!;
     public CanvasScaler Scaler { get; private set; } = null!;
-    public FloatingJoystick Stick { get; private set; } = null!;
+    /// <summary>The touch control over the play area; empty when the HUD is laid out for the manager scene's one.</summary>
+    public Tesimor.InputSystem.Joystick? Stick { get; private set; }
     public RectTransform Board { get; private set; } = null!;
     public RectTransform Meter { get; private set; } = null!;
     public Text StartHint { get; private set; } = null!;
@@ -39,8 +40,11 @@ public sealed class LevelHud
     /// <summary>The leaderboard bars in the level's teams, in the board's order, with their fill images.</summary>
     public List<(EnemyType Team, Slider Bar, Image Fill)> Bars { get; } = new();
 
-    /// <summary>Lays out the HUD that <paramref name="level"/>'s builder made and adds what a player sees.</summary>
-    internal static LevelHud Build(BuiltLevel level, Camera view)
+    /// <summary>
+    /// Lays out the HUD that <paramref name="level"/>'s builder made and adds what a player sees, with a touch
+    /// joystick of its own when <paramref name="touchControl"/> (otherwise the player steers with the manager scene's).
+    /// </summary>
+    internal static LevelHud Build(BuiltLevel level, Camera view, bool touchControl = true)
     {
         Transform hudTransform = level.Meter.transform.parent ?? throw new System.InvalidOperationException("The capture meter is not on a canvas.");
         var root = (RectTransform)hudTransform;
@@ -58,14 +62,14 @@ public sealed class LevelHud
             events.AddComponent<EventSystem>();
         }
 
-        // The joystick's pad goes under everything else on the canvas.
-        hud.Stick = FloatingJoystick.Create(root, ProceduralSprites.JoystickRing, ProceduralSprites.JoystickKnob, 300f, 130f);
-        hud.Stick.transform.SetAsFirstSibling();
-        JoystickRelay relay = hud.Stick.gameObject.AddComponent<JoystickRelay>();
-        relay.source = hud.Stick;
-        relay.target = level.Joystick;
-        // The player's joystick reads the keys itself; the widget would only echo them.
-        hud.Stick.readAxes = false;
+        if (touchControl)
+        {
+            // The touch area goes under everything else on the canvas; the player's joystick reads it.
+            hud.Stick = Game.TouchJoystick.Create(root, level.Joystick);
+            hud.Stick.transform.SetAsFirstSibling();
+            hud.Stick.Initialize();
+            hud.Stick.SetInput(true);
+        }
 
         hud.LayOutBoard(level);
         hud.LayOutMeter(level, view);
@@ -261,7 +265,7 @@ public sealed class LevelHud
         BannerText.color = won ? new Color(1f, 0.93f, 0.55f, 1f) : new Color(1f, 0.72f, 0.7f, 1f);
         Banner.SetActive(true);
         // The fight is over: the joystick's pad gives way.
-        Stick.gameObject.SetActive(false);
+        if (Stick is not null && Stick.IsAlive) Stick.gameObject.SetActive(false);
     }
 
     private static Image UiImage(Transform parent, string name, Sprite? sprite, Color color)

@@ -16,7 +16,7 @@ public static class LevelPlay
     public static BuiltLevel Start(LevelDescription level, LevelPlayOptions? options = null)
     {
         options ??= new LevelPlayOptions();
-        StandaloneManagers managers = StandaloneManagers.Create(look: options.Look ?? LevelLook.Game);
+        LevelServices managers = LevelServices.Create(look: options.Look ?? LevelLook.Game);
         BuiltLevel built = LevelBuilder.Build(level, managers);
 
         var flowObject = new GameObject("Flow");

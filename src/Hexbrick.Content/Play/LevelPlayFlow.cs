@@ -8,7 +8,7 @@ namespace Hexbrick.Content.Play;
 
 /// <summary>
 /// The flow of a level played on its own: the level waits for the first touch — a press on the play area
-/// (the floating joystick takes it), a steering key or the gamepad stick — and then starts; with the bot in
+/// (the touch joystick takes it), a steering key or the gamepad stick — and then starts; with the bot in
 /// charge, the bot's first touch comes by itself a moment after load. The outcome is written to the log
 /// ("LevelSuccess" or "LevelFail", then the time played) and shown on the HUD; on request the application
 /// quits a little later.
@@ -19,8 +19,8 @@ public sealed class LevelPlayFlow : MonoBehaviour
     public const string SuccessLine = "LevelSuccess";
     public const string FailLine = "LevelFail";
 
-    /// <summary>The HUD's floating joystick: a press on it is the first touch.</summary>
-    public FloatingJoystick? stick;
+    /// <summary>The HUD's touch joystick: a press on it is the first touch.</summary>
+    public Tesimor.InputSystem.Joystick? stick;
 
     /// <summary>Start by itself <see cref="autoStartDelay"/> seconds after load (the bot's first touch).</summary>
     public bool autoStart;

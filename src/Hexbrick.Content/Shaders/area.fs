@@ -65,9 +65,12 @@ void main()
     }
 
     // Owned ground: a solid band just inside the edge in the owner's darker shade.
-    float h = hexDistance(fragTexCoord);
-    float band = _OwnerColor.a * top * smoothstep(0.80, 0.83, h) * (1.0 - smoothstep(0.93, 0.96, h));
-    base = mix(base, _OwnerColor.rgb * 0.62, band * 0.85);
+    if (_OwnerColor.a > 0.5)
+    {
+        float h = hexDistance(fragTexCoord);
+        float band = top * smoothstep(0.80, 0.83, h) * (1.0 - smoothstep(0.93, 0.96, h));
+        base = mix(base, _OwnerColor.rgb * 0.62, band * 0.85);
+    }
 
     float front = (d - t) / mix(0.2, 0.075, p);
     float ripple = spreading * exp(-front * front) * (1.0 - smoothstep(0.9, 1.2, t)) * mix(0.35, 1.0, p);

@@ -13,6 +13,9 @@ public class BackpackController : MonoBehaviour, ITriggerStayHandler
 {
     public const int PlayerCapacity = 50;
     public const int OtherCapacity = 7;
+
+    /// <summary>How many bricks the player's backpack holds; an upgrade raises it for a level.</summary>
+    public int playerCapacity = PlayerCapacity;
     public const float BridgeOpenDelay = 0.25f;
 
     /// <summary>Index 0 is the bottom brick, the last index the top brick.</summary>
@@ -83,7 +86,7 @@ public class BackpackController : MonoBehaviour, ITriggerStayHandler
     {
         int count = collectedObjects.Count;
         bool room = IsPlayerBackpack
-            ? EngineObject.Exists(player) && player.run && count <= PlayerCapacity - 1
+            ? EngineObject.Exists(player) && player.run && count <= playerCapacity - 1
             : count <= OtherCapacity - 1;
         if (room)
         {
@@ -102,7 +105,7 @@ public class BackpackController : MonoBehaviour, ITriggerStayHandler
 
         if (enemyType == EnemyType.Player && EngineObject.Exists(billboard))
         {
-            bool full = collectedObjects.Count > PlayerCapacity - 1;
+            bool full = collectedObjects.Count > playerCapacity - 1;
             if (billboard.activeSelf != full) billboard.SetActive(full);
         }
     }

@@ -35,7 +35,7 @@ public sealed class MatchSimulator
         PlayerPrefs.Use(new MemoryKeyValueStore());
         GameRandom.InitState(seed);
 
-        BuiltLevel built = LevelBuilder.Build(level, StandaloneManagers.Create(look: LevelLook.Plain));
+        BuiltLevel built = LevelBuilder.Build(level, LevelServices.Create(look: LevelLook.Plain));
         if (!Idle) built.AddBot().Use(Profile);
         MatchOutcome? outcome = null;
         EventManager bus = MainManager.Instance.EventManager;

@@ -28,7 +28,7 @@ public class LevelBuilderTests
     public void A_broken_description_is_refused_with_the_element_named(string problem, LevelDescription fixture)
     {
         using var host = new HeadlessHost();
-        StandaloneManagers hub = StandaloneManagers.Create();
+        LevelServices hub = LevelServices.Create();
         var error = Assert.Throws<ArgumentException>(() => LevelBuilder.Build(fixture, hub));
         Assert.Contains(problem, error.Message, StringComparison.Ordinal);
         Assert.Contains(fixture.Name, error.Message, StringComparison.Ordinal);
@@ -42,7 +42,7 @@ public class LevelBuilderTests
     public void Neighbouring_starting_areas_of_different_teams_are_refused_naming_both(int q, int r)
     {
         using var host = new HeadlessHost();
-        StandaloneManagers hub = StandaloneManagers.Create();
+        LevelServices hub = LevelServices.Create();
         var fixture = new LevelDescription { Name = "Crowded" }.Hex(0, 0, EnemyType.Player).Hex(q, r, EnemyType.Enemy2).Hex(5, 5);
         var error = Assert.Throws<ArgumentException>(() => LevelBuilder.Build(fixture, hub));
         string problem = Assert.Single(fixture.Validate());

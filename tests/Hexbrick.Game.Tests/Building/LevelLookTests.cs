@@ -51,7 +51,7 @@ public class LevelLookTests
     public void A_level_gets_its_own_game_values_and_the_next_level_on_the_same_managers_gets_the_defaults_back()
     {
         using var host = new HeadlessHost();
-        StandaloneManagers managers = StandaloneManagers.Create();
+        LevelServices managers = LevelServices.Create();
         float spawnRate = managers.Content.Properties.CollectableSpawnRate;
         LevelDescription tuned = ReferenceLevels.TwoIslands();
         tuned.Overrides = new GameOverrides { CollectableSpawnDelay = 2.5f, AcceptablePercentage = 80 };

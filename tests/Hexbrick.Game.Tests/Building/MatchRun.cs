@@ -37,7 +37,7 @@ internal sealed class MatchRun : IDisposable
     public static MatchRun Start(LevelDescription fixture, int seed = 0, float frame = 0.01f, bool begin = true, GameProperties? properties = null)
     {
         var host = new HeadlessHost(seed, frame);
-        StandaloneManagers hub = StandaloneManagers.Create(properties);
+        LevelServices hub = LevelServices.Create(properties);
         BuiltLevel level = LevelBuilder.Build(fixture, hub);
         var run = new MatchRun(host, level);
         if (begin) level.Begin(host);

@@ -31,7 +31,7 @@ public class PlayerMovementTests
     {
         using var host = new HeadlessHost(0, 0.01f);
         PlayerPrefs.SetInt("Level", level);
-        StandaloneManagers hub = StandaloneManagers.Create();
+        LevelServices hub = LevelServices.Create();
         BuiltLevel built = LevelBuilder.Build(new LevelDescription { PlayerSpeed = 5f }.Row(0, 0, 3, EnemyType.Player, 0).Player(0, 0), hub);
         built.Begin(host);
         Vector3 from = built.Player!.transform.position;

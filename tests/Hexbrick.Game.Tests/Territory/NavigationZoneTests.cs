@@ -112,7 +112,7 @@ public class NavigationZoneTests
     public void A_sweep_left_over_from_a_level_that_ended_leaves_the_next_level_alone()
     {
         using var host = new HeadlessHost(0, 0.01f);
-        StandaloneManagers hub = StandaloneManagers.Create();
+        LevelServices hub = LevelServices.Create();
         BuiltLevel first = LevelBuilder.Build(Stranded(), hub);
         first.Begin(host);
         first.Opponent(EnemyType.Enemy1).canmove = false;

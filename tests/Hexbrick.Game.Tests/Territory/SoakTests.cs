@@ -46,7 +46,7 @@ public class SoakTests
         var save = new MemoryKeyValueStore();
         save.SetInt(StoredLevel.Key, 43);
         using var host = new HeadlessHost(seed: 58, frameDelta: 1f / 60f, store: save);
-        BuiltLevel level = LevelBuilder.Build(ReferenceLevels.TwoIslands(), StandaloneManagers.Create());
+        BuiltLevel level = LevelBuilder.Build(ReferenceLevels.TwoIslands(), LevelServices.Create());
         int outcomes = 0;
         Tesimor.Managers.MainManager.Instance.EventManager.Register(Tesimor.Managers.Events.EventTypes.LevelSuccess, _ => outcomes++, false);
         level.AddBot();

@@ -5,12 +5,13 @@ using Tesimor.Managers.Pool;
 namespace Hexbrick.Content.Building;
 
 /// <summary>
-/// The managers a level needs around it when it is played on its own (a designer's play, the simulation, a test):
-/// the hub with its asset catalogue and event bus, and the pools with every brick and puff template in the chosen look.
+/// What every level is built against: the hub with its asset catalogue and event bus, the pools with every brick
+/// and puff template in the chosen look, and the content. The manager scene makes one for the game; <see cref="Create"/>
+/// makes one for a level played on its own (a designer's play, the simulation, a test).
 /// </summary>
-public sealed class StandaloneManagers
+public sealed class LevelServices
 {
-    private StandaloneManagers(LevelContent content, MainManager hub, PoolingManager pools)
+    internal LevelServices(LevelContent content, MainManager hub, PoolingManager pools)
     {
         Content = content;
         Hub = hub;
@@ -25,7 +26,7 @@ public sealed class StandaloneManagers
     /// Builds and initialises the hub; the bus and the pools are ready when this returns. Without
     /// <paramref name="pooling"/> the pools hold the content's bricks and puffs.
     /// </summary>
-    public static StandaloneManagers Create(GameProperties? properties = null, ScriptablePooling? pooling = null, LevelLook? look = null)
+    public static LevelServices Create(GameProperties? properties = null, ScriptablePooling? pooling = null, LevelLook? look = null)
     {
         var content = new LevelContent(look ?? LevelLook.Plain, properties);
         var root = new GameObject("Managers");
@@ -46,6 +47,6 @@ public sealed class StandaloneManagers
 
         root.SetActive(true);
         hub.Initialize();
-        return new StandaloneManagers(content, hub, pools);
+        return new LevelServices(content, hub, pools);
     }
 }
