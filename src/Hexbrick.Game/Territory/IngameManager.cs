@@ -150,7 +150,12 @@ public class IngameManager : Singleton<IngameManager>
     {
         for (int i = 0; i < reachScratch.Count; i++)
         {
-            if (reachScratch[i].CalculatePath(point, pathScratch) && pathScratch.status == NavMeshPathStatus.PathComplete) return true;
+            // A query on the mesh, not through the agent: asking the agent would place it anew on a rebuilt mesh
+            // ahead of its own update, and the check must change nothing in a match that is going on.
+            NavMeshAgent agent = reachScratch[i];
+            var filter = new NavMeshQueryFilter(agent.agentTypeID, agent.areaMask);
+            if (NavMesh.CalculatePath(agent.transform.position, point, filter, pathScratch) && pathScratch.status == NavMeshPathStatus.PathComplete)
+                return true;
         }
         return false;
     }
