@@ -7,7 +7,7 @@ using Hexbrick.Content.LevelFiles;
 namespace Hexbrick.Simulation;
 
 /// <summary>
-/// "simulate [--level NAME|--all] [--seeds K] [--first-seed S] [--timeout SECONDS] [--matches] [--folder DIR]": the bot plays
+/// "simulate [--level NAME|--all] [--seeds K] [--first-seed S] [--timeout SECONDS] [--bot expert|novice|idle] [--matches] [--folder DIR]": the bot plays
 /// each chosen level once per seed and a table gives per level the wins, losses, median and 90th-percentile
 /// match length in game seconds and how many game seconds ran per wall second. A level file that cannot be
 /// used is reported and skipped, and the others are played; the exit code is then 1. "--folder" plays another
@@ -15,7 +15,7 @@ namespace Hexbrick.Simulation;
 /// </summary>
 public static class SimulateCommand
 {
-    public const string Usage = "Usage: Hexbrick simulate [--level NAME|--all] [--seeds K] [--first-seed S] [--timeout SECONDS] [--matches] [--folder DIR]";
+    public const string Usage = "Usage: Hexbrick simulate [--level NAME|--all] [--seeds K] [--first-seed S] [--timeout SECONDS] [--bot expert|novice|idle] [--matches] [--folder DIR]";
 
     public static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter errors, ISimulationRunner? runner = null)
     {
@@ -23,6 +23,8 @@ public static class SimulateCommand
         int seeds = 8, firstSeed = 1;
         float timeout = MatchSimulator.DefaultTimeoutSeconds;
         bool perMatch = false;
+        PlayerBotProfile profile = PlayerBotProfile.Expert;
+        bool idle = false;
         string folder = ShippedLevels.Folder;
         for (int i = 0; i < args.Count; i++)
         {
@@ -46,6 +48,13 @@ public static class SimulateCommand
                         return Fail(errors, "--timeout needs game seconds from above 0 to 36000");
                     break;
                 case "--matches": perMatch = true; break;
+                case "--bot":
+                    string how = Next() ?? "";
+                    idle = how == "idle";
+                    PlayerBotProfile? named = idle ? profile : PlayerBotProfile.Named(how);
+                    if (named is null) return Fail(errors, "--bot needs one of: expert, novice, idle");
+                    profile = named;
+                    break;
                 case "--folder":
                     string? dir = Next();
                     if (string.IsNullOrWhiteSpace(dir) || !Directory.Exists(dir)) return Fail(errors, "--folder needs a folder of level files with its catalogue");
@@ -79,7 +88,7 @@ public static class SimulateCommand
             }
         }
 
-        runner ??= new InProcessRunner(new MatchSimulator { TimeoutSeconds = timeout });
+        runner ??= new InProcessRunner(new MatchSimulator { TimeoutSeconds = timeout, Profile = profile, Idle = idle });
         var summaries = new List<LevelSummary>();
         foreach (LevelDescription level in levels)
         {
