@@ -23,7 +23,11 @@ internal static class CameraBuilder
 
         var playCamera = LevelBuilder.Child(level.Root, "PlayCamera");
         VirtualCamera play = playCamera.AddComponent<VirtualCamera>();
-        play.followOffset = new Vector3(0f, description.CameraHeight, -description.CameraDistance);
+        // Players see the play camera fitted to the level; the plain look keeps the level's own values.
+        Vector3 playOffset = level.Look.ForPlayers
+            ? PlayOffset(description, LevelExtent(level), ScreenAspect())
+            : new Vector3(0f, description.CameraHeight, -description.CameraDistance);
+        play.followOffset = playOffset;
         if (level.Player is not null)
         {
             play.Follow = level.Player.transform;
@@ -32,10 +36,10 @@ internal static class CameraBuilder
 
         AutoZoomOut zoom = playCamera.AddComponent<AutoZoomOut>();
         zoom.vCam = play;
-        zoom.DefaultY = description.CameraHeight;
-        zoom.DefaultZ = description.CameraDistance;
-        zoom.offsetY = description.CameraHeight;
-        zoom.offsetZ = -description.CameraDistance;
+        zoom.DefaultY = playOffset.y;
+        zoom.DefaultZ = -playOffset.z;
+        zoom.offsetY = playOffset.y;
+        zoom.offsetZ = playOffset.z;
         level.Zoom = zoom;
 
         if (level.Look.ForPlayers) BuildStaging(level, cameraObject, play);
@@ -76,18 +80,43 @@ internal static class CameraBuilder
 
     /// <summary>
     /// The level's own overview values, or a height and distance back that keep the whole extent in the portrait
-    /// window: its narrow side sees about 30 degrees across, so the camera stands about 1.85 times the level's width
-    /// above it, leaning back by about half that.
+    /// window: its narrow side sees about 30 degrees across, narrower still at the near edge, so the camera stands
+    /// twice the level's width above it, leaning back by about half that.
     /// </summary>
     public static Vector3 OverviewOffset(LevelDescription level, Bounds extent)
     {
         float across = extent.size.x + 2f * level.HexRadius;
         float deep = extent.size.z + 2f * level.HexRadius;
-        float fitted = System.MathF.Max(System.MathF.Max(across * 1.85f, deep * 1.1f), 30f);
+        float fitted = System.MathF.Max(System.MathF.Max(across * 2f, deep * 1.1f), 30f);
         float height = level.OverviewHeight ?? fitted;
         float back = level.OverviewDistance ?? height * 0.475f;
         return new Vector3(0f, height, -back);
     }
+
+    /// <summary>How much of the level's width the play camera sees across, before the limits below.</summary>
+    public const float PlayShareOfWidth = 0.3f;
+
+    /// <summary>The play camera stands at most this much farther back than the level asks, so characters stay readable.</summary>
+    public const float MaxPlayStretch = 1.5f;
+
+    /// <summary>
+    /// The play camera's offset from the player: the level's height and distance, stretched along the same line of
+    /// sight until the ground seen across the screen at the player is <see cref="PlayShareOfWidth"/> of the level's
+    /// width, but never nearer than the level asks nor more than <see cref="MaxPlayStretch"/> times farther. A wide
+    /// level in a narrow portrait window is thus seen wider around the player; the stack zoom adds on top of this.
+    /// </summary>
+    public static Vector3 PlayOffset(LevelDescription level, Bounds extent, float aspect)
+    {
+        var authored = new Vector3(0f, level.CameraHeight, -level.CameraDistance);
+        float across = extent.size.x + 2f * level.HexRadius;
+        float seenAcross = 2f * authored.magnitude * System.MathF.Tan(FieldOfView * 0.5f * Mathf.Deg2Rad) * System.MathF.Max(aspect, 0.1f);
+        float stretch = Mathf.Clamp(across * PlayShareOfWidth / seenAcross, 1f, MaxPlayStretch);
+        return authored * stretch;
+    }
+
+    /// <summary>The window's width over its height; portrait 9:16 until the window is known.</summary>
+    public static float ScreenAspect() =>
+        Screen.width > 0 && Screen.height > 0 ? (float)Screen.width / Screen.height : 9f / 16f;
 
     private static VirtualCamera VirtualCameraAt(Transform root, string name, Transform target, Vector3 offset)
     {

@@ -129,6 +129,10 @@ public sealed class GameLook : LevelLook
         puff.main.stopAction = ParticleSystemStopAction.Disable;
     }
 
+    public override bool SplashesPaint => true;
+
+    public override void DressPaintSplash(PaintSplash splash) => EffectPresets.PaintSplash(splash);
+
     /// <summary>Bricks a touch lighter than their team's ground, so a brick lying on its own team's area still shows.</summary>
     private static Material BrickMaterial(GameProperties props, EnemyType team) =>
         teamMaterials.Get((team, "Brick"), () => LookMaterials.Lit(Color.Lerp(props.GetColorViaEnemyType(team), Color.white, 0.2f), $"{team} Brick"));

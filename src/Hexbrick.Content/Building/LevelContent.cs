@@ -50,6 +50,7 @@ public sealed class LevelContent
             [EnemyType.Enemy3] = BrickTemplate(EnemyType.Enemy3),
         };
         Poof = ObjectTemplate.FromBuilder("PoofFX", BuildPoof);
+        PaintSplash = Look.SplashesPaint ? ObjectTemplate.FromBuilder("PaintSplashFX", BuildPaintSplash) : null;
     }
 
     public LevelLook Look { get; }
@@ -60,6 +61,9 @@ public sealed class LevelContent
 
     public ObjectTemplate Flag { get; }
     public ObjectTemplate Poof { get; }
+
+    /// <summary>The splash a landing brick leaves; none in a look without one.</summary>
+    public ObjectTemplate? PaintSplash { get; }
     public IReadOnlyDictionary<EnemyType, ObjectTemplate> Bricks { get; }
 
     /// <summary>Threshold 90 %, half a second until a new brick may be taken, 1.5 s until a holder regrows, one entry per holder.</summary>
@@ -124,10 +128,10 @@ public sealed class LevelContent
         _ => NoneAgent,
     };
 
-    /// <summary>The pooling data: entry i serves pool id i. Bricks 60 of the player's team, 20 of each other, 8 puffs.</summary>
+    /// <summary>The pooling data: entry i serves pool id i. Bricks 60 of the player's team, 20 of each other, 8 puffs, 12 paint splashes where the look has them.</summary>
     public ScriptablePooling PoolingData()
     {
-        var entries = new PoolObject[8];
+        var entries = new PoolObject[Enum.GetValues<PoolID>().Length];
         for (int i = 0; i < entries.Length; i++)
         {
             var id = (PoolID)i;
@@ -143,14 +147,16 @@ public sealed class LevelContent
         PoolID.BrickEnemy1 => Bricks[EnemyType.Enemy2],
         PoolID.BrickEnemy2 => Bricks[EnemyType.Enemy3],
         PoolID.PoofFX => Poof,
+        PoolID.PaintSplashFX => PaintSplash,
         _ => null,
     };
 
-    private static int CountFor(PoolID id) => id switch
+    private int CountFor(PoolID id) => id switch
     {
         PoolID.Collectable => 60,
         PoolID.BrickEnemy or PoolID.BrickEnemy1 or PoolID.BrickEnemy2 => 20,
         PoolID.PoofFX => 8,
+        PoolID.PaintSplashFX => PaintSplash is null ? 0 : 12,
         _ => 0,
     };
 
@@ -189,6 +195,14 @@ public sealed class LevelContent
         var root = new GameObject("PoofFX");
         root.AddComponent<PoolElement>();
         Look.DressPuff(root.AddComponent<ParticleSystem>());
+        return root;
+    }
+
+    private GameObject BuildPaintSplash()
+    {
+        var root = new GameObject("PaintSplashFX");
+        root.AddComponent<PoolElement>();
+        Look.DressPaintSplash(root.AddComponent<PaintSplash>());
         return root;
     }
 

@@ -53,4 +53,12 @@ public abstract class LevelLook
 
     /// <summary>The puff a bursting brick leaves; pooled, so it plays when taken and goes back when played out.</summary>
     public abstract void DressPuff(ParticleSystem puff);
+
+    /// <summary>Whether a thrown brick lands with a splash of paint; the look then dresses the pooled splash.</summary>
+    public virtual bool SplashesPaint => false;
+
+    /// <summary>The splash a landing brick leaves, coloured by the game when it plays.</summary>
+    public virtual void DressPaintSplash(PaintSplash splash)
+    {
+    }
 }

@@ -12,7 +12,11 @@ namespace Hexbrick.Content.Building;
 /// </summary>
 internal static class PresentationBuilder
 {
-    public static readonly Vector3 PlayAimAhead = new(0f, 0f, 1.6f);
+    /// <summary>How far ahead of the player the play camera aims, as a share of how far back it stands.</summary>
+    public const float AimAheadShare = 0.24f;
+
+    /// <summary>Where the play camera aims, from the player, for a camera standing <paramref name="back"/> behind it.</summary>
+    public static Vector3 PlayAimAhead(float back) => new(0f, 0f, AimAheadShare * back);
 
     public static void Build(BuiltLevel level)
     {
@@ -39,10 +43,10 @@ internal static class PresentationBuilder
             root.AddComponent<ShaderClock>().materials.Add(ring);
         }
 
-        // The play camera aims a little ahead of the player, so the ground ahead fills the tall screen and the
-        // player stands in its lower half rather than over the empty sky behind an island's edge.
+        // The play camera aims ahead of the player, so the ground ahead fills the tall screen and the player
+        // stands in its lower half rather than over the empty sky behind an island's edge.
         VirtualCamera? play = level.Zoom.vCam;
-        if (play is not null) play.lookAtOffset = PlayAimAhead;
+        if (play is not null) play.lookAtOffset = PlayAimAhead(level.Zoom.DefaultZ);
 
         if (level.Cameras is not null)
         {

@@ -75,6 +75,52 @@ public static class EffectPresets
         return ps;
     }
 
+    /// <summary>
+    /// The splash of a landing brick, coloured when it plays: a blot of paint that runs out flat over the hex and
+    /// fades, and a few drops thrown up around it that fall back.
+    /// </summary>
+    public static void PaintSplash(PaintSplash splash)
+    {
+        GameObject host = splash.gameObject;
+        var blotHost = new GameObject("Blot");
+        blotHost.transform.SetParent(host.transform, false);
+        blotHost.transform.localPosition = new Vector3(0f, 0.06f, 0f);
+        ParticleSystem blot = Base(blotHost, maxParticles: 3, duration: 0.7f);
+        ParticleSystem.MainModule bm = blot.main;
+        bm.startLifetime = 0.65f;
+        bm.startSpeed = 0f;
+        bm.startSize = 1f;
+        bm.startRotation = new MinMaxCurve(0f, 6.28f);
+        blot.shape.enabled = false;
+        blot.emission.SetBursts(new[] { new Burst(0f, 1) });
+        blot.sizeOverLifetime.enabled = true;
+        blot.sizeOverLifetime.size = new MinMaxCurve(4.4f, AnimationCurve.EaseInOut(0f, 0.15f, 1f, 1f));
+        blot.colorOverLifetime.enabled = true;
+        blot.colorOverLifetime.color = new MinMaxGradient(FadeOut());
+        ParticleSystemRenderer blotRenderer = blotHost.GetComponent<ParticleSystemRenderer>()!;
+        blotRenderer.renderMode = ParticleSystemRenderMode.HorizontalBillboard;
+        blotRenderer.sharedMaterial = LookMaterials.Particle(ProceduralSprites.Circle.texture, "PaintBlot");
+
+        var dropsHost = new GameObject("Drops");
+        dropsHost.transform.SetParent(host.transform, false);
+        ParticleSystem drops = Base(dropsHost, maxParticles: 16, duration: 0.6f);
+        ParticleSystem.MainModule dm = drops.main;
+        dm.startLifetime = new MinMaxCurve(0.35f, 0.55f);
+        dm.startSpeed = new MinMaxCurve(2.2f, 3.8f);
+        dm.startSize = new MinMaxCurve(0.18f, 0.32f);
+        dm.gravityModifier = 1.4f;
+        drops.emission.SetBursts(new[] { new Burst(0f, 12) });
+        drops.shape.shapeType = ParticleSystemShapeType.Cone;
+        drops.shape.angle = 60f;
+        drops.shape.radius = 0.3f;
+        drops.shape.rotation = new Vector3(-90f, 0f, 0f);
+        ShrinkOverLife(drops);
+
+        splash.systems = new[] { blot, drops };
+        splash.lighten = new[] { 0.15f, 0.3f };
+        splash.lifetime = 0.75f;
+    }
+
     /// <summary>Confetti in every team colour raining over the view for a won level.</summary>
     public static ParticleSystem Confetti(GameObject host)
     {

@@ -128,10 +128,21 @@ public class CollectableController : MonoBehaviour
         landingArea = null;
         if (EngineObject.Exists(area))
         {
+            SplashPaint(area);
             for (int i = 0; i < landingAmount; i++) area.Capture(_enemyType);
         }
         if (_enemyType == EnemyType.Player) PutDown();
         DestroyIt();
+    }
+
+    /// <summary>A splash of the brick's team colour where it comes down, where the look has one.</summary>
+    private void SplashPaint(HexaGridController area)
+    {
+        PoolingManager pools = MainManager.Instance.PoolingManager;
+        if (!pools.Serves(PoolID.PaintSplashFX)) return;
+        GameObject fx = pools.GetGameObjectById(PoolID.PaintSplashFX, transform.position);
+        PaintSplash? splash = fx.GetComponent<PaintSplash>();
+        if (splash is not null) splash.Play(area.gameProperties.GetColorViaEnemyType(_enemyType));
     }
 
     /// <summary>Flies to a bridge slot and is spent there.</summary>

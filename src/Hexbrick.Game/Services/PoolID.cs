@@ -14,5 +14,6 @@ namespace Tesimor.Managers.Pool
         BrickEnemy2 = 5,
         Collectable = 6,
         PoofFX = 7,
+        PaintSplashFX = 8,
     }
 }

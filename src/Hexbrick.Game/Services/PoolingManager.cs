@@ -130,6 +130,9 @@ namespace Tesimor.Managers.Pool
             return go;
         }
 
+        /// <summary>Whether <paramref name="poolId"/> can hand out copies: some looks leave an effect out.</summary>
+        public bool Serves(PoolID poolId) => FindEntry(poolId)?.objectPrefab is not null;
+
         private PoolObject? FindEntry(PoolID poolId)
         {
             string name = poolId.ToString();

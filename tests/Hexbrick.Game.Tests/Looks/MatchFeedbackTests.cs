@@ -24,7 +24,7 @@ public class MatchFeedbackTests
         BuiltLevel level = Staged(host);
         VirtualCamera play = level.Zoom.vCam!;
         Vector3 rest = play.lookAtOffset;
-        Assert.Equal(PresentationBuilder.PlayAimAhead, rest);
+        Assert.Equal(PresentationBuilder.PlayAimAhead(level.Zoom.DefaultZ), rest);
 
         EventRunner.AreaCapture(new EnemyTypeArgs(EnemyType.Player));
         host.RunFor(0.1f);
@@ -33,6 +33,41 @@ public class MatchFeedbackTests
 
         host.RunFor(0.4f);
         Assert.Equal(rest, play.lookAtOffset);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_landing_brick_splashes_paint_in_its_teams_colour_in_the_game_look_only(bool gameLook)
+    {
+        using var host = new HeadlessHost();
+        BuiltLevel level = LevelBuilder.Build(ReferenceLevels.TwoIslands(), gameLook ? LevelLook.Game : LevelLook.Plain);
+        level.Begin(host);
+        Tesimor.Managers.Pool.PoolingManager pools = Tesimor.Managers.MainManager.Instance.PoolingManager;
+        Assert.Equal(gameLook, pools.Serves(Tesimor.Managers.Pool.PoolID.PaintSplashFX));
+
+        HexaGridController target = level.Areas[^1];
+        Vector3 point = target.transform.position + new Vector3(0.5f, 0f, 0.3f);
+        GameObject brick = pools.GetGameObjectById(Tesimor.Managers.Pool.PoolID.BrickEnemy, point + new Vector3(0f, 2f, 0f));
+        brick.GetComponent<CollectableController>()!.FlyToPos(target, 1, point);
+        host.RunFor(0.2f);
+        Assert.False(brick.activeSelf);
+
+        PaintSplash[] splashes = EngineObject.FindObjectsOfType<PaintSplash>(includeInactive: true);
+        if (!gameLook)
+        {
+            Assert.Empty(splashes);
+            return;
+        }
+        PaintSplash splash = Assert.Single(splashes, s => s.gameObject.activeSelf);
+        Assert.True(Vector3.Distance(point, splash.transform.position) < 0.01f);
+        Color team = level.Properties.GetColorViaEnemyType(EnemyType.Enemy1);
+        Assert.All(splash.systems, ps => Assert.True(ps.isPlaying));
+        Assert.Equal(Color.Lerp(team, Color.white, splash.lighten[0]), splash.systems[0].main.startColor.colorMax);
+
+        // Played out, it goes back to its pool for the next landing.
+        host.RunFor(splash.lifetime + 0.1f);
+        Assert.False(splash.gameObject.activeSelf);
     }
 
     [Fact]
