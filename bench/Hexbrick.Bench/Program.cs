@@ -1,5 +1,7 @@
 using BenchmarkDotNet.Running;
+using System;
 using Hexbrick.Bench.Gameplay;
+using Hexbrick.Bench.Startup;
 
 public static class Program
 {
@@ -8,6 +10,21 @@ public static class Program
         if (args.Length > 0 && args[0] == "--allocation-sources")
         {
             AllocationSources.Run(args);
+            return;
+        }
+        if (args.Length > 0 && args[0] == "--hello")
+        {
+            Console.WriteLine("hello");
+            return;
+        }
+        if (args.Length > 0 && args[0] == "--startup")
+        {
+            StartupTimes.Run(args);
+            return;
+        }
+        if (args.Length > 0 && args[0] == "--scale")
+        {
+            ScaleTable.Run(args);
             return;
         }
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
