@@ -1,0 +1,13 @@
+using Num = System.Numerics;
+
+namespace Hexbrick.Engine.Raylib.Rendering;
+
+/// <summary>One sub-mesh of a mesh renderer to draw with one material, as gathered for a frame.</summary>
+internal readonly record struct MeshDraw(
+    Renderer Renderer, GpuMesh Gpu, int Part, Material? Material, ShaderProgram Program, Num.Matrix4x4 Model, Outline? Outline, int Layer);
+
+/// <summary>A sprite renderer gathered for a frame.</summary>
+internal readonly record struct SpriteDraw(SpriteRenderer Renderer, int Layer);
+
+/// <summary>A particle system with live particles, gathered for a frame.</summary>
+internal readonly record struct ParticleDraw(ParticleSystem System, ParticleSystemRenderer? Renderer, int Layer);
