@@ -16,7 +16,8 @@ namespace Hexbrick.Bench.Gameplay;
 /// per configuration the median and 99th percentile of a frame, the 99th percentile of the frames in which an
 /// area was captured, the bytes allocated per frame after the first minute, and each seed's outcome and length
 /// (so two builds can be checked to play the same matches). The 60-hex, four-character row is the baseline of
-/// the ratios. Run it with <c>dotnet run -c Release --project bench/Hexbrick.Bench -- --scale [seeds]</c>.
+/// the ratios. Run it with <c>dotnet run -c Release --project bench/Hexbrick.Bench -- --scale [seeds] [hexes]</c>
+/// (with a hex count, only that field and the 60-hex baseline).
 /// </summary>
 internal static class ScaleTable
 {
@@ -28,12 +29,16 @@ internal static class ScaleTable
     public static void Run(string[] args)
     {
         int seeds = args.Length > 1 && int.TryParse(args[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out int n) ? n : 3;
+        int only = args.Length > 2 && int.TryParse(args[2], NumberStyles.Integer, CultureInfo.InvariantCulture, out int h) ? h : 0;
         Play(SampleLevels.Field60(), 1, new Result());
 
         var rows = new List<(string Name, Result Result)>();
         foreach ((int hexes, int columns, int rowCount) in ScaleFields.Sizes)
-            rows.Add(($"{hexes} hexes, 4 characters", Measure(ScaleFields.Field(columns, rowCount, 4), seeds)));
-        for (int characters = 1; characters <= 3; characters++)
+        {
+            if (only == 0 || only == hexes || hexes == 60)
+                rows.Add(($"{hexes} hexes, 4 characters", Measure(ScaleFields.Field(columns, rowCount, 4), seeds)));
+        }
+        for (int characters = 1; characters <= 3 && only == 0; characters++)
             rows.Add(($"60 hexes, {characters} character{(characters > 1 ? "s" : "")}", Measure(ScaleFields.Field(10, 6, characters), seeds)));
 
         double baseline = rows.Find(r => r.Name == "60 hexes, 4 characters").Result.Median;
