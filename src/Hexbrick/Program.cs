@@ -5,6 +5,7 @@ using Hexbrick.Content.Looks;
 using Hexbrick.Content.Sandbox;
 using Hexbrick.Engine;
 using Hexbrick.Engine.Raylib;
+using Hexbrick.Simulation;
 
 namespace Hexbrick;
 
@@ -12,6 +13,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        if (args.Length == 1 && args[0] == MatchWorker.Option) return MatchWorker.Run(Console.In, Console.Out);
         CommandLine options = CommandLine.Parse(args, out string? error);
         if (error is not null)
         {
