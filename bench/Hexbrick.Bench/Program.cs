@@ -1,6 +1,7 @@
-using BenchmarkDotNet.Running;
 using System;
+using BenchmarkDotNet.Running;
 using Hexbrick.Bench.Gameplay;
+using Hexbrick.Bench.Simulation;
 using Hexbrick.Bench.Startup;
 
 public static class Program
@@ -20,6 +21,11 @@ public static class Program
         if (args.Length > 0 && args[0] == "--startup")
         {
             StartupTimes.Run(args);
+            return;
+        }
+        if (args.Length > 0 && args[0] == "--simulate")
+        {
+            SimulationThroughput.Run(args);
             return;
         }
         if (args.Length > 0 && args[0] == "--scale")

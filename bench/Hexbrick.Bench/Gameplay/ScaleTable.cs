@@ -15,7 +15,8 @@ namespace Hexbrick.Bench.Gameplay;
 /// 240 hexes (four teams) and on the 60-hex field with one to four characters, a few seeds each, and reports
 /// per configuration the median and 99th percentile of a frame, the 99th percentile of the frames in which an
 /// area was captured, the bytes allocated per frame after the first minute, and each seed's outcome and length
-/// (so two builds can be checked to play the same matches). The 60-hex, four-character row is the baseline of
+/// (so two builds can be checked to play the same matches), and how many times faster than real time the
+/// frames ran on one core. The 60-hex, four-character row is the baseline of
 /// the ratios. Run it with <c>dotnet run -c Release --project bench/Hexbrick.Bench -- --scale [seeds] [hexes]</c>
 /// (with a hex count, only that field and the 60-hex baseline).
 /// </summary>
@@ -42,11 +43,11 @@ internal static class ScaleTable
             rows.Add(($"60 hexes, {characters} character{(characters > 1 ? "s" : "")}", Measure(ScaleFields.Field(10, 6, characters), seeds)));
 
         double baseline = rows.Find(r => r.Name == "60 hexes, 4 characters").Result.Median;
-        Console.WriteLine($"{"configuration",-26} {"median ms",10} {"p99 ms",8} {"ratio",6} {"capture p99",12} {"B/frame",8}  outcomes (seed: result at s)");
+        Console.WriteLine($"{"configuration",-26} {"median ms",10} {"p99 ms",8} {"ratio",6} {"capture p99",12} {"B/frame",8} {"x real",7}  outcomes (seed: result at s)");
         foreach ((string name, Result r) in rows)
         {
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"{name,-26} {r.Median,10:F4} {r.P99,8:F4} {r.Median / baseline,6:F2} {r.CaptureP99,12:F4} {r.BytesPerFrame,8:F1}  {string.Join(", ", r.Outcomes)}"));
+                $"{name,-26} {r.Median,10:F4} {r.P99,8:F4} {r.Median / baseline,6:F2} {r.CaptureP99,12:F4} {r.BytesPerFrame,8:F1} {r.RealTimeFactor,7:F0}  {string.Join(", ", r.Outcomes)}"));
         }
     }
 
@@ -106,7 +107,7 @@ internal static class ScaleTable
         public readonly List<string> Outcomes = new();
         public long Allocated;
         public long AllocationFrames;
-        public double Median, P99, CaptureP99, BytesPerFrame;
+        public double Median, P99, CaptureP99, BytesPerFrame, RealTimeFactor;
 
         public void Finish()
         {
@@ -114,6 +115,9 @@ internal static class ScaleTable
             P99 = Percentile(Frames, 0.99);
             CaptureP99 = Percentile(CaptureFrames, 0.99);
             BytesPerFrame = AllocationFrames == 0 ? double.NaN : Allocated / (double)AllocationFrames;
+            double wall = 0;
+            foreach (double ms in Frames) wall += ms;
+            RealTimeFactor = Frames.Count * Frame * 1000.0 / wall;
         }
 
         private static double Percentile(List<double> values, double p)

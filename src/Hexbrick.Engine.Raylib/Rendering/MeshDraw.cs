@@ -2,9 +2,12 @@ using Num = System.Numerics;
 
 namespace Hexbrick.Engine.Raylib.Rendering;
 
-/// <summary>One sub-mesh of a mesh renderer to draw with one material, as gathered for a frame.</summary>
+/// <summary>
+/// One sub-mesh of a mesh renderer to draw with one material, as gathered for a frame. <see cref="Look"/> is the
+/// material's look number (<see cref="MaterialLooks"/>): draws of one mesh with equal looks batch together.
+/// </summary>
 internal readonly record struct MeshDraw(
-    Renderer Renderer, GpuMesh Gpu, int Part, Material? Material, ShaderProgram Program, Num.Matrix4x4 Model, Outline? Outline, int Layer);
+    Renderer Renderer, GpuMesh Gpu, int Part, Material? Material, int Look, ShaderProgram Program, Num.Matrix4x4 Model, Outline? Outline, int Layer);
 
 /// <summary>A sprite renderer gathered for a frame.</summary>
 internal readonly record struct SpriteDraw(SpriteRenderer Renderer, int Layer);

@@ -1,6 +1,6 @@
 namespace Hexbrick.Engine.Raylib.Rendering;
 
-/// <summary>Plain blending before multiplying passes; then by program, material, mesh and sub-mesh.</summary>
+/// <summary>Plain blending before multiplying passes; then by program, material look, mesh and sub-mesh.</summary>
 internal sealed class OpaqueOrder : IComparer<MeshDraw>
 {
     public static readonly OpaqueOrder Instance = new();
@@ -14,13 +14,13 @@ internal sealed class OpaqueOrder : IComparer<MeshDraw>
         if (c != 0) return c;
         c = a.Program.Index.CompareTo(b.Program.Index);
         if (c != 0) return c;
-        c = (a.Material?.InstanceId ?? 0).CompareTo(b.Material?.InstanceId ?? 0);
+        c = a.Look.CompareTo(b.Look);
         if (c != 0) return c;
         c = a.Gpu.Id.CompareTo(b.Gpu.Id);
         return c != 0 ? c : a.Part.CompareTo(b.Part);
     }
 
-    /// <summary>Draws that can go out as one instanced draw: same program, shared material, mesh and sub-mesh.</summary>
+    /// <summary>Draws that can go out as one instanced draw: same program, material look, mesh and sub-mesh.</summary>
     public static bool SameBatch(in MeshDraw a, in MeshDraw b) =>
-        ReferenceEquals(a.Program, b.Program) && ReferenceEquals(a.Material, b.Material) && ReferenceEquals(a.Gpu, b.Gpu) && a.Part == b.Part;
+        ReferenceEquals(a.Program, b.Program) && a.Look == b.Look && a.Look != 0 && ReferenceEquals(a.Gpu, b.Gpu) && a.Part == b.Part;
 }

@@ -69,41 +69,43 @@ internal sealed unsafe class ProgramUniforms
         {
             MaterialUniform u = uniforms[i];
             if (u.Location < 0) continue;
+            Num.Vector4 v = Resolve(u, m);
             switch (u.Kind)
             {
-                case UniformKind.Color:
-                {
-                    Num.Vector4 v = u.Fallback;
-                    if (m is not null)
-                    {
-                        if (m.HasColor(u.Name)) v = ToVec4(m.GetColor(u.Name));
-                        else if (u.Name == "_Color" && m.HasColor("_BaseColor")) v = ToVec4(m.GetColor("_BaseColor"));
-                    }
-                    SetVec4(p, u.Location, v);
-                    break;
-                }
-                case UniformKind.Float:
-                {
-                    float f = m is not null && m.HasFloat(u.Name) ? m.GetFloat(u.Name) : u.Fallback.X;
-                    SetFloat(p, u.Location, f);
-                    break;
-                }
-                case UniformKind.Vector:
-                {
-                    Num.Vector3 v = new(u.Fallback.X, u.Fallback.Y, u.Fallback.Z);
-                    if (m is not null && m.HasProperty(u.Name))
-                    {
-                        Vector3 e = m.GetVector(u.Name);
-                        v = new Num.Vector3(e.x, e.y, e.z);
-                    }
-                    SetVec3(p, u.Location, v);
-                    break;
-                }
+                case UniformKind.Color: SetVec4(p, u.Location, v); break;
+                case UniformKind.Float: SetFloat(p, u.Location, v.X); break;
+                case UniformKind.Vector: SetVec3(p, u.Location, new Num.Vector3(v.X, v.Y, v.Z)); break;
             }
         }
         RlTexture tex = m?.mainTexture is Texture2D t ? textures.Get(t) : white;
         p.RaylibMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = tex;
         p.RaylibMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = RlColor.White;
+    }
+
+    /// <summary>The value a uniform gets from a material (a float in X, a vector in XYZ), or the shader's default.</summary>
+    public static Num.Vector4 Resolve(MaterialUniform u, Material? m)
+    {
+        switch (u.Kind)
+        {
+            case UniformKind.Color:
+                if (m is not null)
+                {
+                    if (m.HasColor(u.Name)) return ToVec4(m.GetColor(u.Name));
+                    if (u.Name == "_Color" && m.HasColor("_BaseColor")) return ToVec4(m.GetColor("_BaseColor"));
+                }
+                return u.Fallback;
+            case UniformKind.Float:
+                return new Num.Vector4(m is not null && m.HasFloat(u.Name) ? m.GetFloat(u.Name) : u.Fallback.X, 0f, 0f, 0f);
+            case UniformKind.Vector:
+                if (m is not null && m.HasProperty(u.Name))
+                {
+                    Vector3 e = m.GetVector(u.Name);
+                    return new Num.Vector4(e.x, e.y, e.z, 0f);
+                }
+                return new Num.Vector4(u.Fallback.X, u.Fallback.Y, u.Fallback.Z, 0f);
+            default:
+                return Num.Vector4.Zero;
+        }
     }
 
     public void SetVec3(ShaderProgram p, int location, Num.Vector3 value)

@@ -17,6 +17,8 @@ internal sealed class SceneGatherer
     private readonly ShaderLibrary shaders;
     private readonly GpuMeshCache meshes;
     private readonly ShaderProgram lit;
+    private readonly MaterialLooks looks = new();
+    private int frame;
 
     public SceneGatherer(ShaderLibrary shaders, GpuMeshCache meshes, ShaderProgram lit)
     {
@@ -40,6 +42,7 @@ internal sealed class SceneGatherer
 
     public void Collect()
     {
+        if (++frame % 240 == 0) looks.ReleaseDead();
         Opaque.Clear();
         TransparentMeshes.Clear();
         Sprites.Clear();
@@ -110,7 +113,8 @@ internal sealed class SceneGatherer
             if (program.Description.Skips(material)) continue;
             int part = Math.Min(i, gpu.Parts.Length - 1);
             bool transparent = program.Description.Transparent || material is not null && material.renderQueue >= TransparentQueue;
-            var draw = new MeshDraw(renderer, gpu, part, material, program, model, i == 0 ? outlineEffect : null, layer);
+            int look = transparent ? 0 : looks.LookOf(material, program);
+            var draw = new MeshDraw(renderer, gpu, part, material, look, program, model, i == 0 ? outlineEffect : null, layer);
             if (transparent) TransparentMeshes.Add(draw);
             else Opaque.Add(draw);
         }
