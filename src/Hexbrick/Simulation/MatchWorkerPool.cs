@@ -58,6 +58,9 @@ internal sealed class MatchWorkerPool
         };
         foreach (string a in leadingArguments) info.ArgumentList.Add(a);
         info.ArgumentList.Add(MatchWorker.Option);
+        // A worker lives for many matches: compiling each method fully at once warms it up in about half the
+        // time that compiling in tiers takes, and runs as fast once warm (measured with bench --simulate).
+        info.Environment["DOTNET_TieredCompilation"] = "0";
         using Process process = Process.Start(info) ?? throw new InvalidOperationException("Could not start " + fileName);
         var errors = new System.Text.StringBuilder();
         process.ErrorDataReceived += (_, e) => { if (e.Data is not null) lock (errors) errors.AppendLine(e.Data); };
