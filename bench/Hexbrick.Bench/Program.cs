@@ -6,33 +6,35 @@ using Hexbrick.Bench.Startup;
 
 public static class Program
 {
-    public static void Main(string[] args)
+    public static int Main(string[] args)
     {
         if (args.Length > 0 && args[0] == "--allocation-sources")
         {
             AllocationSources.Run(args);
-            return;
+            return 0;
         }
+        if (args.Length > 0 && args[0] == "--soak") return Soak.Run(args);
         if (args.Length > 0 && args[0] == "--hello")
         {
             Console.WriteLine("hello");
-            return;
+            return 0;
         }
         if (args.Length > 0 && args[0] == "--startup")
         {
             StartupTimes.Run(args);
-            return;
+            return 0;
         }
         if (args.Length > 0 && args[0] == "--simulate")
         {
             SimulationThroughput.Run(args);
-            return;
+            return 0;
         }
         if (args.Length > 0 && args[0] == "--scale")
         {
             ScaleTable.Run(args);
-            return;
+            return 0;
         }
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+        return 0;
     }
 }

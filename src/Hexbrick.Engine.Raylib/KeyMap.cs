@@ -1,7 +1,8 @@
-using Hexbrick.Engine;
 using Raylib_cs;
 
 namespace Hexbrick.Engine.Raylib;
+
+using Hexbrick.Engine.UserInput;
 
 /// <summary>Which window keys feed which engine keys.</summary>
 internal static class KeyMap

@@ -1,27 +1,67 @@
-using Hexbrick.Engine;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
 
 namespace Hexbrick.Engine.Raylib;
+
+using Hexbrick.Engine.Mathematics;
+using Hexbrick.Engine.UserInput;
 
 /// <summary>
 /// Reads the window's keyboard, mouse, touch and gamepad once per frame and writes it to the engine's input
 /// feed. Mouse and touch positions are flipped so that the origin is at the bottom left, as the engine expects.
 /// WASD, the arrow keys and the first gamepad's left stick feed the "Horizontal" and "Vertical" axes.
 /// </summary>
+/// <remarks>
+/// A key or button pressed and let go between two frames is no longer down when the frame reads it. Such a tap
+/// is still seen: the window library's queue of key presses and, for the mouse, GLFW's sticky buttons show it, and the engine gets it as held for this frame and let go at the start of the next, so code that
+/// reads held keys, pressed edges or released edges all see the tap once.
+/// </remarks>
 internal sealed class RaylibInput
 {
     private const float StickDeadZone = 0.2f;
+    private static readonly MouseButton[] Buttons = { MouseButton.Left, MouseButton.Right };
+
+    private readonly HashSet<KeyboardKey> pressedThisFrame = new();
+    private readonly List<KeyCode> keysToRelease = new();
+    private readonly bool[] buttonsToRelease = new bool[Buttons.Length];
+    private readonly bool[] buttonsDown = new bool[Buttons.Length];
+    private readonly StickyMouseButtons? sticky;
+
+    /// <summary>Made once the window is open.</summary>
+    public RaylibInput()
+    {
+        sticky = StickyMouseButtons.TryEnable();
+        if (sticky is null) Debug.Log("A click whose press and release fall between two frames is not seen on this system.");
+    }
+
+    /// <summary>True when <paramref name="key"/> went down since the previous frame, however briefly.</summary>
+    public bool WasPressed(KeyboardKey key) => pressedThisFrame.Contains(key);
 
     public void Poll()
     {
+        ReleaseLastFrameTaps();
+        pressedThisFrame.Clear();
+        for (int key = GetKeyPressed(); key != 0; key = GetKeyPressed()) pressedThisFrame.Add((KeyboardKey)key);
+
         int height = GetScreenHeight();
-        foreach ((KeyboardKey key, KeyCode code) in KeyMap.Keys) InputFeed.SetKey(code, IsKeyDown(key));
+        foreach ((KeyboardKey key, KeyCode code) in KeyMap.Keys)
+        {
+            bool down = IsKeyDown(key);
+            InputFeed.SetKey(code, down || WasPressed(key));
+            if (!down && WasPressed(key)) keysToRelease.Add(code);
+        }
 
         System.Numerics.Vector2 mouse = GetMousePosition();
         InputFeed.SetPointerPosition(new Vector2(mouse.X, height - mouse.Y));
-        InputFeed.SetPointerButton(0, IsMouseButtonDown(MouseButton.Left));
-        InputFeed.SetPointerButton(1, IsMouseButtonDown(MouseButton.Right));
+        for (int i = 0; i < Buttons.Length; i++)
+        {
+            bool down = IsMouseButtonDown(Buttons[i]);
+            bool pressedSinceLastFrame = sticky?.PressedSinceLastRead(i) == true;
+            bool tapped = !down && !buttonsDown[i] && pressedSinceLastFrame;
+            buttonsDown[i] = down;
+            InputFeed.SetPointerButton(i, down || tapped);
+            buttonsToRelease[i] = tapped;
+        }
         System.Numerics.Vector2 wheel = GetMouseWheelMoveV();
         if (wheel != System.Numerics.Vector2.Zero) InputFeed.AddScroll(new Vector2(wheel.X, wheel.Y));
 
@@ -45,5 +85,16 @@ internal sealed class RaylibInput
         InputFeed.SetAxis("Vertical", Math.Clamp(v, -1f, 1f));
     }
 
-    private static float Axis(KeyboardKey a, KeyboardKey b) => IsKeyDown(a) || IsKeyDown(b) ? 1f : 0f;
+    private void ReleaseLastFrameTaps()
+    {
+        foreach (KeyCode code in keysToRelease) InputFeed.SetKey(code, false);
+        keysToRelease.Clear();
+        for (int i = 0; i < Buttons.Length; i++)
+        {
+            if (buttonsToRelease[i]) InputFeed.SetPointerButton(i, false);
+            buttonsToRelease[i] = false;
+        }
+    }
+
+    private float Axis(KeyboardKey a, KeyboardKey b) => IsKeyDown(a) || IsKeyDown(b) || WasPressed(a) || WasPressed(b) ? 1f : 0f;
 }

@@ -1,24 +1,25 @@
 using System.Diagnostics;
 using System.Globalization;
-using Hexbrick.Engine;
 using Hexbrick.Engine.Raylib.Rendering;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
-using RlColor = Raylib_cs.Color;
 using RlImage = Raylib_cs.Image;
 
 namespace Hexbrick.Engine.Raylib;
+
+using Hexbrick.Engine.Storage;
 
 /// <summary>
 /// Runs the engine's frame loop in a native window: input in, one engine frame, the world and the UI drawn,
 /// until the window closes or the game quits. The host paces frames itself at the engine's target frame
 /// rate (60 when unset), so the time it records per frame is the work alone, without the wait.
-/// F11 toggles fullscreen, F12 writes a screenshot.
+/// F11 toggles fullscreen (the window covering its monitor), F12 writes a screenshot into the screenshot
+/// folder; a key or click shorter than a frame is still seen.
 /// </summary>
 public sealed class RaylibWindowHost
 {
     private readonly WindowOptions options;
-    private readonly RaylibInput input = new();
+    private RaylibInput? input;
     private const int WarmUpFrames = 60;
     private readonly List<double> frameMilliseconds = new(1 << 14);
     private readonly List<double> engineMilliseconds = new(1 << 14);
@@ -55,6 +56,9 @@ public sealed class RaylibWindowHost
 
     public int FramesRun { get; private set; }
 
+    /// <summary>The exit code of a run whose display went away under it (the run ends with an error line in the log).</summary>
+    public const int DisplayLostExitCode = DisplayConnection.LostExitCode;
+
     /// <summary>Bytes the drawing code allocated after the first frames (steady drawing should allocate nothing).</summary>
     public long DrawingAllocatedBytes { get; private set; }
 
@@ -63,12 +67,14 @@ public sealed class RaylibWindowHost
 
     public void Run(World world)
     {
-        SetTraceLogLevel(TraceLogLevel.Warning);
+        WindowLibraryLog.Attach();
         OpenWindow();
-        KeepLibraryCapturesOutOfTheWay();
+        LibraryCapture.Disable();
+        DisplayConnection.EndRunWhenLost();
         SetWindowMinSize(180, 320);
         SetExitKey(KeyboardKey.Null);
         SetTargetFPS(0);
+        input = new RaylibInput();
         try
         {
             Renderer = new SceneRenderer(options.ShaderFolder ?? ShaderLibrary.DefaultFolder);
@@ -127,10 +133,10 @@ public sealed class RaylibWindowHost
             float delta = options.FixedFrameSeconds ?? (previousStart < 0 ? (float)frameSeconds : (float)(start - previousStart));
             previousStart = start;
 
-            int width = GetScreenWidth(), height = GetScreenHeight();
+            (int width, int height) = RenderSize();
             Screen.SetSize(width, height);
+            input!.Poll();
             HandleWindowKeys();
-            input.Poll();
             world.Tick(delta);
             double ticked = clock.Elapsed.TotalSeconds;
 
@@ -173,27 +179,6 @@ public sealed class RaylibWindowHost
         return target > 0 ? Math.Min(target, 1000) : 60;
     }
 
-    /// <summary>
-    /// The window library has its own F12 capture built in, which writes screenshot000.png, screenshot001.png ...
-    /// into the working directory and starts again at 000 every run. The game's own capture (named by time, in
-    /// the screenshot folder) is the one players get; the library's copies go to a scratch folder instead of
-    /// wherever the game was started from. Content is found beside the executable, so the working directory is
-    /// free to change.
-    /// </summary>
-    private static void KeepLibraryCapturesOutOfTheWay()
-    {
-        try
-        {
-            string scratch = Path.Combine(Path.GetTempPath(), "hexbrick-window-library");
-            Directory.CreateDirectory(scratch);
-            Directory.SetCurrentDirectory(scratch);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            Hexbrick.Engine.Debug.LogWarning("The window library's own screenshots will land in the working directory: " + ex.Message);
-        }
-    }
-
     /// <summary>Sleeps most of the rest of the frame and spins the last moment, for even frame pacing.</summary>
     private static void WaitUntil(Stopwatch clock, double dueSeconds)
     {
@@ -208,8 +193,32 @@ public sealed class RaylibWindowHost
 
     private void HandleWindowKeys()
     {
-        if (IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
-        if (IsKeyPressed(KeyboardKey.F12)) Capture(UniqueScreenshotName());
+        if (input!.WasPressed(KeyboardKey.F11)) ToggleFullscreenWindow();
+        if (input.WasPressed(KeyboardKey.F12)) Capture(UniqueScreenshotName());
+    }
+
+    /// <summary>
+    /// F11: the window covers its monitor at the monitor's own resolution, without a frame, and F11 again gives
+    /// back the window as it was. The library's exclusive fullscreen would keep the window's size as the screen
+    /// size while the frame covers the monitor (the layout then sits in one corner), and may switch the
+    /// monitor's video mode; a window the size of the monitor has neither fault.
+    /// </summary>
+    private static void ToggleFullscreenWindow()
+    {
+        ToggleBorderlessWindowed();
+        Screen.fullScreen = IsWindowState(ConfigFlags.BorderlessWindowMode);
+    }
+
+    /// <summary>
+    /// The size the frame is drawn at, in pixels: the layout, the cameras and screenshots follow it. Should the
+    /// window ever be in the library's exclusive fullscreen, that is the monitor's size, not the screen size
+    /// the library still reports.
+    /// </summary>
+    private static (int Width, int Height) RenderSize()
+    {
+        if (!IsWindowFullscreen()) return (GetRenderWidth(), GetRenderHeight());
+        int monitor = GetCurrentMonitor();
+        return (GetMonitorWidth(monitor), GetMonitorHeight(monitor));
     }
 
     /// <summary>A name that no earlier screenshot in the folder has, so quick presses never overwrite each other.</summary>
@@ -221,20 +230,50 @@ public sealed class RaylibWindowHost
         return name;
     }
 
-    /// <summary>Writes what the window shows now to a PNG in the screenshot folder.</summary>
-    public string Capture(string fileName)
+    /// <summary>Names the file that stands where <paramref name="folder"/> or a folder above it should be; null when none does.</summary>
+    private static string? FileInTheWay(string folder)
     {
-        Directory.CreateDirectory(options.ScreenshotFolder);
-        string path = Path.Combine(options.ScreenshotFolder, fileName);
-        RlImage image = LoadImageFromScreen();
-        try
+        for (string? path = folder; !string.IsNullOrEmpty(path); path = Path.GetDirectoryName(path))
         {
-            ExportImage(image, path);
+            if (File.Exists(path)) return $"\"{path}\" is a file, not a folder";
         }
-        finally
+        return null;
+    }
+
+    /// <summary>
+    /// Writes what the window shows now to a PNG in the screenshot folder and returns its path. When the folder
+    /// cannot be made or the file cannot be written, says so in one log line and returns null: the game plays on.
+    /// </summary>
+    public string? Capture(string fileName)
+    {
+        string folder = options.ScreenshotFolder;
+        if (!DataFolder.TryCreate(folder, out string? error))
         {
-            UnloadImage(image);
+            Hexbrick.Engine.Debug.LogWarning($"Screenshot not saved: the folder \"{folder}\" cannot be made ({FileInTheWay(folder) ?? error})");
+            return null;
         }
+        string path = Path.Combine(folder, fileName);
+        var libraryLines = new List<string>();
+        bool written;
+        using (WindowLibraryLog.Hold(libraryLines))
+        {
+            RlImage image = LoadImageFromScreen();
+            try
+            {
+                written = image.Width > 0 && ExportImage(image, path) && File.Exists(path);
+            }
+            finally
+            {
+                UnloadImage(image);
+            }
+        }
+        if (!written)
+        {
+            string why = libraryLines.Count > 0 ? string.Join("; ", libraryLines) : "no reason given";
+            Hexbrick.Engine.Debug.LogWarning($"Screenshot not saved: the window library could not write \"{path}\" ({why})");
+            return null;
+        }
+        foreach (string line in libraryLines) Hexbrick.Engine.Debug.LogWarning(WindowLibraryLog.Prefix + line);
         Hexbrick.Engine.Debug.Log("Screenshot saved: " + path);
         return path;
     }

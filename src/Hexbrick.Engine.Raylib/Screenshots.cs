@@ -3,6 +3,8 @@ using RlImage = Raylib_cs.Image;
 
 namespace Hexbrick.Engine.Raylib;
 
+using Hexbrick.Engine.Mathematics;
+
 /// <summary>The pixels of a screenshot: RGBA bytes, rows from the top of the image.</summary>
 public sealed record ScreenshotPixels(int Width, int Height, byte[] Rgba)
 {

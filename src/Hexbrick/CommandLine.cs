@@ -9,8 +9,23 @@ namespace Hexbrick;
 internal sealed record CommandLine
 {
     public bool Headless { get; init; }
-    public float Seconds { get; init; } = 10f;
-    public int MaxFrames { get; init; }
+
+    /// <summary>With --headless: simulated seconds to run; null when not given (then <see cref="DefaultSeconds"/>).</summary>
+    public double? Seconds { get; init; }
+
+    public const double DefaultSeconds = 10.0;
+
+    /// <summary>The longest run --seconds may ask for: 100 hours of game time.</summary>
+    public const double MaxSeconds = 360_000.0;
+
+    /// <summary>The most frames --frames may ask for: <see cref="MaxSeconds"/> at 60 frames a second.</summary>
+    public const int MaxFrameCount = (int)(MaxSeconds * 60);
+
+    /// <summary>Frames to run: in the window, close after this many (0: run until closed); headless, run this many.</summary>
+    public int? Frames { get; init; }
+
+    /// <summary>Print every log line on the console, not only warnings and errors.</summary>
+    public bool Verbose { get; init; }
     public string? ScreenshotFolder { get; init; }
     public IReadOnlyList<int> CaptureFrames { get; init; } = Array.Empty<int>();
     public bool ShowHelp { get; init; }
@@ -50,8 +65,10 @@ internal sealed record CommandLine
         Usage: Hexbrick [options]
           (no options)            play in a window
           --headless              run the game loop without a window
-          --seconds N             with --headless: simulated seconds to run (default 10)
-          --frames N              close the window after N frames
+          --seconds N             with --headless: simulated seconds to run (default 10, at most
+                                  360000, which is 100 hours)
+          --frames N              close the window after N frames; with --headless, run N frames
+                                  of 1/60 s instead of --seconds (at most 21600000)
           --capture N[,N...]      write a screenshot at these frame numbers
           --screenshots DIR       folder for screenshots (default: the data folder)
           --report-frames         at exit, print the median and 99th percentile frame work time
@@ -65,13 +82,18 @@ internal sealed record CommandLine
           --demo look             show the look demo scene instead of the game
           --level sandbox         play the sandbox level (two islands, a bridge, two opponents);
                                   the default in the window
-          --bot                   with --level: the bot plays the player's joystick
+          --bot                   with a level: the bot plays the player's joystick
           --dev                   developer shortcuts (V wins the level)
-          --print-state           with --level: print the areas' owners and screen points at each screenshot
-          --quit-on-outcome       with --level: quit shortly after the level is won or lost
+          --print-state           with a level: print the areas' owners and screen points at each screenshot
+          --quit-on-outcome       with a level: quit shortly after the level is won or lost
           --seed N                seed the game's random generator (with --fixed-step: the same game every run)
           --speed N               run the game N times as fast (0.1 to 8; soak runs and bot tests)
+          --verbose               print every log line on the console (by default only warnings
+                                  and errors; the log file in the data folder always keeps every line)
           --help                  show this text
+        Exit codes: 0 the run ended normally, 2 the options were refused, 3 the game is already
+        running with this data folder, 4 no window can be opened here (what is missing is printed),
+        5 the window's display went away under the game.
         """;
 
     public static CommandLine Parse(IReadOnlyList<string> args, out string? error)
@@ -91,6 +113,7 @@ internal sealed record CommandLine
                 case "--headless": result = result with { Headless = true }; break;
                 case "--help" or "-h": result = result with { ShowHelp = true }; break;
                 case "--report-frames": result = result with { ReportFrames = true }; break;
+                case "--verbose": result = result with { Verbose = true }; break;
                 case "--no-msaa": result = result with { Antialiasing = AntialiasingMode.Off }; break;
                 case "--msaa": result = result with { Antialiasing = AntialiasingMode.On }; break;
                 case "--fixed-step": result = result with { FixedStep = true }; break;
@@ -128,20 +151,21 @@ internal sealed record CommandLine
                     result = result with { Level = level };
                     break;
                 case "--seconds":
-                    if (!float.TryParse(Next(), NumberStyles.Float, CultureInfo.InvariantCulture, out float s) || s < 0 || float.IsInfinity(s))
-                    { error = "--seconds needs a non-negative number"; return result; }
+                    // NaN fails every comparison, so the range test is written to let only real numbers through.
+                    if (!double.TryParse(Next(), NumberStyles.Float, CultureInfo.InvariantCulture, out double s) || !(s >= 0 && s <= MaxSeconds))
+                    { error = "--seconds needs a number of seconds from 0 to 360000 (100 hours)"; return result; }
                     result = result with { Seconds = s };
                     break;
                 case "--frames":
-                    if (!int.TryParse(Next(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int f) || f < 0)
-                    { error = "--frames needs a non-negative whole number"; return result; }
-                    result = result with { MaxFrames = f };
+                    if (!int.TryParse(Next(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int f) || f < 0 || f > MaxFrameCount)
+                    { error = "--frames needs a whole number of frames from 0 to 21600000"; return result; }
+                    result = result with { Frames = f };
                     break;
                 case "--capture":
                     var frames = new List<int>();
-                    foreach (string part in (Next() ?? "").Split(',', StringSplitOptions.RemoveEmptyEntries))
+                    foreach (string part in (Next() ?? "").Split(','))
                     {
-                        if (!int.TryParse(part, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n) || n <= 0)
+                        if (!int.TryParse(part, NumberStyles.None, CultureInfo.InvariantCulture, out int n) || n <= 0)
                         { error = "--capture needs frame numbers such as 30,120"; return result; }
                         frames.Add(n);
                     }
@@ -157,11 +181,24 @@ internal sealed record CommandLine
                     return result;
             }
         }
-        if (result.Level is null && (result.Bot || result.PrintState || result.QuitOnOutcome))
-            error = "--bot, --print-state and --quit-on-outcome need --level";
         // Until the level flow picks levels itself, a plain start in the window plays the sandbox level.
-        if (error is null && result.Level is null && result.Demo is null && !result.Headless)
+        if (result.Level is null && result.Demo is null && !result.Headless)
             result = result with { Level = "sandbox" };
+        error = Conflict(result);
         return result;
+    }
+
+    /// <summary>Options that are each well formed but cannot be honoured together.</summary>
+    private static string? Conflict(CommandLine options)
+    {
+        if (options.Level is null && (options.Bot || options.PrintState || options.QuitOnOutcome))
+            return "--bot, --print-state and --quit-on-outcome need a level: add --level sandbox";
+        if (options.Seconds is not null && !options.Headless)
+            return "--seconds needs --headless; in the window, --frames N ends the run";
+        if (options.Headless && options.Seconds is not null && options.Frames is not null)
+            return "--seconds and --frames both say how long a headless run lasts: give one of them";
+        if (options.Headless && (options.CaptureFrames.Count > 0 || options.ScreenshotFolder is not null))
+            return "--capture and --screenshots need the window: screenshots cannot be taken with --headless";
+        return null;
     }
 }

@@ -11,6 +11,9 @@ namespace Hexbrick;
 
 public static class Program
 {
+    /// <summary>The exit code when no window can be opened on this machine (the reason is printed).</summary>
+    public const int NoWindowExitCode = 4;
+
     public static int Main(string[] args)
     {
         if (args.Length == 1 && args[0] == MatchWorker.Option) return MatchWorker.Run(Console.In, Console.Out);
@@ -27,13 +30,18 @@ public static class Program
             return 0;
         }
 
-        Debug.AddSink(new ConsoleLogSink());
-        using FileLogSink fileLog = FileLogSink.InDataFolder();
-        Debug.AddSink(fileLog);
+        if (!options.Headless && WindowPrerequisites.Problem() is string problem)
+        {
+            Console.Error.WriteLine("Hexbrick: " + problem);
+            return NoWindowExitCode;
+        }
+
+        Debug.AddSink(options.Verbose ? new ConsoleLogSink() : new FilteredLogSink(new ConsoleLogSink(), LogKind.Warning));
+        using DataFolderSession session = DataFolderSession.Open(DataFolder.Path, options.Headless);
+        if (!session.MayRun) return DataFolderSession.AlreadyRunningExitCode;
         World world = World.CreateNew();
-        using IKeyValueStore store = KeyValueStores.OpenDefault();
-        PlayerPrefs.Use(store);
-        if (options.Seed is int seed) GameRandom.InitState(seed);
+        PlayerPrefs.Use(session.Store);
+        GameRandom.InitState(options.Seed ?? Environment.TickCount);
         global::DevelopmentShortcuts.Enabled = options.DevelopmentShortcuts;
         if (options.Demo == "look") LookDemo.Build();
         SandboxMatch? sandbox = options.Level == "sandbox"
@@ -46,7 +54,7 @@ public static class Program
     private static int RunHeadless(World world, CommandLine options, SandboxMatch? sandbox)
     {
         const float frameDelta = 1f / 60f;
-        int frames = (int)MathF.Ceiling(options.Seconds / frameDelta - 1e-4f);
+        int frames = options.Frames ?? (int)Math.Ceiling((options.Seconds ?? CommandLine.DefaultSeconds) * 60.0 - 1e-4);
         var work = new List<double>(options.ReportFrames ? frames : 0);
         var watch = new Stopwatch();
         for (int i = 0; i < frames && !Application.QuitRequested; i++)
@@ -75,7 +83,7 @@ public static class Program
             Height = options.Height,
             Antialiasing = options.Antialiasing,
             FixedFrameSeconds = options.FixedStep ? 1f / 60f : null,
-            MaxFrames = options.MaxFrames,
+            MaxFrames = options.Frames ?? 0,
             CaptureFrames = options.CaptureFrames,
             ScreenshotFolder = options.ScreenshotFolder ?? DataFolder.Path,
         });

@@ -12,16 +12,71 @@ public sealed class ExecutableOptionTests
     [InlineData("--size", "wide")]
     [InlineData("--level", "moon")]
     [InlineData("--level")]
-    [InlineData("--bot")]
-    [InlineData("--print-state")]
+    [InlineData("--headless", "--bot")]
+    [InlineData("--headless", "--print-state")]
+    [InlineData("--demo", "look", "--bot")]
     [InlineData("--level", "sandbox", "--speed", "0")]
     [InlineData("--level", "sandbox", "--speed", "fast")]
     [InlineData("--level", "sandbox", "--seed", "1.5")]
+    [InlineData("--headless", "--seconds", "NaN")]
+    [InlineData("--headless", "--seconds", "1e30")]
+    [InlineData("--headless", "--seconds", "Infinity")]
+    [InlineData("--headless", "--seconds", "-1")]
+    [InlineData("--seconds", "5")]
+    [InlineData("--headless", "--seconds", "1", "--frames", "60")]
+    [InlineData("--headless", "--frames", "21600001")]
+    [InlineData("--capture", "")]
+    [InlineData("--capture", "1,,2")]
+    [InlineData("--capture", "1,")]
+    [InlineData("--capture", "+5")]
+    [InlineData("--headless", "--capture", "10")]
+    [InlineData("--headless", "--screenshots", "shots")]
     public void Malformed_options_are_reported_with_the_usage_text(params string[] args)
     {
         GameProcess.Result run = GameProcess.Run(TimeSpan.FromSeconds(60), args);
         Assert.Equal(2, run.ExitCode);
         Assert.Contains("Usage: Hexbrick", run.Errors);
+        Assert.Single(run.Errors.Split('\n'), l => l.StartsWith("Hexbrick: ", StringComparison.Ordinal));
+        Assert.DoesNotContain("Frames:", run.Output);
+    }
+
+    /// <summary>Each limit at its edge: the largest value is taken, the next one refused.</summary>
+    [Theory]
+    [InlineData(true, "--headless", "--seconds", "360000")]
+    [InlineData(false, "--headless", "--seconds", "360000.001")]
+    [InlineData(true, "--headless", "--seconds", "0")]
+    [InlineData(false, "--headless", "--seconds", "-0.001")]
+    [InlineData(true, "--headless", "--frames", "21600000")]
+    [InlineData(false, "--headless", "--frames", "21600001")]
+    [InlineData(true, "--frames", "0")]
+    [InlineData(true, "--capture", "1")]
+    [InlineData(false, "--capture", "0")]
+    [InlineData(true, "--capture", "7,3,7")]
+    [InlineData(true, "--bot")]
+    [InlineData(true, "--print-state", "--quit-on-outcome")]
+    [InlineData(false, "--headless", "--quit-on-outcome")]
+    [InlineData(true, "--headless", "--level", "sandbox", "--bot")]
+    public void Limits_hold_at_their_edges(bool accepted, params string[] args)
+    {
+        CommandLine.Parse(args, out string? error);
+        Assert.True(accepted == (error is null), error ?? "accepted");
+    }
+
+    [Fact]
+    public void A_plain_start_plays_the_sandbox_so_the_bot_needs_no_level_option()
+    {
+        CommandLine options = CommandLine.Parse(new[] { "--bot" }, out string? error);
+        Assert.Null(error);
+        Assert.Equal("sandbox", options.Level);
+        Assert.True(options.Bot);
+    }
+
+    [Fact]
+    public void Headless_frames_run_exactly_that_many_frames()
+    {
+        GameProcess.Result run = GameProcess.Run(TimeSpan.FromSeconds(60), "--headless", "--frames", "90");
+        Assert.Equal(0, run.ExitCode);
+        Assert.Contains("Frames: 90", run.Output);
     }
 
     [Fact]

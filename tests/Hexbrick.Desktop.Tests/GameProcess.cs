@@ -5,17 +5,33 @@ namespace Hexbrick.Desktop.Tests;
 /// <summary>Starts the built game executable as a child process and collects what it prints.</summary>
 internal static class GameProcess
 {
-    public sealed record Result(int ExitCode, string Output, string Errors);
+    public sealed record Result(int ExitCode, string Output, string Errors, string DataFolder);
+
+    /// <summary>
+    /// How a game is started besides its options. By default the game gets a fresh data folder and prints every
+    /// log line (--verbose), because the tests follow the game through its info lines; <see cref="Quiet"/> leaves
+    /// the console as a player sees it. An environment value of null removes that variable.
+    /// </summary>
+    public sealed record Settings
+    {
+        public IReadOnlyDictionary<string, string?> Environment { get; init; } = new Dictionary<string, string?>();
+        public string? WorkingDirectory { get; init; }
+        public string? DataFolder { get; init; }
+        public bool Quiet { get; init; }
+    }
 
     public static string ExecutablePath => Path.Combine(AppContext.BaseDirectory, "Hexbrick.dll");
 
-    public static Result Run(TimeSpan timeout, params string[] args) => Run(timeout, new Dictionary<string, string>(), args);
+    public static Result Run(TimeSpan timeout, params string[] args) => Run(timeout, new Settings(), args);
 
     /// <summary>The same with extra environment variables for the game.</summary>
-    public static Result Run(TimeSpan timeout, IReadOnlyDictionary<string, string> environment, params string[] args)
+    public static Result Run(TimeSpan timeout, IReadOnlyDictionary<string, string> environment, params string[] args) =>
+        Run(timeout, new Settings { Environment = environment.ToDictionary(e => e.Key, e => (string?)e.Value) }, args);
+
+    public static Result Run(TimeSpan timeout, Settings settings, params string[] args)
     {
-        ProcessStartInfo info = StartInfo(NewDataFolder(), args);
-        foreach ((string name, string value) in environment) info.Environment[name] = value;
+        string data = settings.DataFolder ?? NewDataFolder();
+        ProcessStartInfo info = StartInfo(data, settings, args);
         using var process = Process.Start(info)!;
         Task<string> stdout = process.StandardOutput.ReadToEndAsync();
         Task<string> stderr = process.StandardError.ReadToEndAsync();
@@ -24,7 +40,7 @@ internal static class GameProcess
             process.Kill(entireProcessTree: true);
             throw new TimeoutException($"Hexbrick did not finish within {timeout}: {stdout.Result}{stderr.Result}");
         }
-        return new Result(process.ExitCode, stdout.Result, stderr.Result);
+        return new Result(process.ExitCode, stdout.Result, stderr.Result, data);
     }
 
     /// <summary>
@@ -32,10 +48,12 @@ internal static class GameProcess
     /// for a line while it drives the window. Each game gets its own data folder (screenshots taken with F12
     /// land there).
     /// </summary>
-    public static RunningGame Start(params string[] args)
+    public static RunningGame Start(params string[] args) => Start(new Settings(), args);
+
+    public static RunningGame Start(Settings settings, params string[] args)
     {
-        string data = NewDataFolder();
-        return new RunningGame(Process.Start(StartInfo(data, args))!, data);
+        string data = settings.DataFolder ?? NewDataFolder();
+        return new RunningGame(Process.Start(StartInfo(data, settings, args))!, data);
     }
 
     private static string NewDataFolder() => NewTempFolder("desktop-tests");
@@ -44,7 +62,7 @@ internal static class GameProcess
     public static string NewTempFolder(string purpose) => Path.Combine(Path.GetTempPath(), $"hexbrick-{purpose}-{Guid.NewGuid():N}");
 
     /// <summary>The executable with its output captured and a data folder of its own.</summary>
-    private static ProcessStartInfo StartInfo(string dataFolder, string[] args)
+    private static ProcessStartInfo StartInfo(string dataFolder, Settings settings, string[] args)
     {
         var info = new ProcessStartInfo("dotnet")
         {
@@ -52,9 +70,16 @@ internal static class GameProcess
             RedirectStandardError = true,
             UseShellExecute = false,
         };
+        if (settings.WorkingDirectory is not null) info.WorkingDirectory = settings.WorkingDirectory;
         info.ArgumentList.Add(ExecutablePath);
+        if (!settings.Quiet) info.ArgumentList.Add("--verbose");
         foreach (string a in args) info.ArgumentList.Add(a);
         info.Environment["HEXBRICK_DATA_DIR"] = dataFolder;
+        foreach ((string name, string? value) in settings.Environment)
+        {
+            if (value is null) info.Environment.Remove(name);
+            else info.Environment[name] = value;
+        }
         return info;
     }
 

@@ -104,6 +104,50 @@ public sealed class SandboxWindowTests
         }
     }
 
+    [Fact]
+    public void F11_and_a_resize_lay_the_level_and_the_hud_out_over_the_whole_frame_and_F12_saves_all_of_it()
+    {
+        GameProcess.RequireDisplay();
+        using RunningGame game = GameProcess.Start("--level", "sandbox", "--print-state", "--fixed-step", "--seed", "3", "--no-msaa", "--frames", "5000");
+        XdoTool window = XdoTool.FindGameWindow(TimeSpan.FromSeconds(30));
+        Thread.Sleep(600);
+        Shot windowed = Snapshot(game, window);
+        Assert.Equal((540, 960), (windowed.Pixels.Width, windowed.Pixels.Height));
+
+        window.Tap("F11");
+        Thread.Sleep(500);
+        Shot full = Snapshot(game, window);
+        int width = full.Pixels.Width, height = full.Pixels.Height;
+        Assert.True(width > 540 && height > 960, $"F11 left the window at {width}x{height}");
+        Assert.Equal((width, height), (full.State.Width, full.State.Height));
+        ScreenColours.AssertNotBlank(full.Pixels);
+        // The level is framed in the middle of the whole screen, not in the window-sized corner, and every area
+        // shows its owner where the game says it lies.
+        float middle = full.State.Areas.Average(a => a.Centre.x);
+        Assert.InRange(middle, width * 0.35f, width * 0.65f);
+        Assert.Contains(full.State.Areas, a => a.Centre.x > 540 || a.Centre.y > 960);
+        AssertAreasShowTheirOwners(full, minimumAreas: 9);
+        // The HUD spans the screen's width and the background reaches the far corner.
+        Assert.True(full.State.Covers.Max(c => c.xMax) > width * 0.8f, "the HUD stayed at the window's width");
+        Color corner = full.Pixels.At(width - 3, height - 3);
+        Assert.True(corner.r + corner.g + corner.b > 0.3f, $"the far corner is not drawn: {corner}");
+
+        window.Tap("F11");
+        Thread.Sleep(500);
+        Shot back = Snapshot(game, window);
+        Assert.Equal((540, 960), (back.Pixels.Width, back.Pixels.Height));
+        AssertAreasShowTheirOwners(back, minimumAreas: 9);
+
+        // A window made wider and shorter by hand: the frame, the layout and the screenshot follow it too.
+        window.Resize(760, 820);
+        Thread.Sleep(500);
+        Shot resized = Snapshot(game, window);
+        Assert.Equal((760, 820), (resized.Pixels.Width, resized.Pixels.Height));
+        Assert.Equal((760, 820), (resized.State.Width, resized.State.Height));
+        Assert.True(resized.State.Covers.Max(c => c.xMax) > 760 * 0.8f, "the HUD did not follow the new width");
+        AssertAreasShowTheirOwners(resized, minimumAreas: 9);
+    }
+
     private sealed record Shot(ScreenshotPixels Pixels, SandboxStateBlock State);
 
     /// <summary>F12 in the window: the screenshot it saves and the state the game prints for that frame.</summary>

@@ -52,7 +52,7 @@ public sealed class ShaderDescriptionTests
     public void Includes_are_expanded_once_and_a_missing_one_is_dropped_with_an_error()
     {
         var files = new Dictionary<string, string> { ["a.glsl"] = "#include \"b.glsl\"\nfloat a;", ["b.glsl"] = "float b;" };
-        using var host = new Hexbrick.Engine.HeadlessHost();
+        using var host = new Hexbrick.Engine.Hosting.HeadlessHost();
         string result = ShaderDescription.ExpandIncludes("#include \"a.glsl\"\n#include \"b.glsl\"\n#include \"gone.glsl\"\nvoid main(){}", f => files.GetValueOrDefault(f));
         Assert.Equal(1, CountOf(result, "float b;"));
         Assert.Contains("float a;", result);

@@ -37,6 +37,16 @@ internal sealed class XdoTool
 
     public void Tap(string key) => Hold(key, TimeSpan.FromMilliseconds(150));
 
+    /// <summary>Resizes the game's window to <paramref name="width"/> x <paramref name="height"/> pixels, as a player dragging its edge would.</summary>
+    public void Resize(int width, int height) => Run(TimeSpan.FromSeconds(10), "windowsize", Window, S(width), S(height));
+
+    /// <summary>Presses and lets go of <paramref name="key"/> in one xdotool call: both reach the window at once.</summary>
+    public void QuickTap(string key) => Run(TimeSpan.FromSeconds(10), "keydown", "--delay", "0", key, "keyup", "--delay", "0", key);
+
+    /// <summary>A left click at <paramref name="at"/> (window pixels) whose press and release reach the window at once.</summary>
+    public void QuickClick((int X, int Y) at) =>
+        Run(TimeSpan.FromSeconds(10), "mousemove", "--window", Window, S(at.X), S(at.Y), "mousedown", "1", "mouseup", "1");
+
     /// <summary>
     /// Presses the left button at <paramref name="from"/> (window pixels), moves to <paramref name="to"/> in a few
     /// steps, holds there for <paramref name="held"/> and lets go: a held joystick drag.

@@ -63,7 +63,7 @@ public class RaycastBench
         int hits = 0;
         for (int i = 0; i < origins.Length; i++)
         {
-            if (Hexbrick.Engine.Physics.Raycast(origins[i], Vector3.down, out RaycastHit _, 2f, 1 << PhysicsScene.FloorLayer)) hits++;
+            if (Hexbrick.Engine.Dynamics.Physics.Raycast(origins[i], Vector3.down, out RaycastHit _, 2f, 1 << PhysicsScene.FloorLayer)) hits++;
         }
         return hits;
     }

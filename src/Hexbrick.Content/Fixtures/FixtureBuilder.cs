@@ -95,7 +95,7 @@ public static class FixtureBuilder
         // loads rather than in the middle of the match.
         foreach (NavMeshTypeController zone in controllers)
         {
-            if (EngineObject.Exists(zone.nmSurface)) zone.nmSurface!.PrepareBuffers();
+            if (EngineObject.Exists(zone.nmSurface)) zone.nmSurface.PrepareBuffers();
         }
 
         // What the editor would have baked: the navigation of the owners at load, and the leaderboard.

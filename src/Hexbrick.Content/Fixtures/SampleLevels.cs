@@ -10,6 +10,11 @@ public static class SampleLevels
         .Bridge(1, 0, 3, 0)
         .Player(0, 0).Opponent(EnemyType.Enemy1, 4, 0);
 
+    /// <summary>Three hexes in a row, the player at one end and an opponent at the other: left alone, the player loses.</summary>
+    public static LevelFixture Cornered() => new LevelFixture { Name = "Cornered" }
+        .Hex(0, 0, EnemyType.Player).Hex(1, 0).Hex(2, 0, EnemyType.Enemy1)
+        .Player(0, 0).Opponent(EnemyType.Enemy1, 2, 0);
+
     /// <summary>A field of 60 hexes (10 by 6) with a team in each corner: the player and three opponents.</summary>
     public static LevelFixture Field60()
     {

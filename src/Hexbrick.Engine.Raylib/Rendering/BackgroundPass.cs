@@ -5,6 +5,9 @@ using RlTexture = Raylib_cs.Texture2D;
 
 namespace Hexbrick.Engine.Raylib.Rendering;
 
+using Hexbrick.Engine.Mathematics;
+using Hexbrick.Engine.Rendering;
+
 /// <summary>Clears to the camera's background colour, then draws a gradient material over the whole screen.</summary>
 internal sealed class BackgroundPass
 {
@@ -22,8 +25,8 @@ internal sealed class BackgroundPass
     /// <summary>Returns the draw calls made.</summary>
     public int Draw(Camera? camera, Material? background, int width, int height)
     {
-        Engine.Color clear = camera?.backgroundColor ?? new Engine.Color(0.1f, 0.11f, 0.16f, 1f);
-        Raylib_cs.Raylib.ClearBackground(SceneRenderer.ToRl(new Engine.Color(clear.r, clear.g, clear.b, 1f)));
+        Color clear = camera?.backgroundColor ?? new Color(0.1f, 0.11f, 0.16f, 1f);
+        Raylib_cs.Raylib.ClearBackground(SceneRenderer.ToRl(new Color(clear.r, clear.g, clear.b, 1f)));
         if (background is null) return 0;
         ShaderProgram? gradient = shaders.LoadFile(SceneGatherer.GradientFile);
         if (gradient is null) return 0;

@@ -1,7 +1,9 @@
-using Raylib_cs;
 using RlMesh = Raylib_cs.Mesh;
 
 namespace Hexbrick.Engine.Raylib.Rendering;
+
+using Hexbrick.Engine.Mathematics;
+using Hexbrick.Engine.Rendering;
 
 /// <summary>The GPU copy of one engine mesh: one raylib mesh per sub-mesh, uploaded for one mesh version.</summary>
 public sealed class GpuMesh
@@ -131,10 +133,10 @@ public sealed unsafe class GpuMeshCache : IDisposable
         m.TexCoords[at * 2] = t.x;
         m.TexCoords[at * 2 + 1] = t.y;
         Color col = c.Length == v.Length ? c[from] : Color.white;
-        m.Colors[at * 4] = Engine.Color.ChannelByte(col.r);
-        m.Colors[at * 4 + 1] = Engine.Color.ChannelByte(col.g);
-        m.Colors[at * 4 + 2] = Engine.Color.ChannelByte(col.b);
-        m.Colors[at * 4 + 3] = Engine.Color.ChannelByte(col.a);
+        m.Colors[at * 4] = Color.ChannelByte(col.r);
+        m.Colors[at * 4 + 1] = Color.ChannelByte(col.g);
+        m.Colors[at * 4 + 2] = Color.ChannelByte(col.b);
+        m.Colors[at * 4 + 3] = Color.ChannelByte(col.a);
     }
 
 

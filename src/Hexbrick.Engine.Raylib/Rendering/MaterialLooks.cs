@@ -2,6 +2,8 @@ using Num = System.Numerics;
 
 namespace Hexbrick.Engine.Raylib.Rendering;
 
+using Hexbrick.Engine.Rendering;
+
 /// <summary>
 /// Gives materials that draw alike under a program the same look number: equal values in every uniform the
 /// program reads, and the same texture. Objects that each own a copy of one material (bricks of a team, for
@@ -13,9 +15,10 @@ internal sealed class MaterialLooks
     /// <summary>Past this many looks the numbering starts again (animated values make a new look every frame).</summary>
     private const int MaxLooks = 4096;
 
-    private readonly Dictionary<Material, Entry> entries = new(ReferenceEqualityComparer.Instance);
-    private readonly Dictionary<LookKey, int> looks = new();
-    private readonly List<Material> dead = new();
+    // Sized up front: animated values make new looks every frame, and steady drawing must not allocate.
+    private readonly Dictionary<Material, Entry> entries = new(1024, ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<LookKey, int> looks = new(MaxLooks);
+    private readonly List<Material> dead = new(64);
     private int nextLook = 1;
 
     /// <summary>0 for no material; otherwise a number shared by exactly the materials that draw alike under <paramref name="program"/>.</summary>
@@ -41,9 +44,9 @@ internal sealed class MaterialLooks
     /// <summary>Forgets destroyed materials.</summary>
     public void ReleaseDead()
     {
-        foreach (Material m in entries.Keys)
+        foreach (KeyValuePair<Material, Entry> pair in entries)
         {
-            if (!m.IsAlive) dead.Add(m);
+            if (!pair.Key.IsAlive) dead.Add(pair.Key);
         }
         for (int i = 0; i < dead.Count; i++) entries.Remove(dead[i]);
         dead.Clear();

@@ -2,6 +2,8 @@ using Num = System.Numerics;
 
 namespace Hexbrick.Engine.Raylib.Rendering;
 
+using Hexbrick.Engine.Rendering;
+
 /// <summary>
 /// One sub-mesh of a mesh renderer to draw with one material, as gathered for a frame. <see cref="Look"/> is the
 /// material's look number (<see cref="MaterialLooks"/>): draws of one mesh with equal looks batch together.

@@ -2,6 +2,9 @@ using Num = System.Numerics;
 
 namespace Hexbrick.Engine.Raylib.Rendering;
 
+using Hexbrick.Engine.Mathematics;
+using Hexbrick.Engine.Rendering;
+
 /// <summary>
 /// Outlines as a hull pushed out from the object's centre by the outline width in pixels, drawn behind
 /// the object and nudged a little towards the camera, so that the ring shows over neighbouring ground of
@@ -37,7 +40,7 @@ internal sealed class OutlinePass
         Vector3 centre = d.Renderer.transform.TransformPoint(d.Gpu.Center);
         float distance = view.Perspective ? MathF.Max(0.01f, Vector3.Dot(centre - view.Position, view.Forward)) : 1f;
         float offset = effect.OutlineWidth * view.PixelsToWorld * distance;
-        Engine.Color col = effect.OutlineColor;
+        Color col = effect.OutlineColor;
         view.Uniforms.SetVec3(o, o.OutlineCenter, new Num.Vector3(d.Gpu.Center.x, d.Gpu.Center.y, d.Gpu.Center.z));
         view.Uniforms.SetFloat(o, o.OutlineOffset, offset);
         view.Uniforms.SetVec4(o, o.OutlineColor, new Num.Vector4(col.r, col.g, col.b, col.a));

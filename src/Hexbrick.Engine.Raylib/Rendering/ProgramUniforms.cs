@@ -5,6 +5,9 @@ using RlTexture = Raylib_cs.Texture2D;
 
 namespace Hexbrick.Engine.Raylib.Rendering;
 
+using Hexbrick.Engine.Mathematics;
+using Hexbrick.Engine.Rendering;
+
 /// <summary>
 /// Writes uniforms into the GPU programs: the light and view once per frame and program, a material's
 /// properties before each draw. Every value goes through the program's <see cref="UniformCache"/>, so only the
@@ -49,7 +52,7 @@ internal sealed unsafe class ProgramUniforms
         if (sun is not null && sun.IsAlive)
         {
             dir = sun.transform.forward;
-            Engine.Color c = sun.color;
+            Color c = sun.color;
             colour = new Num.Vector3(c.r, c.g, c.b) * sun.intensity * 0.74f;
         }
         Num.Vector3 glDir = Num.Vector3.Normalize(RenderSpace.ToGl(dir));
@@ -142,5 +145,5 @@ internal sealed unsafe class ProgramUniforms
         return cache;
     }
 
-    private static Num.Vector4 ToVec4(Engine.Color c) => new(c.r, c.g, c.b, c.a);
+    private static Num.Vector4 ToVec4(Color c) => new(c.r, c.g, c.b, c.a);
 }

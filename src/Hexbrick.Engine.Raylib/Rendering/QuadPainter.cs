@@ -3,6 +3,9 @@ using RlTexture = Raylib_cs.Texture2D;
 
 namespace Hexbrick.Engine.Raylib.Rendering;
 
+using Hexbrick.Engine.Mathematics;
+using Hexbrick.Engine.Rendering;
+
 /// <summary>World sprites and particles as textured quads in the immediate-mode batch.</summary>
 internal sealed class QuadPainter
 {
@@ -31,7 +34,7 @@ internal sealed class QuadPainter
         if (r.flipX) (u0, u1) = (u1, u0);
         if (r.flipY) (v0, v1) = (v1, v0);
         Transform t = r.transform;
-        Engine.Color c = r.color;
+        Color c = r.color;
         Rlgl.Begin((int)DrawMode.Quads);
         Rlgl.SetTexture(tex.Id);
         Quad(t.TransformPoint(new Vector3(x0, y0, 0f)), t.TransformPoint(new Vector3(x1, y0, 0f)),
@@ -50,7 +53,7 @@ internal sealed class QuadPainter
         bool additive = material is not null && material.shaderName.Contains("Additive", StringComparison.OrdinalIgnoreCase);
         view.State.Apply(additive ? ShaderBlend.Additive : ShaderBlend.Alpha, ShaderCull.Off, depthWrite: false);
         RlTexture tex = material?.mainTexture is Texture2D t2 ? textures.Get(t2) : softDisc;
-        Engine.Color tint = material is not null && (material.HasColor("_Color") || material.HasColor("_BaseColor")) ? material.color : Engine.Color.white;
+        Color tint = material is not null && (material.HasColor("_Color") || material.HasColor("_BaseColor")) ? material.color : Color.white;
         ParticleSystemRenderMode mode = renderer?.renderMode ?? ParticleSystemRenderMode.Billboard;
         ReadOnlySpan<Particle> list = ps.Particles;
         Rlgl.Begin((int)DrawMode.Quads);
@@ -93,10 +96,10 @@ internal sealed class QuadPainter
     }
 
     /// <summary>One textured quad in engine space (corners counter-clockwise from the bottom left).</summary>
-    private static void Quad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, float u0, float v0, float u1, float v1, Engine.Color color)
+    private static void Quad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, float u0, float v0, float u1, float v1, Color color)
     {
         Rlgl.CheckRenderBatchLimit(4);
-        Rlgl.Color4ub(Engine.Color.ChannelByte(color.r), Engine.Color.ChannelByte(color.g), Engine.Color.ChannelByte(color.b), Engine.Color.ChannelByte(color.a));
+        Rlgl.Color4ub(Color.ChannelByte(color.r), Color.ChannelByte(color.g), Color.ChannelByte(color.b), Color.ChannelByte(color.a));
         Rlgl.TexCoord2f(u0, v0); Rlgl.Vertex3f(a.x, a.y, -a.z);
         Rlgl.TexCoord2f(u1, v0); Rlgl.Vertex3f(b.x, b.y, -b.z);
         Rlgl.TexCoord2f(u1, v1); Rlgl.Vertex3f(c.x, c.y, -c.z);
@@ -111,7 +114,7 @@ internal sealed class QuadPainter
             float dx = (x + 0.5f) / size * 2f - 1f, dy = (y + 0.5f) / size * 2f - 1f;
             float a = Math.Clamp(1f - MathF.Sqrt(dx * dx + dy * dy), 0f, 1f);
             a = Math.Clamp(a * 2.2f, 0f, 1f);
-            return new Engine.Color(1f, 1f, 1f, a * a * (3f - 2f * a));
+            return new Color(1f, 1f, 1f, a * a * (3f - 2f * a));
         });
         return textures.Get(disc);
     }

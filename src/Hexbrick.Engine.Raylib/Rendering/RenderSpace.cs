@@ -3,6 +3,9 @@ using Num = System.Numerics;
 
 namespace Hexbrick.Engine.Raylib.Rendering;
 
+using Hexbrick.Engine.Mathematics;
+using Hexbrick.Engine.Rendering;
+
 /// <summary>
 /// The step from the engine's left-handed space (Y up, +Z forward, +X right) into OpenGL's right-handed
 /// one: Z is mirrored, so a view built from mirrored positions shows +X on the right, exactly as the

@@ -3,6 +3,8 @@ using Num = System.Numerics;
 
 namespace Hexbrick.Engine.Raylib.Rendering;
 
+using Hexbrick.Engine.Rendering;
+
 /// <summary>
 /// Walks the loaded scenes once a frame and sorts what they show into the lists the passes draw: opaque and
 /// transparent mesh draws (material i draws sub-mesh i through the program its shader names), sprites,

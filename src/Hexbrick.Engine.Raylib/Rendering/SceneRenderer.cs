@@ -5,6 +5,9 @@ using RlTexture = Raylib_cs.Texture2D;
 
 namespace Hexbrick.Engine.Raylib.Rendering;
 
+using Hexbrick.Engine.Mathematics;
+using Hexbrick.Engine.Rendering;
+
 /// <summary>
 /// Draws the rendering data of the current world each frame, generically: gathers what the scenes show
 /// (<see cref="SceneGatherer"/>), then draws the main camera's view in passes: the gradient background, opaque
@@ -154,8 +157,8 @@ public sealed class SceneRenderer : IDisposable
         Raylib_cs.Raylib.EndMode3D();
     }
 
-    internal static RlColor ToRl(Engine.Color c) =>
-        new(Engine.Color.ChannelByte(c.r), Engine.Color.ChannelByte(c.g), Engine.Color.ChannelByte(c.b), Engine.Color.ChannelByte(c.a));
+    internal static RlColor ToRl(Color c) =>
+        new(Color.ChannelByte(c.r), Color.ChannelByte(c.g), Color.ChannelByte(c.b), Color.ChannelByte(c.a));
 
     public void Dispose()
     {

@@ -8,6 +8,8 @@ using RlShader = Raylib_cs.Shader;
 
 namespace Hexbrick.Engine.Raylib.Rendering;
 
+using Hexbrick.Engine.Rendering;
+
 public enum ShaderBlend { Opaque, Alpha, Additive, Multiply }
 
 public enum ShaderCull { Back, Off, Front }

@@ -2,6 +2,9 @@ using RlFont = Raylib_cs.Font;
 
 namespace Hexbrick.Engine.Raylib.Rendering;
 
+using Hexbrick.Engine.Mathematics;
+using Hexbrick.Engine.UI;
+
 /// <summary>
 /// Lays out a label's text into glyph rectangles, without allocating once its buffers have grown: line
 /// breaks at new lines and, with wrapping on, at spaces (or inside a word longer than the line), and the

@@ -4,6 +4,8 @@ using RlTexture = Raylib_cs.Texture2D;
 
 namespace Hexbrick.Engine.Raylib.Rendering;
 
+using Hexbrick.Engine.Rendering;
+
 /// <summary>
 /// GPU copies of engine textures, uploaded on first use and again whenever the texture's version moves.
 /// Texture rows go up top-first, so a texture coordinate v of the engine (0 at the bottom) is 1 - v here.

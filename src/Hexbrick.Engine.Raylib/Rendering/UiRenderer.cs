@@ -1,10 +1,13 @@
 using System.Text;
 using Raylib_cs;
-using RlColor = Raylib_cs.Color;
 using RlFont = Raylib_cs.Font;
 using RlTexture = Raylib_cs.Texture2D;
 
 namespace Hexbrick.Engine.Raylib.Rendering;
+
+using Hexbrick.Engine.Mathematics;
+using Hexbrick.Engine.Rendering;
+using Hexbrick.Engine.UI;
 
 /// <summary>
 /// Draws the UI toolkit's graphics over the world, in the order the canvases give: images (a sprite or a

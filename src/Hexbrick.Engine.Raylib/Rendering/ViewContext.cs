@@ -2,6 +2,9 @@ using Num = System.Numerics;
 
 namespace Hexbrick.Engine.Raylib.Rendering;
 
+using Hexbrick.Engine.Mathematics;
+using Hexbrick.Engine.Rendering;
+
 /// <summary>
 /// What every pass of one view shares: the camera's position and axes, the size of a pixel in the world,
 /// the render state, the uniform writer, and the count of draw calls; and the one way a mesh is drawn.

@@ -1,6 +1,7 @@
 using System;
+using Hexbrick.Engine.Mathematics;
 
-namespace Hexbrick.Engine;
+namespace Hexbrick.Engine.Animation;
 
 public enum WrapMode { Clamp, Loop, PingPong }
 

@@ -1,7 +1,7 @@
 using System;
 using System.Collections.Generic;
 
-namespace Hexbrick.Engine;
+namespace Hexbrick.Engine.Animation;
 
 public enum AnimatorControllerParameterType { Float = 1, Int = 3, Bool = 4, Trigger = 9 }
 

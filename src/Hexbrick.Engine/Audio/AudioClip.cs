@@ -1,6 +1,6 @@
 using System;
 
-namespace Hexbrick.Engine;
+namespace Hexbrick.Engine.Audio;
 
 /// <summary>Sound as a buffer of float samples (-1 to 1), interleaved by channel, at a sample rate.</summary>
 public sealed class AudioClip : EngineObject

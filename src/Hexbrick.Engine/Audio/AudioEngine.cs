@@ -1,7 +1,7 @@
 using System;
 using System.Collections.Generic;
 
-namespace Hexbrick.Engine;
+namespace Hexbrick.Engine.Audio;
 
 /// <summary>
 /// The managed mixer of one world. <see cref="Render"/> fills an interleaved stereo float buffer at

@@ -1,7 +1,7 @@
 using System;
 using System.Collections.Generic;
 
-namespace Hexbrick.Engine;
+namespace Hexbrick.Engine.Audio;
 
 /// <summary>A bus of the mixer: sources routed to it are summed, filtered, scaled and passed to its parent.</summary>
 public sealed class AudioMixerGroup

@@ -1,7 +1,8 @@
 using System;
 using System.Collections.Generic;
+using Hexbrick.Engine.Mathematics;
 
-namespace Hexbrick.Engine;
+namespace Hexbrick.Engine.Audio;
 
 /// <summary>
 /// Plays a clip (and any number of overlapping one-shots) into a mixer group, or straight into the

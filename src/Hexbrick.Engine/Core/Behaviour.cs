@@ -1,3 +1,5 @@
+using Hexbrick.Engine.Dynamics;
+
 namespace Hexbrick.Engine;
 
 /// <summary>

@@ -17,7 +17,7 @@ internal sealed class CoroutineScheduler
         public Coroutine Handle = null!;
         public readonly Stack<IEnumerator> Frames = new();
         public YieldInstruction? Waiting;
-        public float ResumeAt = float.NegativeInfinity;
+        public double ResumeAt = double.NegativeInfinity;
         public bool UsesRealTime;
         public int ResumeFrame;
 
@@ -25,7 +25,7 @@ internal sealed class CoroutineScheduler
         {
             Handle = handle;
             Waiting = null;
-            ResumeAt = float.NegativeInfinity;
+            ResumeAt = double.NegativeInfinity;
             UsesRealTime = false;
             ResumeFrame = 0;
             Frames.Push(routine);
@@ -98,11 +98,11 @@ internal sealed class CoroutineScheduler
             Routine r = running[i];
             if (!r.Handle.IsRunning || frame < r.ResumeFrame) continue;
             if (!r.Handle.Owner.IsAlive || !r.Handle.Owner.gameObject.activeInHierarchy) { r.Handle.IsRunning = false; continue; }
-            float now = r.UsesRealTime ? world.Clock.UnscaledTime : world.Clock.Time;
+            double now = r.UsesRealTime ? world.Clock.UnscaledTime : world.Clock.Time;
             if (now < r.ResumeAt) continue;
             if (r.Waiting is not null && r.Waiting.KeepWaiting) continue;
             r.Waiting = null;
-            r.ResumeAt = float.NegativeInfinity;
+            r.ResumeAt = double.NegativeInfinity;
             Advance(r);
         }
         RemoveEnded();

@@ -22,6 +22,12 @@ public static class Debug
     public static void RemoveSink(ILogSink sink) { lock (gate) sinks.Remove(sink); }
     public static void ClearSinks() { lock (gate) sinks.Clear(); }
 
+    /// <summary>How many sinks receive lines (soak runs check that hosts take theirs away).</summary>
+    internal static int SinkCount
+    {
+        get { lock (gate) return sinks.Count; }
+    }
+
     public static void Log(object? message) => Write(LogKind.Info, message);
     public static void LogWarning(object? message) => Write(LogKind.Warning, message);
     public static void LogError(object? message) => Write(LogKind.Error, message);

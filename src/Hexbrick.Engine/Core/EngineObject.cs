@@ -1,6 +1,6 @@
-using System;
 using System.Collections.Generic;
 using System.Diagnostics.CodeAnalysis;
+using Hexbrick.Engine.Mathematics;
 
 namespace Hexbrick.Engine;
 
@@ -10,12 +10,11 @@ namespace Hexbrick.Engine;
 /// </summary>
 public abstract class EngineObject
 {
-    private static int nextInstanceId = 1;
-
     private string objectName = "";
 
-    protected EngineObject() => InstanceId = nextInstanceId++;
+    protected EngineObject() => InstanceId = World.Current.NextInstanceId();
 
+    /// <summary>Unique within the world the object was made in; the same in every run of the same match.</summary>
     public int InstanceId { get; }
 
     public virtual string name
@@ -39,7 +38,7 @@ public abstract class EngineObject
     /// <summary>Destroys the object at the end of the current frame.</summary>
     public static void Destroy(EngineObject? obj)
     {
-        if (!Exists(obj) || obj!.IsDestroyPending) return;
+        if (!Exists(obj) || obj.IsDestroyPending) return;
         obj.IsDestroyPending = true;
         World.Current.QueueDestroy(obj);
     }
@@ -49,7 +48,7 @@ public abstract class EngineObject
     {
         if (delay <= 0f) { Destroy(obj); return; }
         if (!Exists(obj)) return;
-        World.Current.QueueDelayedDestroy(obj!, delay);
+        World.Current.QueueDelayedDestroy(obj, delay);
     }
 
     public static void DestroyImmediate(EngineObject? obj)
@@ -59,7 +58,7 @@ public abstract class EngineObject
         {
             case GameObject go: go.DestroyNow(); break;
             case Component c: c.DestroyComponentNow(); break;
-            default: obj!.MarkDestroyed(); break;
+            default: obj.MarkDestroyed(); break;
         }
     }
 

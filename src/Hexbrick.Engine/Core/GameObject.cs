@@ -1,5 +1,6 @@
 using System;
 using System.Collections.Generic;
+using Hexbrick.Engine.UI;
 
 namespace Hexbrick.Engine;
 

@@ -17,6 +17,12 @@ public static class GlobalState
         lock (gate) resets.Add(reset);
     }
 
+    /// <summary>How many holders have registered (soak runs check that this does not grow).</summary>
+    internal static int ResetCount
+    {
+        get { lock (gate) return resets.Count; }
+    }
+
     public static void ResetAll()
     {
         Action[] snapshot;

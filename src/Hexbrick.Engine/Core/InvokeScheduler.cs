@@ -18,7 +18,7 @@ internal sealed class InvokeScheduler
         public required MonoBehaviour Target;
         public required string Name;
         public required Action Call;
-        public float Due;
+        public double Due;
         public float Interval;
         public bool Cancelled;
     }
@@ -71,14 +71,14 @@ internal sealed class InvokeScheduler
 
     public void Tick()
     {
-        float now = world.Clock.Time;
+        double now = world.Clock.Time;
         int count = entries.Count;
         for (int i = 0; i < count && i < entries.Count; i++)
         {
             Entry e = entries[i];
             if (e.Cancelled) continue;
             if (!e.Target.IsAlive) { e.Cancelled = true; continue; }
-            if (now + 1e-6f < e.Due) continue;
+            if (now + 1e-6 < e.Due) continue;
             if (e.Interval >= 0f)
             {
                 e.Due += e.Interval > 0f ? e.Interval : world.Clock.DeltaTime;

@@ -1,6 +1,7 @@
 using System;
 using System.Collections.Concurrent;
 using System.Reflection;
+using Hexbrick.Engine.Dynamics;
 
 namespace Hexbrick.Engine;
 

@@ -1,6 +1,7 @@
 using System;
 using System.Collections;
 using System.Collections.Generic;
+using Hexbrick.Engine.Mathematics;
 
 namespace Hexbrick.Engine;
 

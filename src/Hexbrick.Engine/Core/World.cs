@@ -2,6 +2,7 @@ using System;
 using System.Collections.Generic;
 using System.Threading;
 using Entry = Hexbrick.Engine.LifecycleTable.Entry;
+using Hexbrick.Engine.UserInput;
 
 namespace Hexbrick.Engine;
 
@@ -21,12 +22,13 @@ public sealed class World
     private readonly List<Behaviour> startBatch = new();
     private readonly List<EngineObject> destroyQueue = new();
     private readonly List<EngineObject> destroyBatch = new();
-    private readonly List<(EngineObject Target, float Due)> delayedDestroys = new();
+    private readonly List<(EngineObject Target, double Due)> delayedDestroys = new();
     private readonly List<GameObject> deferredObjects = new();
     private readonly List<IFrameSystem>[] systems;
     private readonly Dictionary<Type, object> services = new();
     private int deferDepth;
     private Exception? firstError;
+    private int lastInstanceId;
 
     private World()
     {
@@ -54,6 +56,17 @@ public sealed class World
     public bool RethrowExceptions { get; set; }
 
     public int FrameCount => Clock.FrameCount;
+
+    /// <summary>
+    /// The world's own random generator, behind <see cref="GameRandom"/>: seeded 0 when the world is made, so two
+    /// worlds given the same seed and input draw the same numbers.
+    /// </summary>
+    internal System.Random Random { get; private set; } = new(0);
+
+    internal void SeedRandom(int seed) => Random = new System.Random(seed);
+
+    /// <summary>The next instance id: counted per world, so a second world numbers its objects as the first did.</summary>
+    internal int NextInstanceId() => Interlocked.Increment(ref lastInstanceId);
 
     /// <summary>Throws away the current world and every static holder, and starts an empty one.</summary>
     public static World CreateNew()

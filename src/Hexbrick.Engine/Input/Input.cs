@@ -1,7 +1,8 @@
 using System;
 using System.Collections.Generic;
+using Hexbrick.Engine.Mathematics;
 
-namespace Hexbrick.Engine;
+namespace Hexbrick.Engine.UserInput;
 
 /// <summary>
 /// Keyboard, pointer, touch and axis state of the current frame. A backend (the window or the headless

@@ -1,4 +1,4 @@
-namespace Hexbrick.Engine;
+namespace Hexbrick.Engine.UserInput;
 
 public enum KeyCode
 {

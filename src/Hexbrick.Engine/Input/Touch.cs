@@ -1,4 +1,6 @@
-namespace Hexbrick.Engine;
+using Hexbrick.Engine.Mathematics;
+
+namespace Hexbrick.Engine.UserInput;
 
 public enum TouchPhase { Began, Moved, Stationary, Ended, Canceled }
 

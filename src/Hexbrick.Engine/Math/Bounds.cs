@@ -1,6 +1,6 @@
 using System;
 
-namespace Hexbrick.Engine;
+namespace Hexbrick.Engine.Mathematics;
 
 /// <summary>An axis-aligned box given by its centre and extents (half the size).</summary>
 public struct Bounds : IEquatable<Bounds>

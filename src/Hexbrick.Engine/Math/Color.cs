@@ -1,6 +1,6 @@
 using System;
 
-namespace Hexbrick.Engine;
+namespace Hexbrick.Engine.Mathematics;
 
 /// <summary>Red, green, blue and alpha from 0 to 1.</summary>
 public struct Color : IEquatable<Color>

@@ -1,6 +1,6 @@
 using System;
 
-namespace Hexbrick.Engine;
+namespace Hexbrick.Engine.Mathematics;
 
 /// <summary>Single-precision math helpers in the vocabulary game code is written in.</summary>
 public static class Mathf

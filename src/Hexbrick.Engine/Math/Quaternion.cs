@@ -1,6 +1,6 @@
 using System;
 
-namespace Hexbrick.Engine;
+namespace Hexbrick.Engine.Mathematics;
 
 /// <summary>
 /// Rotation as a unit quaternion. Euler angles are degrees applied Z, then X, then Y;

@@ -1,4 +1,4 @@
-namespace Hexbrick.Engine;
+namespace Hexbrick.Engine.Mathematics;
 
 /// <summary>A half-line from an origin along a unit direction.</summary>
 public struct Ray

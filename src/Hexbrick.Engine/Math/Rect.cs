@@ -1,6 +1,6 @@
 using System;
 
-namespace Hexbrick.Engine;
+namespace Hexbrick.Engine.Mathematics;
 
 public struct Rect : IEquatable<Rect>
 {

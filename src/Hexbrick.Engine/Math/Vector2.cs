@@ -1,6 +1,6 @@
 using System;
 
-namespace Hexbrick.Engine;
+namespace Hexbrick.Engine.Mathematics;
 
 public struct Vector2 : IEquatable<Vector2>
 {

@@ -1,6 +1,6 @@
 using System;
 
-namespace Hexbrick.Engine;
+namespace Hexbrick.Engine.Mathematics;
 
 /// <summary>Y is up, +Z forward, +X right.</summary>
 public struct Vector3 : IEquatable<Vector3>

@@ -1,5 +1,6 @@
 using System;
 using System.Collections.Generic;
+using Hexbrick.Engine.Mathematics;
 
 namespace Hexbrick.Engine.Navigation;
 

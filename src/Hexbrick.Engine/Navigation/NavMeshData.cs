@@ -1,4 +1,5 @@
 using System;
+using Hexbrick.Engine.Mathematics;
 
 namespace Hexbrick.Engine.Navigation;
 

@@ -1,6 +1,7 @@
 using Jitter2.Collision.Shapes;
+using Hexbrick.Engine.Mathematics;
 
-namespace Hexbrick.Engine;
+namespace Hexbrick.Engine.Dynamics;
 
 /// <summary>A box of <see cref="size"/> centred at <see cref="center"/> in the object's local space.</summary>
 public sealed class BoxCollider : Collider

@@ -1,8 +1,9 @@
 using System;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
+using Hexbrick.Engine.Mathematics;
 
-namespace Hexbrick.Engine;
+namespace Hexbrick.Engine.Dynamics;
 
 /// <summary>
 /// A capsule along a local axis: <see cref="height"/> is the full length including both caps, so a height

@@ -1,6 +1,7 @@
 using Jitter2.LinearMath;
+using Hexbrick.Engine.Mathematics;
 
-namespace Hexbrick.Engine;
+namespace Hexbrick.Engine.Dynamics;
 
 /// <summary>Conversions between the engine's math types and the physics library's.</summary>
 internal static class JitterConvert

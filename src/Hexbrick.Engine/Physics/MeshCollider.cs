@@ -2,8 +2,9 @@ using System;
 using System.Collections.Generic;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
+using Hexbrick.Engine.Mathematics;
 
-namespace Hexbrick.Engine;
+namespace Hexbrick.Engine.Dynamics;
 
 /// <summary>
 /// A convex collider: the convex hull of <see cref="points"/> in the object's local space (interior

@@ -2,13 +2,12 @@ using System;
 using System.Collections.Generic;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
-using Jitter2.DataStructures;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 using JBody = Jitter2.Dynamics.RigidBody;
-using JWorld = Jitter2.World;
+using Hexbrick.Engine.Mathematics;
 
-namespace Hexbrick.Engine;
+namespace Hexbrick.Engine.Dynamics;
 
 /// <summary>The solver's pair filter and the ray and overlap queries.</summary>
 internal sealed partial class PhysicsWorld

@@ -1,14 +1,10 @@
 using System;
 using System.Collections.Generic;
 using Jitter2.Collision;
-using Jitter2.Collision.Shapes;
-using Jitter2.DataStructures;
-using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 using JBody = Jitter2.Dynamics.RigidBody;
-using JWorld = Jitter2.World;
 
-namespace Hexbrick.Engine;
+namespace Hexbrick.Engine.Dynamics;
 
 /// <summary>Trigger contacts: which triggers overlap what, and telling the behaviours of both objects.</summary>
 internal sealed partial class PhysicsWorld

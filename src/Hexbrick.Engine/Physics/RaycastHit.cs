@@ -1,4 +1,6 @@
-namespace Hexbrick.Engine;
+using Hexbrick.Engine.Mathematics;
+
+namespace Hexbrick.Engine.Dynamics;
 
 /// <summary>What a ray cast met: the collider, the world point and surface normal, and the distance along the ray.</summary>
 public struct RaycastHit

@@ -2,8 +2,9 @@ using System.Collections.Generic;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 using JBody = Jitter2.Dynamics.RigidBody;
+using Hexbrick.Engine.Mathematics;
 
-namespace Hexbrick.Engine;
+namespace Hexbrick.Engine.Dynamics;
 
 /// <summary>
 /// Puts an object under physics. A dynamic body falls, collides and is pushed by forces; after every

@@ -1,6 +1,7 @@
 using Jitter2.Collision.Shapes;
+using Hexbrick.Engine.Mathematics;
 
-namespace Hexbrick.Engine;
+namespace Hexbrick.Engine.Dynamics;
 
 /// <summary>A sphere of <see cref="radius"/> centred at <see cref="center"/> in the object's local space.</summary>
 public sealed class SphereCollider : Collider

@@ -1,4 +1,4 @@
-namespace Hexbrick.Engine;
+namespace Hexbrick.Engine.Dynamics;
 
 /// <summary>
 /// A behaviour that wants to know the fixed step in which another collider starts to overlap a trigger

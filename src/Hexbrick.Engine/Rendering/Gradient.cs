@@ -1,6 +1,7 @@
 using System;
+using Hexbrick.Engine.Mathematics;
 
-namespace Hexbrick.Engine;
+namespace Hexbrick.Engine.Rendering;
 
 public readonly record struct GradientColorKey(Color color, float time);
 

@@ -1,7 +1,8 @@
 using System;
 using System.Collections.Generic;
+using Hexbrick.Engine.Mathematics;
 
-namespace Hexbrick.Engine;
+namespace Hexbrick.Engine.Rendering;
 
 /// <summary>
 /// A shader name and its named properties (colours, floats, vectors, textures, keywords). The drawing

@@ -1,7 +1,8 @@
 using System;
 using System.Collections.Generic;
+using Hexbrick.Engine.Mathematics;
 
-namespace Hexbrick.Engine;
+namespace Hexbrick.Engine.Rendering;
 
 /// <summary>
 /// Geometry built by code: vertices with optional normals, texture coordinates and colours, and one or

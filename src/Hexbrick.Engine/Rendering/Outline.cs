@@ -1,4 +1,6 @@
-namespace Hexbrick.Engine;
+using Hexbrick.Engine.Mathematics;
+
+namespace Hexbrick.Engine.Rendering;
 
 public enum OutlineMode { OutlineAll, OutlineVisible, OutlineHidden, OutlineAndSilhouette, SilhouetteOnly }
 

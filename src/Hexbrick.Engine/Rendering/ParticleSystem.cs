@@ -1,7 +1,8 @@
 using System;
 using System.Collections.Generic;
+using Hexbrick.Engine.Mathematics;
 
-namespace Hexbrick.Engine;
+namespace Hexbrick.Engine.Rendering;
 
 /// <summary>
 /// A particle effect simulated headless once per frame after the late updates, on game time (or real

@@ -1,6 +1,8 @@
 using System;
+using Hexbrick.Engine.Animation;
+using Hexbrick.Engine.Mathematics;
 
-namespace Hexbrick.Engine;
+namespace Hexbrick.Engine.Rendering;
 
 public enum ParticleSystemSimulationSpace { Local, World }
 

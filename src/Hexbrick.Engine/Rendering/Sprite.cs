@@ -1,6 +1,7 @@
 using System;
+using Hexbrick.Engine.Mathematics;
 
-namespace Hexbrick.Engine;
+namespace Hexbrick.Engine.Rendering;
 
 /// <summary>
 /// A rectangle of a texture drawn as a 2D image, with a pivot, a size in world units

@@ -1,7 +1,8 @@
 using System;
 using System.Collections.Generic;
+using Hexbrick.Engine.Mathematics;
 
-namespace Hexbrick.Engine;
+namespace Hexbrick.Engine.Services;
 
 /// <summary>
 /// Mixes colours the way paint mixes: blue and yellow give green, red and yellow orange, white lightens.

@@ -1,6 +1,6 @@
 using System;
 
-namespace Hexbrick.Engine;
+namespace Hexbrick.Engine.Services;
 
 /// <summary>
 /// The figures behind <see cref="PigmentMixer"/>. Every spectral table is sampled every 10 nm from 380 nm to

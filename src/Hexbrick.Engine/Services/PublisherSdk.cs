@@ -2,7 +2,7 @@ using System;
 using System.Collections.Generic;
 using System.Threading;
 
-namespace Hexbrick.Engine;
+namespace Hexbrick.Engine.Services;
 
 /// <summary>What the game told the publisher's analytics service.</summary>
 public enum PublisherEventKind

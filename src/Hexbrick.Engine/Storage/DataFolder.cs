@@ -1,7 +1,7 @@
 using System;
 using System.IO;
 
-namespace Hexbrick.Engine;
+namespace Hexbrick.Engine.Storage;
 
 /// <summary>Which desktop convention decides where the user's data folder lives.</summary>
 public enum DataFolderConvention

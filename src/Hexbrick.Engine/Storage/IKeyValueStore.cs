@@ -1,6 +1,6 @@
 using System;
 
-namespace Hexbrick.Engine;
+namespace Hexbrick.Engine.Storage;
 
 /// <summary>
 /// A flat map from string keys to a 32-bit integer, a 32-bit float or a string. A key holds one value of one
@@ -11,6 +11,9 @@ public interface IKeyValueStore : IDisposable
 {
     /// <summary>True while writes reach lasting storage; false for an in-memory store.</summary>
     bool IsPersistent { get; }
+
+    /// <summary>Whether writes are kept, and if not, why (for the log and for the menus to show).</summary>
+    SaveStatus Status { get; }
 
     int GetInt(string key, int defaultValue = 0);
     void SetInt(string key, int value);

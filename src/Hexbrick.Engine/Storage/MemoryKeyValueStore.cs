@@ -1,7 +1,7 @@
 using System;
 using System.Collections.Generic;
 
-namespace Hexbrick.Engine;
+namespace Hexbrick.Engine.Storage;
 
 /// <summary>The key-value store kept in memory only: for tests, and for runs whose save cannot be written.</summary>
 public sealed class MemoryKeyValueStore : IKeyValueStore
@@ -9,12 +9,21 @@ public sealed class MemoryKeyValueStore : IKeyValueStore
     private readonly Dictionary<string, Entry> entries = new(StringComparer.Ordinal);
     private readonly WrongTypeReporter wrongType;
 
-    public MemoryKeyValueStore() : this("Key-value store") { }
+    public MemoryKeyValueStore() : this(SaveStatus.InMemory) { }
+
+    /// <param name="status">Why this store lives in memory (a save that could not be used, or by choice).</param>
+    public MemoryKeyValueStore(SaveStatus status) : this("Key-value store", status) { }
 
     /// <param name="name">How error lines about this store name it.</param>
-    internal MemoryKeyValueStore(string name) { wrongType = new WrongTypeReporter(name); }
+    internal MemoryKeyValueStore(string name, SaveStatus status = SaveStatus.InMemory)
+    {
+        wrongType = new WrongTypeReporter(name);
+        Status = status == SaveStatus.Kept ? SaveStatus.InMemory : status;
+    }
 
     public bool IsPersistent => false;
+
+    public SaveStatus Status { get; }
 
     /// <summary>Number of keys held.</summary>
     public int Count => entries.Count;

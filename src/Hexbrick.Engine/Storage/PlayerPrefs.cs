@@ -1,6 +1,6 @@
 using System;
 
-namespace Hexbrick.Engine;
+namespace Hexbrick.Engine.Storage;
 
 /// <summary>
 /// The game's persistent preferences: a static front for the current <see cref="IKeyValueStore"/>.

@@ -1,23 +1,11 @@
 using System;
 using System.Globalization;
 using System.IO;
+using System.Collections.Generic;
 using Microsoft.Data.Sqlite;
+using SQLitePCL;
 
-namespace Hexbrick.Engine;
-
-/// <summary>Why a save file could not be opened for reading and writing.</summary>
-internal enum SaveOpenFailure
-{
-    None,
-    /// <summary>Not a database, damaged pages, or a database that is not a Hexbrick save.</summary>
-    Damaged,
-    /// <summary>Written by a newer format than this build knows.</summary>
-    TooNew,
-    /// <summary>Readable, but writes are refused.</summary>
-    ReadOnly,
-    /// <summary>Cannot be opened at all (missing folder, no permission, locked, no SQLite library...).</summary>
-    Unavailable,
-}
+namespace Hexbrick.Engine.Storage;
 
 /// <summary>
 /// The key-value store in a SQLite file: one table <c>prefs(key TEXT PRIMARY KEY, kind INTEGER, value)</c>, where
@@ -28,7 +16,8 @@ internal enum SaveOpenFailure
 /// <para>Reads: the whole table is read once when the file is opened and kept in memory beside it, so a read is a
 /// dictionary look-up that neither touches the disk nor allocates. This process is the file's only writer.</para>
 /// <para>If the file fails while the game runs (disk removed or full, another program holding it), the store logs
-/// one error line and carries on in memory with everything it holds; nothing throws into the game.</para>
+/// one error line and carries on in memory with everything it holds; nothing throws into the game, and
+/// <see cref="Status"/> says why progress is no longer kept.</para>
 /// </summary>
 public sealed class SqliteKeyValueStore : IKeyValueStore
 {
@@ -36,6 +25,9 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
     public const int FormatVersion = 1;
 
     private const string StoreName = "Save file";
+
+    /// <summary>How long opening waits for a lock that another program holds before it gives up on writing.</summary>
+    internal const int OpenBusyMilliseconds = 200;
 
     private readonly object gate = new();
     private readonly MemoryKeyValueStore values = new(StoreName);
@@ -49,6 +41,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
     private readonly SqliteParameter deleteKey;
     private bool failed;
     private bool disposed;
+    private SaveStatus failedStatus = SaveStatus.Kept;
 
     private SqliteKeyValueStore(string filePath, SqliteConnection connection)
     {
@@ -78,6 +71,11 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
         get { lock (gate) return !disposed && !failed; }
     }
 
+    public SaveStatus Status
+    {
+        get { lock (gate) return failed ? failedStatus : disposed ? SaveStatus.Unavailable : SaveStatus.Kept; }
+    }
+
     /// <summary>Opens or creates the save file.</summary>
     /// <exception cref="InvalidDataException">The file is damaged, not a Hexbrick save, or of a newer format.</exception>
     /// <exception cref="IOException">The file cannot be opened or written.</exception>
@@ -89,22 +87,28 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
         throw new IOException(reason);
     }
 
-    /// <param name="busySeconds">How long a write waits for another process that holds the file before it fails.</param>
-    internal static SqliteKeyValueStore? TryOpen(string path, out SaveOpenFailure failure, out string reason, int busySeconds = 5)
+    /// <param name="busySeconds">How long a write during play waits for another process that holds the file before it fails.</param>
+    /// <param name="beforeFirstWrite">Runs on the open connection just before the first write (tests inject faults here).</param>
+    internal static SqliteKeyValueStore? TryOpen(string path, out SaveOpenFailure failure, out string reason, int busySeconds = 5,
+        Action<SqliteConnection>? beforeFirstWrite = null)
     {
         ArgumentNullException.ThrowIfNull(path);
         SqliteConnection? connection = null;
         SqliteKeyValueStore? store = null;
+        bool existed = false;
         try
         {
             string fullPath = Path.GetFullPath(path);
+            existed = File.Exists(fullPath);
             connection = new SqliteConnection(ConnectionString(fullPath, SqliteOpenMode.ReadWriteCreate, busySeconds));
             connection.Open();
+            // While the game starts, a lock held elsewhere is given a moment, not seconds.
+            raw.sqlite3_busy_timeout(connection.Handle, OpenBusyMilliseconds);
 
             // Nothing is written before the file has been found to be a sound save of a format we know: the
             // integrity check is the first touch of the header, and a file that is not a database fails here.
-            string check = Scalar(connection, "PRAGMA quick_check") as string ?? "no answer";
-            if (!string.Equals(check, "ok", StringComparison.Ordinal))
+            string? check = IntegrityProblem(connection);
+            if (check is not null)
                 return Fail(connection, SaveOpenFailure.Damaged, "integrity check: " + check, out failure, out reason);
 
             long version = Convert.ToInt64(Scalar(connection, "PRAGMA user_version") ?? 0L, CultureInfo.InvariantCulture);
@@ -116,17 +120,18 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
             if (schemaProblem is not null)
                 return Fail(connection, SaveOpenFailure.Damaged, schemaProblem, out failure, out reason);
 
-            Scalar(connection, "PRAGMA journal_mode = WAL");
-            Scalar(connection, "PRAGMA synchronous = FULL");
-            Execute(connection,
+            beforeFirstWrite?.Invoke(connection);
+            ExecuteOnce(connection, "PRAGMA journal_mode = WAL");
+            ExecuteOnce(connection, "PRAGMA synchronous = FULL");
+            ExecuteOnce(connection,
                 "CREATE TABLE IF NOT EXISTS prefs (key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, value) WITHOUT ROWID");
             // Always written, so a file that refuses writes is found now and not at the first save.
-            Execute(connection, "PRAGMA user_version = " + FormatVersion.ToString(CultureInfo.InvariantCulture));
+            ExecuteOnce(connection, "PRAGMA user_version = " + FormatVersion.ToString(CultureInfo.InvariantCulture));
 
             store = new SqliteKeyValueStore(fullPath, connection);
-            int unreadable = CopyAll(connection, store.values);
-            if (unreadable > 0)
-                Debug.LogError($"{StoreName} \"{fullPath}\": {unreadable} stored values could not be read and are ignored; " +
+            IReadOnlyList<string> unreadable = SaveFileReader.CopyAll(connection, store.values);
+            if (unreadable.Count > 0)
+                Debug.LogError($"{StoreName} \"{fullPath}\": {SaveFileReader.DescribeUnreadable(unreadable)} and are ignored; " +
                                "their keys read as absent until they are written again.");
             failure = SaveOpenFailure.None;
             reason = "";
@@ -134,39 +139,14 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
         }
         catch (SqliteException e)
         {
-            SaveOpenFailure kind = e.SqliteErrorCode switch
-            {
-                11 or 26 => SaveOpenFailure.Damaged, // SQLITE_CORRUPT, SQLITE_NOTADB
-                8 => SaveOpenFailure.ReadOnly, // SQLITE_READONLY
-                _ => SaveOpenFailure.Unavailable,
-            };
             store?.Dispose();
-            return Fail(connection, kind, e.Message, out failure, out reason);
+            return Fail(connection, SaveOpenFailures.Classify(e, existed), e.Message, out failure, out reason);
         }
         catch (Exception e)
         {
             // Anything else (no SQLite library, bad path, no permission) means no save for this run, never a crash.
             store?.Dispose();
             return Fail(connection, SaveOpenFailure.Unavailable, e.Message, out failure, out reason);
-        }
-    }
-
-    /// <summary>Copies every readable entry of a save file that cannot be opened for writing into <paramref name="target"/>.</summary>
-    internal static bool TryReadAll(string path, MemoryKeyValueStore target, out string reason)
-    {
-        try
-        {
-            using var connection = new SqliteConnection(ConnectionString(Path.GetFullPath(path), SqliteOpenMode.ReadOnly, 5));
-            connection.Open();
-            CopyAll(connection, target);
-            reason = "";
-            return true;
-        }
-        catch (Exception e)
-        {
-            // Best effort: a file that cannot even be read leaves the copy empty.
-            reason = e.Message;
-            return false;
         }
     }
 
@@ -303,9 +283,13 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
     private void Fail(Exception cause, string action)
     {
         failed = true;
+        failedStatus = cause is SqliteException sqlite
+            ? SaveOpenFailures.Classify(sqlite, fileExisted: true).ToStatus()
+            : SaveStatus.Unavailable;
         CloseConnection();
-        Debug.LogError($"{StoreName} \"{FilePath}\" failed while {action} ({KeyValueStores.Plain(cause.Message)}); " +
-                       "the game goes on with every value kept in memory, and progress will not be kept.");
+        Debug.LogError($"{StoreName} \"{FilePath}\" failed while {action}: {SaveStatusText.Reason(failedStatus)} " +
+                       $"({KeyValueStores.Plain(cause.Message)}); the game goes on with every value kept in memory, " +
+                       "and progress will not be kept.");
     }
 
     private void CloseConnection()
@@ -340,45 +324,6 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
         return command;
     }
 
-    /// <summary>Copies every entry into <paramref name="target"/>; returns how many could not be read.</summary>
-    private static int CopyAll(SqliteConnection connection, MemoryKeyValueStore target)
-    {
-        int unreadable = 0;
-        using SqliteCommand command = connection.CreateCommand();
-        command.CommandText = "SELECT key, kind, value FROM prefs";
-        using SqliteDataReader reader = command.ExecuteReader();
-        while (reader.Read())
-        {
-            if (reader.GetFieldType(0) != typeof(string) || reader.GetFieldType(1) != typeof(long))
-            {
-                unreadable++;
-                continue;
-            }
-            string key = reader.GetString(0);
-            var kind = (StoredKind)reader.GetInt64(1);
-            Type type = reader.IsDBNull(2) ? typeof(DBNull) : reader.GetFieldType(2);
-            switch (kind)
-            {
-                case StoredKind.Int when type == typeof(long) && reader.GetInt64(2) is >= int.MinValue and <= int.MaxValue:
-                    target.Restore(key, kind, (int)reader.GetInt64(2), 0f, null);
-                    break;
-                case StoredKind.Float when type == typeof(DBNull):
-                    target.Restore(key, kind, 0, float.NaN, null);
-                    break;
-                case StoredKind.Float when type == typeof(double) || type == typeof(long):
-                    target.Restore(key, kind, 0, (float)reader.GetDouble(2), null);
-                    break;
-                case StoredKind.String when type == typeof(string):
-                    target.Restore(key, kind, 0, 0f, reader.GetString(2));
-                    break;
-                default:
-                    unreadable++;
-                    break;
-            }
-        }
-        return unreadable;
-    }
-
     private static string? CheckSchema(SqliteConnection connection, long version)
     {
         bool hasPrefs = false, hasKey = false, hasKind = false, hasValue = false;
@@ -405,7 +350,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
         return tables == 0 && version == 0 ? null : "a database that is not a Hexbrick save";
     }
 
-    private static string ConnectionString(string fullPath, SqliteOpenMode mode, int busySeconds) => new SqliteConnectionStringBuilder
+    internal static string ConnectionString(string fullPath, SqliteOpenMode mode, int busySeconds) => new SqliteConnectionStringBuilder
     {
         DataSource = fullPath,
         Mode = mode,
@@ -422,11 +367,38 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
         return command.ExecuteScalar();
     }
 
-    private static void Execute(SqliteConnection connection, string sql)
+    /// <summary>
+    /// Runs a statement once, without the retries the data provider makes for a busy file, so that a lock held by
+    /// another program costs the start no more than <see cref="OpenBusyMilliseconds"/>.
+    /// </summary>
+    private static void ExecuteOnce(SqliteConnection connection, string sql)
     {
-        using SqliteCommand command = connection.CreateCommand();
-        command.CommandText = sql;
-        command.ExecuteNonQuery();
+        sqlite3 handle = connection.Handle!;
+        int rc = raw.sqlite3_exec(handle, sql);
+        if (rc != raw.SQLITE_OK)
+            throw new SqliteException(raw.sqlite3_errmsg(handle).utf8_to_string(), rc, raw.sqlite3_extended_errcode(handle));
+    }
+
+    /// <summary>Null for a sound file; otherwise what the integrity check found, in one line.</summary>
+    private static string? IntegrityProblem(SqliteConnection connection)
+    {
+        const int shown = 3;
+        var problems = new List<string>();
+        int total = 0;
+        using (SqliteCommand command = connection.CreateCommand())
+        {
+            command.CommandText = "PRAGMA quick_check";
+            using SqliteDataReader reader = command.ExecuteReader();
+            while (reader.Read())
+            {
+                string row = reader.IsDBNull(0) ? "no answer" : reader.GetValue(0).ToString() ?? "no answer";
+                if (total == 0 && row == "ok") return null;
+                if (total++ < shown) problems.Add(KeyValueStores.Plain(row));
+            }
+        }
+        if (total == 0) return "no answer";
+        string more = total > shown ? $" and {(total - shown).ToString(CultureInfo.InvariantCulture)} more problems" : "";
+        return string.Join("; ", problems) + more;
     }
 
     private static SqliteKeyValueStore? Fail(SqliteConnection? connection, SaveOpenFailure kind, string why,

@@ -1,13 +1,16 @@
 namespace Hexbrick.Engine;
 
-/// <summary>Scaled game time and unscaled real time, advanced once per frame.</summary>
+/// <summary>
+/// Scaled game time and unscaled real time, advanced once per frame. The running totals are doubles: a float stops
+/// taking a 0.02 s step at 2^19 s (six days) and drifts long before that.
+/// </summary>
 internal sealed class FrameClock
 {
-    public float Time;
+    public double Time;
     public float DeltaTime;
-    public float UnscaledTime;
+    public double UnscaledTime;
     public float UnscaledDeltaTime;
-    public float FixedTime;
+    public double FixedTime;
     public float FixedDeltaTime = 0.02f;
     public float MaximumDeltaTime = 1f / 3f;
     public float TimeScale = 1f;
@@ -26,5 +29,5 @@ internal sealed class FrameClock
     }
 
     /// <summary>True while another fixed step fits before the current scaled time.</summary>
-    public bool NextFixedStepDue() => TimeScale > 0f && FixedTime + FixedDeltaTime <= Time + 1e-6f;
+    public bool NextFixedStepDue() => TimeScale > 0f && FixedTime + FixedDeltaTime <= Time + 1e-6;
 }

@@ -1,7 +1,7 @@
 using System;
 using System.Reactive.Concurrency;
 
-namespace Hexbrick.Engine;
+namespace Hexbrick.Engine.Timers;
 
 /// <summary>
 /// An Rx scheduler driven by the frame loop: work runs on the main thread in <see cref="FramePhase.Timers"/>,

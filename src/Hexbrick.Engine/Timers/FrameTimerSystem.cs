@@ -2,7 +2,7 @@ using System;
 using System.Collections.Generic;
 using System.Reactive.Concurrency;
 
-namespace Hexbrick.Engine;
+namespace Hexbrick.Engine.Timers;
 
 /// <summary>
 /// The per-world queue behind <see cref="FrameScheduler"/> and <see cref="FrameTimers.EveryUpdate"/>.

@@ -2,7 +2,7 @@ using System;
 using System.Reactive;
 using System.Reactive.Linq;
 
-namespace Hexbrick.Engine;
+namespace Hexbrick.Engine.Timers;
 
 /// <summary>Observable timers and per-frame sequences on the frame loop.</summary>
 public static class FrameTimers

@@ -2,7 +2,7 @@ using System;
 using System.Runtime.CompilerServices;
 using System.Threading;
 
-namespace Hexbrick.Engine;
+namespace Hexbrick.Engine.Timers;
 
 /// <summary>
 /// Awaiting it resumes the routine in the main thread's next continuation pass of the current world: later in

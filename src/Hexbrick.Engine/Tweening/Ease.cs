@@ -1,4 +1,4 @@
-namespace Hexbrick.Engine;
+namespace Hexbrick.Engine.Tweening;
 
 /// <summary>
 /// Easing curves of the tween facility. <see cref="Unset"/> stands for the default curve,

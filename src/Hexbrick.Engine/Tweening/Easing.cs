@@ -1,7 +1,7 @@
 using System;
 using System.Runtime.CompilerServices;
 
-namespace Hexbrick.Engine;
+namespace Hexbrick.Engine.Tweening;
 
 /// <summary>The easing curves as closed forms on normalised time.</summary>
 public static class Easing

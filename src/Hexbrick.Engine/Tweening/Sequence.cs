@@ -1,7 +1,8 @@
 using System;
 using System.Collections.Generic;
+using Hexbrick.Engine.Mathematics;
 
-namespace Hexbrick.Engine;
+namespace Hexbrick.Engine.Tweening;
 
 /// <summary>
 /// Tweens and callbacks laid out on one time line and run as one tween. Items are added before the

@@ -1,6 +1,6 @@
-using System;
+using Hexbrick.Engine.Mathematics;
 
-namespace Hexbrick.Engine;
+namespace Hexbrick.Engine.Tweening;
 
 /// <summary>
 /// Tweens of a transform. The transform is each tween's target: <see cref="Tweens.KillTarget"/> reaches

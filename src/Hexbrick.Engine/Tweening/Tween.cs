@@ -1,7 +1,7 @@
 using System;
 using System.Runtime.CompilerServices;
 
-namespace Hexbrick.Engine;
+namespace Hexbrick.Engine.Tweening;
 
 /// <summary>
 /// A running value animation: the base of every tween and of <see cref="Sequence"/>. Settings are made

@@ -1,4 +1,4 @@
-namespace Hexbrick.Engine;
+namespace Hexbrick.Engine.Tweening;
 
 /// <summary>
 /// A lasting reference to one tween. Unlike the tween object, which a recyclable tween hands on to the next

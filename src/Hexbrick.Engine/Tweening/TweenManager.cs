@@ -1,7 +1,7 @@
 using System;
 using System.Collections.Generic;
 
-namespace Hexbrick.Engine;
+namespace Hexbrick.Engine.Tweening;
 
 /// <summary>
 /// The tweens of one world. Advances every running top-level tween once per frame in

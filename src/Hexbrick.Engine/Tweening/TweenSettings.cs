@@ -1,6 +1,6 @@
 using System;
 
-namespace Hexbrick.Engine;
+namespace Hexbrick.Engine.Tweening;
 
 /// <summary>
 /// The fluent settings of a tween, made right after it was created (before its first frame). Each

@@ -1,6 +1,7 @@
 using System;
+using Hexbrick.Engine.Mathematics;
 
-namespace Hexbrick.Engine;
+namespace Hexbrick.Engine.Tweening;
 
 /// <summary>
 /// Starts value tweens and sequences of the current world and finds or stops them by tag or target.

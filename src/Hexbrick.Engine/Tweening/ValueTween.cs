@@ -1,6 +1,7 @@
 using System;
+using Hexbrick.Engine.Mathematics;
 
-namespace Hexbrick.Engine;
+namespace Hexbrick.Engine.Tweening;
 
 /// <summary>Blending of one value type for <see cref="ValueTween{T, TMath}"/>.</summary>
 internal interface ITweenMath<T>

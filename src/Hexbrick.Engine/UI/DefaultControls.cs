@@ -1,4 +1,7 @@
-namespace Hexbrick.Engine;
+using Hexbrick.Engine.Mathematics;
+using Hexbrick.Engine.Rendering;
+
+namespace Hexbrick.Engine.UI;
 
 /// <summary>
 /// Builds the standard controls as object hierarchies, the way an editor menu would: a text label, an

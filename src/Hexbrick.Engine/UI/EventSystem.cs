@@ -1,7 +1,9 @@
 using System;
 using System.Collections.Generic;
+using Hexbrick.Engine.Mathematics;
+using Hexbrick.Engine.UserInput;
 
-namespace Hexbrick.Engine;
+namespace Hexbrick.Engine.UI;
 
 /// <summary>
 /// Routes the pointer to the UI once per frame (during Update), from <see cref="Input"/>: the fingers when

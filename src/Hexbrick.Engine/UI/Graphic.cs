@@ -1,6 +1,8 @@
 using System;
+using Hexbrick.Engine.Mathematics;
+using Hexbrick.Engine.Rendering;
 
-namespace Hexbrick.Engine;
+namespace Hexbrick.Engine.UI;
 
 /// <summary>Base of the UI components: scripted behaviours that live on a <see cref="RectTransform"/>.</summary>
 public abstract class UIBehaviour : MonoBehaviour

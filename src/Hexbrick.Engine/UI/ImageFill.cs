@@ -1,6 +1,7 @@
 using System;
+using Hexbrick.Engine.Mathematics;
 
-namespace Hexbrick.Engine;
+namespace Hexbrick.Engine.UI;
 
 /// <summary>
 /// The visible shape of a filled image, in normalised rectangle coordinates (0..1, x right, y up), as a

@@ -1,6 +1,7 @@
 using System;
+using Hexbrick.Engine.Mathematics;
 
-namespace Hexbrick.Engine;
+namespace Hexbrick.Engine.UI;
 
 /// <summary>
 /// The transform of a UI object: a rectangle placed in its parent's rectangle by anchors (normalised

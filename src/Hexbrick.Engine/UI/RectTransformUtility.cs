@@ -1,6 +1,8 @@
 using System;
+using Hexbrick.Engine.Mathematics;
+using Hexbrick.Engine.Rendering;
 
-namespace Hexbrick.Engine;
+namespace Hexbrick.Engine.UI;
 
 /// <summary>Conversions between screen points and rectangles. Screen canvases need no camera (pass null).</summary>
 public static class RectTransformUtility

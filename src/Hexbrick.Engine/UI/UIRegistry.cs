@@ -1,7 +1,8 @@
 using System;
 using System.Collections.Generic;
+using Hexbrick.Engine.Mathematics;
 
-namespace Hexbrick.Engine;
+namespace Hexbrick.Engine.UI;
 
 /// <summary>
 /// One graphic to draw (or to test a pointer against): its world placement (screen pixels on a screen

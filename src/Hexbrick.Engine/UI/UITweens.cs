@@ -1,6 +1,8 @@
 using System;
+using Hexbrick.Engine.Mathematics;
+using Hexbrick.Engine.Tweening;
 
-namespace Hexbrick.Engine;
+namespace Hexbrick.Engine.UI;
 
 /// <summary>
 /// Tweens of UI values, built on <see cref="Tweens.To(Func{float}, Action{float}, float, float)"/>. The

@@ -1,6 +1,6 @@
 using Hexbrick.Engine;
 using static Hexbrick.Engine.Tests.Physics.PhysicsFixtures;
-using PhysicsApi = Hexbrick.Engine.Physics;
+using PhysicsApi = Hexbrick.Engine.Dynamics.Physics;
 
 namespace Hexbrick.Engine.Tests.Physics;
 

@@ -1,6 +1,6 @@
 using Hexbrick.Engine;
 using static Hexbrick.Engine.Tests.Physics.PhysicsFixtures;
-using PhysicsApi = Hexbrick.Engine.Physics;
+using PhysicsApi = Hexbrick.Engine.Dynamics.Physics;
 
 namespace Hexbrick.Engine.Tests.Physics;
 
@@ -236,7 +236,7 @@ public sealed class RigidbodyTests : IDisposable
         Assert.True(host.RunUntil(() => rb.IsSleeping(), 6f));
         Assert.Same(rb, box.attachedRigidbody);
         Assert.InRange(crate.transform.position.y, 0.7f, 0.76f);
-        Assert.True(Hexbrick.Engine.Physics.Raycast(new Vector3(0f, 5f, 0f), Vector3.down, out RaycastHit hit, 10f));
+        Assert.True(Hexbrick.Engine.Dynamics.Physics.Raycast(new Vector3(0f, 5f, 0f), Vector3.down, out RaycastHit hit, 10f));
         Assert.Same(box, hit.collider);
         Assert.NotSame(floor, hit.collider);
     }
@@ -248,8 +248,8 @@ public sealed class RigidbodyTests : IDisposable
         host.RunFor(3f);
         Assert.True(rb.IsSleeping());
         rb.transform.position = new Vector3(30f, 0f, 0f);
-        Assert.True(Hexbrick.Engine.Physics.Raycast(new Vector3(30f, 5f, 0f), Vector3.down, 10f));
-        Assert.False(Hexbrick.Engine.Physics.Raycast(new Vector3(0f, 5f, 0f), Vector3.down, 10f));
+        Assert.True(Hexbrick.Engine.Dynamics.Physics.Raycast(new Vector3(30f, 5f, 0f), Vector3.down, 10f));
+        Assert.False(Hexbrick.Engine.Dynamics.Physics.Raycast(new Vector3(0f, 5f, 0f), Vector3.down, 10f));
     }
 
     [Fact]

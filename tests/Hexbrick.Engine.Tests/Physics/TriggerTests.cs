@@ -179,11 +179,11 @@ public sealed class TriggerTests : IDisposable
         var (backpack, _, holder, _, _) = Scene(new Vector3(0.3f, 0f, 0f));
         backpack.gameObject.layer = 10;
         holder.gameObject.layer = 11;
-        Hexbrick.Engine.Physics.IgnoreLayerCollision(10, 11);
+        Hexbrick.Engine.Dynamics.Physics.IgnoreLayerCollision(10, 11);
         host.Step(3);
         Assert.Empty(backpack.Stays);
 
-        Hexbrick.Engine.Physics.IgnoreLayerCollision(11, 10, false);
+        Hexbrick.Engine.Dynamics.Physics.IgnoreLayerCollision(11, 10, false);
         host.Step(2);
         Assert.NotEmpty(backpack.Stays);
     }

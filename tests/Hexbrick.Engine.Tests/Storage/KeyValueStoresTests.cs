@@ -54,9 +54,11 @@ public sealed class KeyValueStoresTests : IDisposable
         }
 
         string error = log.SingleError();
+        Assert.DoesNotContain('\n', error);
         Assert.Contains($"\"{SavePath}\"", error, StringComparison.Ordinal);
         Assert.Contains($"\"{AsidePath}\"", error, StringComparison.Ordinal);
         Assert.Equal(original, File.ReadAllBytes(AsidePath));
+        Assert.False(File.Exists(SavePath + "-shm") && new FileInfo(SavePath + "-wal") is { Exists: true, Length: 0 });
 
         using (IKeyValueStore store = KeyValueStores.OpenDefault(folder.Path, now))
             Assert.Equal(1, store.GetInt("Level"));

@@ -24,6 +24,8 @@ public class PlayerMovementTests
     [Theory]
     [InlineData(0, 5f)]
     [InlineData(10, 6f)]
+    [InlineData(-30, 5f)]
+    [InlineData(int.MaxValue, 10f)]
     public void The_stored_level_adds_a_tenth_of_a_unit_per_second_per_level(int level, float speed)
     {
         using var host = new HeadlessHost(0, 0.01f);

@@ -195,11 +195,11 @@ public sealed class EventManagerTests
     [Fact]
     public void Vector3_args_copy_reset_and_convert()
     {
-        var args = new Vector3Args(new Hexbrick.Engine.Vector3(1f, 2f, 3f));
-        Assert.Equal(new Hexbrick.Engine.Vector3(1f, 2f, 3f), args.ToVector());
-        args.FromVector(new Hexbrick.Engine.Vector3(-1f, 0.5f, 0f));
+        var args = new Vector3Args(new Hexbrick.Engine.Mathematics.Vector3(1f, 2f, 3f));
+        Assert.Equal(new Hexbrick.Engine.Mathematics.Vector3(1f, 2f, 3f), args.ToVector());
+        args.FromVector(new Hexbrick.Engine.Mathematics.Vector3(-1f, 0.5f, 0f));
         Assert.Equal((-1f, 0.5f, 0f), (args.x, args.y, args.z));
         args.Reset();
-        Assert.Equal(Hexbrick.Engine.Vector3.zero, args.ToVector());
+        Assert.Equal(Hexbrick.Engine.Mathematics.Vector3.zero, args.ToVector());
     }
 }

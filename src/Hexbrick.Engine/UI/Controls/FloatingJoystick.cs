@@ -1,6 +1,9 @@
 using System;
+using Hexbrick.Engine.Mathematics;
+using Hexbrick.Engine.Rendering;
+using Hexbrick.Engine.UserInput;
 
-namespace Hexbrick.Engine;
+namespace Hexbrick.Engine.UI;
 
 /// <summary>Which axes a joystick reports; the other one reads 0.</summary>
 public enum AxisOptions

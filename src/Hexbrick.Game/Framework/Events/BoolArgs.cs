@@ -1,0 +1,8 @@
+namespace Tesimor.Managers.Events;
+
+public class BoolArgs : EventArgs
+{
+    public bool value;
+
+    public BoolArgs(bool v) => value = v;
+}

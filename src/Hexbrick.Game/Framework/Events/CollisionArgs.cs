@@ -1,0 +1,10 @@
+using Hexbrick.Engine;
+
+namespace Tesimor.Managers.Events;
+
+public class CollisionArgs : EventArgs
+{
+    public Collider value;
+
+    public CollisionArgs(Collider v) => value = v;
+}

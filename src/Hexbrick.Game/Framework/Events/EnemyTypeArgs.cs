@@ -1,0 +1,8 @@
+namespace Tesimor.Managers.Events;
+
+public class EnemyTypeArgs : EventArgs
+{
+    public EnemyType value;
+
+    public EnemyTypeArgs(EnemyType v) => value = v;
+}

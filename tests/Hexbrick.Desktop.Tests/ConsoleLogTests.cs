@@ -1,0 +1,23 @@
+namespace Hexbrick.Desktop.Tests;
+
+/// <summary>What a match prints on the console by default, against what its log file keeps.</summary>
+public sealed class ConsoleLogTests
+{
+    [Fact]
+    public void The_console_shows_only_warnings_and_errors_while_the_log_file_keeps_every_line()
+    {
+        GameProcess.Result run = GameProcess.Run(TimeSpan.FromSeconds(60), new GameProcess.Settings { Quiet = true },
+            "--headless", "--level", "sandbox", "--bot", "--quit-on-outcome", "--seed", "1", "--seconds", "120");
+        Assert.True(run.ExitCode == 0, run.Output + run.Errors);
+
+        string[] log = File.ReadAllLines(Path.Combine(run.DataFolder, "hexbrick.log"));
+        Assert.Contains("LevelStart", log);
+        Assert.Contains("LevelSuccess", log);
+        Assert.True(log.Count(l => l == "area capture") > 1, "the diagnostic lines of a match are missing from the log file");
+
+        string[] console = (run.Output + run.Errors).Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(l => l.TrimEnd('\r')).ToArray();
+        Assert.Contains(console, l => l.StartsWith("Frames: ", StringComparison.Ordinal));
+        foreach (string line in console.Where(l => !l.StartsWith("Frames: ", StringComparison.Ordinal)))
+            Assert.True(log.Contains("WARNING: " + line) || log.Contains("ERROR: " + line), $"the console printed a line that is no warning or error: {line}");
+    }
+}
