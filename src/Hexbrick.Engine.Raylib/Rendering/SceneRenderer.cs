@@ -162,6 +162,7 @@ public sealed class SceneRenderer : IDisposable
 
     public void Dispose()
     {
+        backgroundPass.Dispose();
         meshes.Dispose();
         textures.Dispose();
         shaders.Dispose();
