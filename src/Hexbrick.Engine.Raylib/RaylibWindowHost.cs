@@ -8,6 +8,7 @@ using RlImage = Raylib_cs.Image;
 namespace Hexbrick.Engine.Raylib;
 
 using Hexbrick.Engine.Storage;
+using Hexbrick.Engine.UserInput;
 
 /// <summary>
 /// Runs the engine's frame loop in a native window: input in, one engine frame, the world and the UI drawn,
@@ -67,6 +68,7 @@ public sealed class RaylibWindowHost
 
     public void Run(World world)
     {
+        InputFrameSystem.Install(world);
         WindowLibraryLog.Attach();
         OpenWindow();
         LibraryCapture.Disable();

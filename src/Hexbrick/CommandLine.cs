@@ -40,10 +40,13 @@ internal sealed record CommandLine
 
     public static readonly string[] Demos = { "look" };
 
-    /// <summary>A level to play at once ("sandbox"), until the level flow picks levels itself.</summary>
+    /// <summary>
+    /// One level to play at once, outside the level order: a shipped level's name ("crossing", "04-crossing") or a
+    /// level file's path; none plays the game.
+    /// </summary>
     public string? Level { get; init; }
 
-    /// <summary>With a level: the bot plays the player's joystick.</summary>
+    /// <summary>The bot plays the player's joystick (and gives the first touch itself).</summary>
     public bool Bot { get; init; }
     public bool DevelopmentShortcuts { get; init; }
 
@@ -53,8 +56,6 @@ internal sealed record CommandLine
     /// <summary>With a level: quit shortly after the level is won or lost.</summary>
     public bool QuitOnOutcome { get; init; }
 
-    public static readonly string[] Levels = { "sandbox" };
-
     /// <summary>Seed of the game's random generator; none for a different game every run.</summary>
     public int? Seed { get; init; }
 
@@ -63,7 +64,13 @@ internal sealed record CommandLine
 
     public const string Usage = """
         Usage: Hexbrick [options]
-          (no options)            play in a window
+               Hexbrick analytics [--file PATH]
+               Hexbrick levels validate|render|new|play ...
+               Hexbrick simulate [--level NAME|--all] [--seeds K]
+          (no options)            play the game in a window: the level the save asks for, then the next
+          analytics               print, per level number, the starts, completions, failures, completion
+                                  rate and median time to win from the analytics log in the data folder
+                                  (--file PATH: another analytics log)
           --headless              run the game loop without a window
           --seconds N             with --headless: simulated seconds to run (default 10, at most
                                   360000, which is 100 hours)
@@ -80,9 +87,9 @@ internal sealed record CommandLine
                                   except on a software OpenGL renderer, where it costs a third
                                   of the frame)
           --demo look             show the look demo scene instead of the game
-          --level sandbox         play the sandbox level (two islands, a bridge, two opponents);
-                                  the default in the window
-          --bot                   with a level: the bot plays the player's joystick
+          --level NAME|FILE       play one level at once, outside the level order: a shipped level by
+                                  name (first-steps, crossing, 04-crossing ...) or a level file
+          --bot                   the bot plays the player's joystick (and gives the first touch)
           --dev                   developer shortcuts (V wins the level)
           --print-state           with a level: print the areas' owners and screen points at each screenshot
           --quit-on-outcome       with a level: quit shortly after the level is won or lost
@@ -91,10 +98,23 @@ internal sealed record CommandLine
           --verbose               print every log line on the console (by default only warnings
                                   and errors; the log file in the data folder always keeps every line)
           --help                  show this text
-        Exit codes: 0 the run ended normally, 2 the options were refused, 3 the game is already
-        running with this data folder, 4 no window can be opened here (what is missing is printed),
-        5 the window's display went away under the game.
+
+        Tools:
+          levels validate [FILE...]         check level files (every shipped level when none is given)
+          levels render FILE --out PNG      draw a level from above in team colours
+          levels new --rows R --cols C ...  write a new level file from the hex grid and holder layouts
+          levels play FILE                  play a level file in the window
+          simulate [--level NAME|--all] [--seeds K]
+                                            the bot plays levels headless as fast as it can; wins,
+                                            losses and match lengths per level
+
+        Exit codes: 0 the run ended normally, 1 the level cannot be played (why is printed), 2 the
+        options were refused, 3 the game is already running with this data folder, 4 no window can be
+        opened here (what is missing is printed), 5 the window's display went away under the game.
         """;
+
+    private static string[] ShippedNames() =>
+        Hexbrick.Content.LevelFiles.ShippedLevels.LevelFiles().ConvertAll(System.IO.Path.GetFileNameWithoutExtension).ToArray()!;
 
     public static CommandLine Parse(IReadOnlyList<string> args, out string? error)
     {
@@ -146,8 +166,8 @@ internal sealed record CommandLine
                     break;
                 case "--level":
                     string? level = Next();
-                    if (level is null || Array.IndexOf(Levels, level) < 0)
-                    { error = "--level needs one of: " + string.Join(", ", Levels); return result; }
+                    if (string.IsNullOrWhiteSpace(level) || Hexbrick.Content.LevelFiles.ShippedLevels.Resolve(level) is null)
+                    { error = "--level needs a level file or one of: " + string.Join(", ", ShippedNames()); return result; }
                     result = result with { Level = level };
                     break;
                 case "--seconds":
@@ -181,9 +201,6 @@ internal sealed record CommandLine
                     return result;
             }
         }
-        // Until the level flow picks levels itself, a plain start in the window plays the sandbox level.
-        if (result.Level is null && result.Demo is null && !result.Headless)
-            result = result with { Level = "sandbox" };
         error = Conflict(result);
         return result;
     }
@@ -191,8 +208,10 @@ internal sealed record CommandLine
     /// <summary>Options that are each well formed but cannot be honoured together.</summary>
     private static string? Conflict(CommandLine options)
     {
-        if (options.Level is null && (options.Bot || options.PrintState || options.QuitOnOutcome))
-            return "--bot, --print-state and --quit-on-outcome need a level: add --level sandbox";
+        if (options.Level is null && (options.PrintState || options.QuitOnOutcome))
+            return "--print-state and --quit-on-outcome need a level: add --level NAME (for example --level first-steps)";
+        if (options.Demo is not null && (options.Level is not null || options.Bot))
+            return "--demo shows the look demo: it cannot be combined with --level or --bot";
         if (options.Seconds is not null && !options.Headless)
             return "--seconds needs --headless; in the window, --frames N ends the run";
         if (options.Headless && options.Seconds is not null && options.Frames is not null)

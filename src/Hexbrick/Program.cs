@@ -1,11 +1,12 @@
 using System;
 using System.Collections.Generic;
 using Stopwatch = System.Diagnostics.Stopwatch;
+using Hexbrick.Content.Game;
 using Hexbrick.Content.Looks;
-using Hexbrick.Content.Sandbox;
+using Hexbrick.Content.Building;
+using Hexbrick.Content.Play;
 using Hexbrick.Engine;
 using Hexbrick.Engine.Raylib;
-using Hexbrick.Simulation;
 
 namespace Hexbrick;
 
@@ -16,7 +17,7 @@ public static class Program
 
     public static int Main(string[] args)
     {
-        if (args.Length == 1 && args[0] == MatchWorker.Option) return MatchWorker.Run(Console.In, Console.Out);
+        if (args.Length > 0 && Commands.Find(args[0]) is { } command) return command(args[1..]);
         CommandLine options = CommandLine.Parse(args, out string? error);
         if (error is not null)
         {
@@ -40,18 +41,32 @@ public static class Program
         using DataFolderSession session = DataFolderSession.Open(DataFolder.Path, options.Headless);
         if (!session.MayRun) return DataFolderSession.AlreadyRunningExitCode;
         World world = World.CreateNew();
+        InputFrameSystem.Install(world);
         PlayerPrefs.Use(session.Store);
         GameRandom.InitState(options.Seed ?? Environment.TickCount);
         global::DevelopmentShortcuts.Enabled = options.DevelopmentShortcuts;
+        using AnalyticsLog? analytics = AnalyticsLog.OpenDefault();
+        analytics?.Attach();
+        BuiltLevel? level = null;
         if (options.Demo == "look") LookDemo.Build();
-        SandboxMatch? sandbox = options.Level == "sandbox"
-            ? SandboxBuilder.Build(new SandboxOptions { Bot = options.Bot, QuitOnOutcome = options.QuitOnOutcome })
-            : null;
+        else if (options.Level is not null)
+        {
+            level = LevelChoice.Start(options.Level, new LevelPlayOptions { Bot = options.Bot, QuitOnOutcome = options.QuitOnOutcome });
+            if (level is null) return LevelChoice.CannotPlayExitCode;
+        }
+        else StartGame(options);
         Time.timeScale = options.Speed;
-        return options.Headless ? RunHeadless(world, options, sandbox) : RunWindow(world, options, sandbox);
+        return options.Headless ? RunHeadless(world, options, level) : RunWindow(world, options, level);
     }
 
-    private static int RunHeadless(World world, CommandLine options, SandboxMatch? sandbox)
+    /// <summary>The game: "ManagerScene" with every manager, which opens the level the save asks for.</summary>
+    private static void StartGame(CommandLine options)
+    {
+        GameScenes.Register(SceneManager.Catalogue, new GameOptions { Bot = options.Bot, AutoContinue = true });
+        SceneManager.LoadScene(GameScenes.ManagerScene);
+    }
+
+    private static int RunHeadless(World world, CommandLine options, BuiltLevel? level)
     {
         const float frameDelta = 1f / 60f;
         int frames = options.Frames ?? (int)Math.Ceiling((options.Seconds ?? CommandLine.DefaultSeconds) * 60.0 - 1e-4);
@@ -63,9 +78,9 @@ public static class Program
             world.Tick(frameDelta);
             if (options.ReportFrames) work.Add(watch.Elapsed.TotalMilliseconds);
         }
-        if (sandbox is not null && options.PrintState)
+        if (level is not null && options.PrintState)
         {
-            var state = new SandboxState(sandbox);
+            var state = new LevelStateReport(level);
             state.Take(world.FrameCount);
             state.Write(Console.Out);
         }
@@ -75,7 +90,7 @@ public static class Program
         return 0;
     }
 
-    private static int RunWindow(World world, CommandLine options, SandboxMatch? sandbox)
+    private static int RunWindow(World world, CommandLine options, BuiltLevel? level)
     {
         var host = new RaylibWindowHost(new WindowOptions
         {
@@ -87,7 +102,7 @@ public static class Program
             CaptureFrames = options.CaptureFrames,
             ScreenshotFolder = options.ScreenshotFolder ?? DataFolder.Path,
         });
-        if (sandbox is not null && options.PrintState) host.DrawFrame = StatePrinter(host, new SandboxState(sandbox), options.CaptureFrames);
+        if (level is not null && options.PrintState) host.DrawFrame = StatePrinter(host, new LevelStateReport(level), options.CaptureFrames);
         host.Run(world);
         Console.WriteLine($"Frames: {host.FramesRun}");
         if (options.ReportFrames)
@@ -101,10 +116,10 @@ public static class Program
     }
 
     /// <summary>
-    /// Records the sandbox's state every drawn frame and prints it with each screenshot: at a scripted capture
+    /// Records the level's state every drawn frame and prints it with each screenshot: at a scripted capture
     /// the state of that frame, at F12 the state of the frame before (the one the window keys saved).
     /// </summary>
-    private static Action StatePrinter(RaylibWindowHost host, SandboxState state, IReadOnlyList<int> captureFrames)
+    private static Action StatePrinter(RaylibWindowHost host, LevelStateReport state, IReadOnlyList<int> captureFrames)
     {
         var captures = new HashSet<int>(captureFrames);
         return () =>

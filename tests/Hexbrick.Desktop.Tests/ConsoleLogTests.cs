@@ -7,7 +7,7 @@ public sealed class ConsoleLogTests
     public void The_console_shows_only_warnings_and_errors_while_the_log_file_keeps_every_line()
     {
         GameProcess.Result run = GameProcess.Run(TimeSpan.FromSeconds(60), new GameProcess.Settings { Quiet = true },
-            "--headless", "--level", "sandbox", "--bot", "--quit-on-outcome", "--seed", "1", "--seconds", "120");
+            "--headless", "--level", TestLevels.ThreeCorners, "--bot", "--quit-on-outcome", "--seed", "1", "--seconds", "120");
         Assert.True(run.ExitCode == 0, run.Output + run.Errors);
 
         string[] log = File.ReadAllLines(Path.Combine(run.DataFolder, "hexbrick.log"));

@@ -10,14 +10,18 @@ public sealed class ExecutableOptionTests
     [InlineData("--demo")]
     [InlineData("--size", "100x100")]
     [InlineData("--size", "wide")]
-    [InlineData("--level", "moon")]
     [InlineData("--level")]
-    [InlineData("--headless", "--bot")]
+    [InlineData("--level", "moon")]
+    [InlineData("--quit-on-outcome")]
+    [InlineData("--demo", "look", "--level", "first-steps")]
     [InlineData("--headless", "--print-state")]
     [InlineData("--demo", "look", "--bot")]
-    [InlineData("--level", "sandbox", "--speed", "0")]
-    [InlineData("--level", "sandbox", "--speed", "fast")]
-    [InlineData("--level", "sandbox", "--seed", "1.5")]
+    [InlineData("analytics", "--file")]
+    [InlineData("analytics", "--bogus")]
+    [InlineData("--print-state")]
+    [InlineData("--level", "first-steps", "--speed", "0")]
+    [InlineData("--level", "first-steps", "--speed", "fast")]
+    [InlineData("--level", "first-steps", "--seed", "1.5")]
     [InlineData("--headless", "--seconds", "NaN")]
     [InlineData("--headless", "--seconds", "1e30")]
     [InlineData("--headless", "--seconds", "Infinity")]
@@ -53,9 +57,10 @@ public sealed class ExecutableOptionTests
     [InlineData(false, "--capture", "0")]
     [InlineData(true, "--capture", "7,3,7")]
     [InlineData(true, "--bot")]
-    [InlineData(true, "--print-state", "--quit-on-outcome")]
+    [InlineData(false, "--print-state", "--quit-on-outcome")]
+    [InlineData(true, "--level", "first-steps", "--print-state", "--quit-on-outcome")]
     [InlineData(false, "--headless", "--quit-on-outcome")]
-    [InlineData(true, "--headless", "--level", "sandbox", "--bot")]
+    [InlineData(true, "--headless", "--level", "first-steps", "--bot")]
     public void Limits_hold_at_their_edges(bool accepted, params string[] args)
     {
         CommandLine.Parse(args, out string? error);
@@ -63,11 +68,11 @@ public sealed class ExecutableOptionTests
     }
 
     [Fact]
-    public void A_plain_start_plays_the_sandbox_so_the_bot_needs_no_level_option()
+    public void A_plain_start_plays_the_game_so_the_bot_needs_no_level_option()
     {
         CommandLine options = CommandLine.Parse(new[] { "--bot" }, out string? error);
         Assert.Null(error);
-        Assert.Equal("sandbox", options.Level);
+        Assert.Null(options.Level);
         Assert.True(options.Bot);
     }
 
@@ -77,6 +82,20 @@ public sealed class ExecutableOptionTests
         GameProcess.Result run = GameProcess.Run(TimeSpan.FromSeconds(60), "--headless", "--frames", "90");
         Assert.Equal(0, run.ExitCode);
         Assert.Contains("Frames: 90", run.Output);
+    }
+
+    [Fact]
+    public void A_level_file_that_cannot_be_played_is_named_with_the_reason_and_nothing_runs()
+    {
+        string folder = GameProcess.NewTempFolder("bad-level");
+        Directory.CreateDirectory(folder);
+        File.WriteAllText(Path.Combine(folder, "broken.json"), File.ReadAllText(TestLevels.ThreeCorners).Replace("\"owner\": \"Enemy1\"", "\"owner\": \"Enemy5\"", StringComparison.Ordinal)
+            .Replace("{ \"q\": 0, \"r\": 0, \"island\": 0, \"holders\": 3 }", "{ \"q\": 0, \"r\": 0, \"island\": 0, \"owner\": \"Enemy5\", \"holders\": 3 }", StringComparison.Ordinal));
+        string broken = Path.Combine(folder, "broken.json");
+        GameProcess.Result run = GameProcess.Run(TimeSpan.FromSeconds(60), "--headless", "--level", broken, "--seconds", "1");
+        Assert.Equal(1, run.ExitCode);
+        Assert.Contains(broken + ": hexes[0]: owner: 'Enemy5' is not a team", run.Output + run.Errors, StringComparison.Ordinal);
+        Assert.DoesNotContain("Frames:", run.Output, StringComparison.Ordinal);
     }
 
     [Fact]

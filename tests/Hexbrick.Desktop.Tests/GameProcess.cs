@@ -56,6 +56,9 @@ internal static class GameProcess
         return new RunningGame(Process.Start(StartInfo(data, settings, args))!, data);
     }
 
+    /// <summary>The same in a data folder the test has prepared (a save written beforehand).</summary>
+    public static RunningGame StartIn(string dataFolder, params string[] args) => Start(new Settings { DataFolder = dataFolder }, args);
+
     private static string NewDataFolder() => NewTempFolder("desktop-tests");
 
     /// <summary>A fresh folder name under the temporary folder for one test's files (the game makes it when it writes).</summary>

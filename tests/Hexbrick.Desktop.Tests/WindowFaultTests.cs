@@ -118,7 +118,7 @@ public sealed class WindowFaultTests
     public void A_press_and_release_between_two_frames_still_starts_the_level(string input)
     {
         GameProcess.RequireDisplay();
-        using RunningGame game = GameProcess.Start("--level", "sandbox", "--frames", "3000");
+        using RunningGame game = GameProcess.Start("--level", TestLevels.ThreeCorners, "--frames", "3000");
         XdoTool window = XdoTool.FindGameWindow(TimeSpan.FromSeconds(30));
         game.WaitForLine(l => l.StartsWith(WindowOpen, StringComparison.Ordinal), TimeSpan.FromSeconds(30));
         Thread.Sleep(1000);
@@ -131,12 +131,12 @@ public sealed class WindowFaultTests
     }
 
     [Fact]
-    public void A_plain_start_with_the_bot_plays_the_sandbox_by_itself()
+    public void A_plain_start_with_the_bot_plays_the_game_by_itself()
     {
         GameProcess.RequireDisplay();
         GameProcess.Result run = GameProcess.Run(TimeSpan.FromSeconds(60), "--bot", "--fixed-step", "--no-msaa", "--frames", "240");
         Assert.True(run.ExitCode == 0, run.Output + run.Errors);
-        Assert.Contains("LevelStart", run.Output.Split('\n').Select(l => l.TrimEnd('\r')));
+        Assert.Contains("Level 0 started on the first touch", run.Output.Split('\n').Select(l => l.TrimEnd('\r')));
     }
 
     [Theory]

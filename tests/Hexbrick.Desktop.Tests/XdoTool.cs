@@ -66,6 +66,16 @@ internal sealed class XdoTool
         Run(TimeSpan.FromSeconds(10), "mouseup", "1");
     }
 
+    /// <summary>A left click at <paramref name="at"/> (window pixels), held briefly so that a frame sees it down.</summary>
+    public void Click((int X, int Y) at)
+    {
+        Run(TimeSpan.FromSeconds(10), "mousemove", "--window", Window, S(at.X), S(at.Y));
+        Thread.Sleep(60);
+        Run(TimeSpan.FromSeconds(10), "mousedown", "1");
+        Thread.Sleep(80);
+        Run(TimeSpan.FromSeconds(10), "mouseup", "1");
+    }
+
     private static string S(int v) => v.ToString(CultureInfo.InvariantCulture);
 
     /// <summary>Runs xdotool; a missing tool fails with the way to install it.</summary>

@@ -3,7 +3,8 @@ using System.Collections.Generic;
 using System.Diagnostics.Tracing;
 using System.Globalization;
 using System.Linq;
-using Hexbrick.Content.Fixtures;
+using Hexbrick.Content.Building;
+using Hexbrick.Content.LevelFiles;
 using Hexbrick.Engine;
 
 namespace Hexbrick.Bench.Gameplay;
@@ -29,7 +30,7 @@ internal static class AllocationSources
         {
             using var host = new HeadlessHost(seed: seed, frameDelta: Frame);
             Debug.RemoveSink(host.Log);
-            BuiltLevel level = FixtureBuilder.Build(SampleLevels.Field60(), FixtureHub.Create());
+            BuiltLevel level = LevelBuilder.Build(ReferenceLevels.Field60(), LevelServices.Create());
             level.AddBot();
             level.Begin(host);
             host.RunFor(15f);

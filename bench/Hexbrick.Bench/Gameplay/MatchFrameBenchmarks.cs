@@ -1,6 +1,7 @@
 using System;
 using BenchmarkDotNet.Attributes;
-using Hexbrick.Content.Fixtures;
+using Hexbrick.Content.Building;
+using Hexbrick.Content.LevelFiles;
 using Hexbrick.Engine;
 
 namespace Hexbrick.Bench.Gameplay;
@@ -23,13 +24,13 @@ public class MatchFrameBenchmarks
     private BuiltLevel level = null!;
     private float walkClock;
 
-    private void Build(LevelFixture fixture, bool begin, bool bot, float warmUp)
+    private void Build(LevelDescription fixture, bool begin, bool bot, float warmUp)
     {
         host?.Dispose();
         host = new HeadlessHost(seed: 7, frameDelta: Frame);
         Debug.RemoveSink(host.Log);
-        FixtureHub hub = FixtureHub.Create();
-        level = FixtureBuilder.Build(fixture, hub);
+        LevelServices hub = LevelServices.Create();
+        level = LevelBuilder.Build(fixture, hub);
         if (bot) level.AddBot();
         if (begin) level.Begin(host);
         else host.Step();
@@ -37,15 +38,15 @@ public class MatchFrameBenchmarks
     }
 
     [IterationSetup(Target = nameof(IdleLevelFrame))]
-    public void SetUpIdle() => Build(SampleLevels.Field60(), begin: false, bot: false, warmUp: 2f);
+    public void SetUpIdle() => Build(ReferenceLevels.Field60(), begin: false, bot: false, warmUp: 2f);
 
     [IterationSetup(Target = nameof(RunningMatchFrame))]
-    public void SetUpMatch() => Build(SampleLevels.Field60(), begin: true, bot: true, warmUp: 15f);
+    public void SetUpMatch() => Build(ReferenceLevels.Field60(), begin: true, bot: true, warmUp: 15f);
 
     [IterationSetup(Target = nameof(WalkingPlayerFrame))]
     public void SetUpWalk()
     {
-        Build(new LevelFixture { Name = "Walk" }.Row(0, 0, 4, EnemyType.Player, 0).Player(1, 0), begin: true, bot: false, warmUp: 1f);
+        Build(new LevelDescription { Name = "Walk" }.Row(0, 0, 4, EnemyType.Player, 0).Player(1, 0), begin: true, bot: false, warmUp: 1f);
         walkClock = 0f;
     }
 

@@ -1,5 +1,6 @@
 using System;
-using Hexbrick.Content.Fixtures;
+using Hexbrick.Content.Building;
+using Hexbrick.Content.LevelFiles;
 
 namespace Hexbrick.Bench.Gameplay;
 
@@ -15,10 +16,10 @@ internal static class ScaleFields
         (9, 3, 3), (24, 6, 4), (60, 10, 6), (96, 12, 8), (160, 16, 10), (240, 20, 12),
     };
 
-    public static LevelFixture Field(int columns, int rows, int characters)
+    public static LevelDescription Field(int columns, int rows, int characters)
     {
         if (characters is < 1 or > 4) throw new ArgumentOutOfRangeException(nameof(characters));
-        var level = new LevelFixture { Name = $"Field{columns * rows}x{characters}" };
+        var level = new LevelDescription { Name = $"Field{columns * rows}x{characters}" };
         (int Q, int R, EnemyType Team)[] corners =
         {
             (0, 0, EnemyType.Player), (columns - 1, 0, EnemyType.Enemy1),

@@ -2,7 +2,8 @@ using System;
 using System.Collections.Generic;
 using System.Diagnostics;
 using System.Globalization;
-using Hexbrick.Content.Fixtures;
+using Hexbrick.Content.Building;
+using Hexbrick.Content.LevelFiles;
 using Hexbrick.Engine;
 using Tesimor.Managers;
 using Tesimor.Managers.Events;
@@ -31,7 +32,7 @@ internal static class ScaleTable
     {
         int seeds = args.Length > 1 && int.TryParse(args[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out int n) ? n : 3;
         int only = args.Length > 2 && int.TryParse(args[2], NumberStyles.Integer, CultureInfo.InvariantCulture, out int h) ? h : 0;
-        Play(SampleLevels.Field60(), 1, new Result());
+        Play(ReferenceLevels.Field60(), 1, new Result());
 
         var rows = new List<(string Name, Result Result)>();
         foreach ((int hexes, int columns, int rowCount) in ScaleFields.Sizes)
@@ -51,7 +52,7 @@ internal static class ScaleTable
         }
     }
 
-    private static Result Measure(LevelFixture fixture, int seeds)
+    private static Result Measure(LevelDescription fixture, int seeds)
     {
         var result = new Result();
         for (int seed = 1; seed <= seeds; seed++) Play(fixture, seed, result);
@@ -59,11 +60,11 @@ internal static class ScaleTable
         return result;
     }
 
-    private static void Play(LevelFixture fixture, int seed, Result result)
+    private static void Play(LevelDescription fixture, int seed, Result result)
     {
         using var host = new HeadlessHost(seed: seed, frameDelta: Frame);
         Debug.RemoveSink(host.Log);
-        BuiltLevel level = FixtureBuilder.Build(fixture, FixtureHub.Create());
+        BuiltLevel level = LevelBuilder.Build(fixture, LevelServices.Create());
         if (level.Player is not null) level.AddBot();
         int captures = 0;
         string? outcome = null;

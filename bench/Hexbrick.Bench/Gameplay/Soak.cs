@@ -3,7 +3,8 @@ using System.Collections.Generic;
 using Stopwatch = System.Diagnostics.Stopwatch;
 using System.Globalization;
 using System.Linq;
-using Hexbrick.Content.Fixtures;
+using Hexbrick.Content.Building;
+using Hexbrick.Content.LevelFiles;
 using Hexbrick.Engine;
 using Tesimor.Managers;
 using Tesimor.Managers.Events;
@@ -59,7 +60,7 @@ internal static class Soak
     {
         // Every fourth level is lost; the level after a loss is its restart, played again by the bot.
         bool losing = level % 4 == 0;
-        LevelFixture fixture = losing ? SampleLevels.Cornered() : SampleLevels.TwoIslands();
+        LevelDescription fixture = losing ? ReferenceLevels.Cornered() : ReferenceLevels.TwoIslands();
         var watch = Stopwatch.StartNew();
         long peak = 0, peakHeap = 0;
         int busHandlers = 0, autoUnregister = 0, frames = 0;
@@ -67,7 +68,7 @@ internal static class Soak
 
         using (var host = new HeadlessHost(seed: seed, frameDelta: Frame, rethrowExceptions: false, store: save))
         {
-            BuiltLevel built = FixtureBuilder.Build(fixture, FixtureHub.Create());
+            BuiltLevel built = LevelBuilder.Build(fixture, LevelServices.Create());
             EventManager bus = MainManager.Instance.EventManager;
             bus.Register(EventTypes.LevelSuccess, _ => outcome = "won", false);
             bus.Register(EventTypes.LevelFail, _ => outcome = "lost", false);

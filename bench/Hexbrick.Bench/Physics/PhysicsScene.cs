@@ -141,11 +141,11 @@ internal static class PhysicsScene
     }
 
     /// <summary>The backpack's pickup test: compares a tag, as the game does on every contact.</summary>
-    internal sealed class Picker : MonoBehaviour
+    internal sealed class Picker : MonoBehaviour, ITriggerStayHandler
     {
         public static int Contacts;
 
-        protected internal override void OnTriggerStay(Collider other)
+        public void OnTriggerStay(Collider other)
         {
             if (other.CompareTag("Collectable")) Contacts++;
         }

@@ -29,14 +29,12 @@ internal static class StartupTimes
 
         double hello = Median(self, "--hello");
         double headless = Median(game, "--headless --seconds 0.0167");
-        double level = Median(game, "--headless --level sandbox --seconds 0.0167");
         Console.WriteLine($"game: {game}");
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"hello-world                 {hello,8:F1} ms   1.00"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"headless one-frame run      {headless,8:F1} ms   {headless / hello:F2}"));
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"headless one frame of a level {level,6:F1} ms   {level / hello:F2}"));
         if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
         {
-            double window = Median(game, "--level sandbox --frames 1");
+            double window = Median(game, "--frames 1");
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"window, one frame and close {window,8:F1} ms   {window / hello:F2}"));
         }
     }

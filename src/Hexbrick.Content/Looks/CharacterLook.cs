@@ -4,11 +4,6 @@ using Hexbrick.Engine;
 
 namespace Hexbrick.Content.Looks;
 
-/// <summary>The parts of a character built by <see cref="CharacterLook.Build"/>.</summary>
-public sealed record CharacterRig(
-    GameObject Root, Transform Visual, Transform StackAnchor, Animator Animator, CharacterPose Pose,
-    MeshRenderer Body, MeshRenderer Head, MeshRenderer Backpack);
-
 /// <summary>
 /// Builds the look of a character under a given root: a chunky team-coloured body, a big round head with
 /// eyes, swinging arms and legs, a backpack with the anchor that the brick stack grows from, and a soft
@@ -97,44 +92,5 @@ public static class CharacterLook
         MeshRenderer r = go.AddComponent<MeshRenderer>();
         r.sharedMaterial = material;
         return r;
-    }
-}
-
-/// <summary>The character animator: "Type", "Speed" and the trigger "Wake", which plays the "Wake" state once.</summary>
-public static class CharacterAnimator
-{
-    private static AnimatorController? controller;
-
-    static CharacterAnimator() => GlobalState.RegisterReset(() => controller = null);
-
-    public static AnimatorController Controller => controller ??= Create();
-
-    public static AnimatorController Create()
-    {
-        var c = new AnimatorController("Character");
-        c.AddParameter("Type", AnimatorControllerParameterType.Float);
-        c.AddParameter("Speed", AnimatorControllerParameterType.Float).defaultFloat = 1f;
-        c.AddParameter("Wake", AnimatorControllerParameterType.Trigger);
-        AnimatorState main = c.AddState("Default", 1f, loop: true);
-        AnimatorState wake = c.AddState("Wake", 0.9f, loop: false);
-        c.defaultState = main;
-        c.AddAnyStateTransition(wake).AddCondition(AnimatorConditionMode.If, 0f, "Wake");
-        AnimatorStateTransition back = wake.AddTransition(main);
-        back.hasExitTime = true;
-        back.exitTime = 1f;
-        return c;
-    }
-}
-
-/// <summary>Bricks: a rounded box in the team colour with a soft shadow.</summary>
-public static class BrickLook
-{
-    public static GameObject Build(EnemyType team, string name = "Brick")
-    {
-        var go = new GameObject(name);
-        GameObject visual = CharacterLook.Child(go.transform, "Visual", Vector3.zero);
-        visual.AddComponent<MeshFilter>().sharedMesh = MeshLibrary.Brick;
-        visual.AddComponent<MeshRenderer>().sharedMaterial = CharacterLook.Shared("brick" + team, () => LookMaterials.Lit(TeamPalette.For(team), team + "Brick"));
-        return go;
     }
 }

@@ -3,9 +3,6 @@ using Hexbrick.Engine;
 
 namespace Hexbrick.Content.Looks;
 
-/// <summary>The poses a character shows.</summary>
-public enum CharacterPoseKind { Idle, Run, Victory, Lose, Wake }
-
 /// <summary>
 /// Poses a character built by <see cref="CharacterLook"/> from its animator each frame, after the
 /// animator has stepped: the float "Type" (0 idle, 1 run, 2 victory, 3 lose; 4 and 5 idle and run while

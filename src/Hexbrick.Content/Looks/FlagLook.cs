@@ -4,9 +4,6 @@ using Hexbrick.Engine;
 
 namespace Hexbrick.Content.Looks;
 
-/// <summary>The parts of a flag built by <see cref="FlagLook.Build"/>.</summary>
-public sealed record FlagRig(GameObject Root, Animator Animator, MeshRenderer Cloth, FlagWave Wave);
-
 /// <summary>
 /// Builds a flag: a pole on a small foot and a cloth that hangs low at "Blend" 0 and flies at the top of
 /// the pole at "Blend" 1, swaying in the wind. The cloth's renderer takes the material of the team whose
@@ -31,52 +28,5 @@ public static class FlagLook
         wave.animator = animator;
         wave.clothPivot = pivot.transform;
         return new FlagRig(root, animator, cloth, wave);
-    }
-}
-
-/// <summary>Moves a flag's cloth up its pole by the animator's "Blend" and lets it sway.</summary>
-public sealed class FlagWave : MonoBehaviour
-{
-    public const float LowY = 0.52f;
-    public const float HighY = FlagLook.PoleHeight - 0.02f;
-    private static readonly int BlendId = Animator.StringToHash("Blend");
-
-    public Animator? animator;
-    public Transform? clothPivot;
-    private float seed;
-
-    /// <summary>The height shown now, 0 lowered to 1 raised.</summary>
-    public float Shown { get; private set; }
-
-    protected override void Awake() => seed = (Math.Abs(gameObject.InstanceId) % 97) * 0.37f;
-
-    protected override void LateUpdate()
-    {
-        if (clothPivot is null) return;
-        float blend = animator is not null && EngineObject.Exists(animator) ? Mathf.Clamp01(animator.GetFloat(BlendId)) : 0f;
-        Shown = blend;
-        float t = Time.time + seed;
-        clothPivot.localPosition = new Vector3(0.03f, Mathf.Lerp(LowY, HighY, blend), 0f);
-        float sway = MathF.Sin(t * 2.3f) * 10f + MathF.Sin(t * 5.1f) * 3f;
-        clothPivot.localRotation = Quaternion.Euler(0f, sway * (0.4f + 0.6f * blend), MathF.Sin(t * 3.7f) * 2f);
-    }
-}
-
-/// <summary>The flag animator: one float "Blend", 0 lowered to 1 raised.</summary>
-public static class FlagAnimator
-{
-    private static AnimatorController? controller;
-
-    static FlagAnimator() => GlobalState.RegisterReset(() => controller = null);
-
-    public static AnimatorController Controller => controller ??= Create();
-
-    public static AnimatorController Create()
-    {
-        var c = new AnimatorController("Flag");
-        c.AddParameter("Blend", AnimatorControllerParameterType.Float);
-        AnimatorState state = c.AddState("Flag", 1f, loop: true);
-        state.blendParameter = "Blend";
-        return c;
     }
 }

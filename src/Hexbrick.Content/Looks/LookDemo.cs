@@ -1,12 +1,9 @@
 using System;
 using System.Collections.Generic;
-using Hexbrick.Content.Fixtures;
+using Hexbrick.Content.LevelFiles;
 using Hexbrick.Engine;
 
 namespace Hexbrick.Content.Looks;
-
-/// <summary>One area of the look demo: its axial cell, owner and where its centre is.</summary>
-public readonly record struct DemoArea(string Name, int Q, int R, EnemyType Owner, Vector3 Center, MeshRenderer Renderer);
 
 /// <summary>
 /// A small scene that shows every part of the look together, for screenshots and the window tests:
@@ -144,7 +141,7 @@ public static class LookDemo
     private static bool HasNeighbour(int q, int r, int edge)
     {
         // Edge e of a flat-top hex lies between corners e and e + 1; its neighbour is in that direction.
-        (int dq, int dr) = LevelFixture.Directions[edge];
+        (int dq, int dr) = HexGeometry.Directions[edge];
         foreach ((string _, int lq, int lr, EnemyType _) in Layout)
         {
             if (lq == q + dq && lr == r + dr) return true;
@@ -156,42 +153,5 @@ public static class LookDemo
     {
         foreach (DemoArea a in areas) if (a.Name == name) return a;
         throw new ArgumentException("No demo area " + name, nameof(name));
-    }
-}
-
-/// <summary>Replays the demo's effects, so that a screenshot at any moment shows some of them.</summary>
-public sealed class DemoEffects : MonoBehaviour
-{
-    public ParticleSystem[] effects = Array.Empty<ParticleSystem>();
-    private float next = 0.3f;
-
-    protected override void Update()
-    {
-        next -= Time.deltaTime;
-        if (next > 0f) return;
-        next = 1.6f;
-        foreach (ParticleSystem ps in effects)
-        {
-            if (EngineObject.Exists(ps)) { ps.Stop(); ps.Play(); }
-        }
-    }
-}
-
-/// <summary>Loops the area colour spread on its renderer, the way a thrown brick drives it.</summary>
-public sealed class DemoSpread : MonoBehaviour
-{
-    public Color target = Color.white;
-    private float t;
-
-    protected override void Update()
-    {
-        MeshRenderer? r = GetComponent<MeshRenderer>();
-        if (r is null) return;
-        Material? m = r.GetSharedMaterial(0);
-        if (m is null) return;
-        t = (t + Time.deltaTime / 1.6f) % 1f;
-        m.SetColor("_TargetColor", target);
-        m.SetFloat("_Power", 5f);
-        m.SetFloat("_Scale", Mathf.Clamp01(t * 1.3f) * 1.2f);
     }
 }

@@ -19,8 +19,8 @@ vec3 softLight(vec3 base, vec3 normal, vec3 worldPos)
     float facing = clamp(dot(n, v), 0.0, 1.0);
     float rim = pow(1.0 - facing, 3.0) * 0.16;
     vec3 h = normalize(l + v);
-    float spec = pow(max(dot(n, h), 0.0), 40.0) * 0.07;
-    return base * (ambient + u_lightColor * diff) + rim * u_skyColor + spec * u_lightColor;
+    float shine = pow(max(dot(n, h), 0.0), 40.0) * 0.07;
+    return base * (ambient + u_lightColor * diff) + rim * u_skyColor + shine * u_lightColor;
 }
 
 // Breaks up gradient banding with a tiny per-pixel offset.

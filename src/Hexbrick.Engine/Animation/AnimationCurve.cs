@@ -5,25 +5,6 @@ namespace Hexbrick.Engine.Animation;
 
 public enum WrapMode { Clamp, Loop, PingPong }
 
-/// <summary>A key of an <see cref="AnimationCurve"/>: a value at a time, with the slopes into and out of it.</summary>
-public struct Keyframe
-{
-    public float time;
-    public float value;
-    public float inTangent;
-    public float outTangent;
-
-    public Keyframe(float time, float value) : this(time, value, 0f, 0f) { }
-
-    public Keyframe(float time, float value, float inTangent, float outTangent)
-    {
-        this.time = time;
-        this.value = value;
-        this.inTangent = inTangent;
-        this.outTangent = outTangent;
-    }
-}
-
 /// <summary>
 /// A curve through keys with cubic Hermite segments (each key's tangents give the slopes). Outside the keys
 /// the curve clamps, loops or ping-pongs by <see cref="preWrapMode"/> and <see cref="postWrapMode"/>.

@@ -1,5 +1,3 @@
-using Hexbrick.Engine.Dynamics;
-
 namespace Hexbrick.Engine;
 
 /// <summary>
@@ -42,7 +40,6 @@ public abstract class Behaviour : Component
     protected internal virtual void Update() { }
     protected internal virtual void LateUpdate() { }
     protected internal virtual void FixedUpdate() { }
-    protected internal virtual void OnTriggerStay(Collider other) { }
     protected internal virtual void OnDisable() { }
     protected internal virtual void OnDestroy() { }
     protected internal virtual void OnApplicationQuit() { }

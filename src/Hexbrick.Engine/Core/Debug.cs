@@ -7,11 +7,6 @@ public enum LogKind { Info, Warning, Error }
 
 public readonly record struct LogLine(LogKind Kind, string Text);
 
-public interface ILogSink
-{
-    void Write(LogLine line);
-}
-
 /// <summary>The engine's log: ordinary and error lines, written to every attached sink.</summary>
 public static class Debug
 {
@@ -40,34 +35,4 @@ public static class Debug
         lock (gate) snapshot = sinks.ToArray();
         foreach (ILogSink sink in snapshot) sink.Write(line);
     }
-}
-
-public sealed class ConsoleLogSink : ILogSink
-{
-    public void Write(LogLine line)
-    {
-        if (line.Kind == LogKind.Error) Console.Error.WriteLine(line.Text);
-        else Console.WriteLine(line.Text);
-    }
-}
-
-/// <summary>Keeps every line in memory; tests read it.</summary>
-public sealed class CapturingLogSink : ILogSink
-{
-    private readonly List<LogLine> lines = new();
-
-    public IReadOnlyList<LogLine> Lines { get { lock (lines) return lines.ToArray(); } }
-
-    public void Write(LogLine line) { lock (lines) lines.Add(line); }
-
-    public bool Contains(string text)
-    {
-        lock (lines)
-        {
-            foreach (LogLine l in lines) if (l.Text.Contains(text, StringComparison.Ordinal)) return true;
-        }
-        return false;
-    }
-
-    public void Clear() { lock (lines) lines.Clear(); }
 }

@@ -16,9 +16,3 @@ public enum FramePhase
     AfterLateUpdate,
     Draw,
 }
-
-/// <summary>An engine facility that the frame loop drives at one or more phases.</summary>
-public interface IFrameSystem
-{
-    void OnFrame(FramePhase phase);
-}

@@ -1,6 +1,5 @@
 using System;
 using System.Collections.Generic;
-using Hexbrick.Engine.UI;
 
 namespace Hexbrick.Engine;
 
@@ -15,32 +14,40 @@ public sealed class GameObject : EngineObject
 
     public GameObject() : this("GameObject") { }
 
-    public GameObject(string name) : this(name, (Scene?)null) { }
+    public GameObject(string name) : this(name, new Transform()) { }
 
     /// <summary>
-    /// An object with the given components. Naming <see cref="RectTransform"/> among them gives the object a
-    /// rectangle transform (the transform of every UI object) in place of the plain one.
+    /// An object with the given components. Naming a kind of transform among them (the UI's rectangle
+    /// transform, for one) gives the object that transform in place of the plain one.
     /// </summary>
-    public GameObject(string name, params Type[] components) : this(name, null, Array.IndexOf(components, typeof(RectTransform)) >= 0)
+    public GameObject(string name, params Type[] components) : this(name, TransformFor(components))
     {
         foreach (Type type in components)
         {
-            if (type != typeof(RectTransform) && type != typeof(Transform)) AddComponent(type);
+            if (!typeof(Transform).IsAssignableFrom(type)) AddComponent(type);
         }
     }
 
-    internal GameObject(string name, Scene? scene) : this(name, scene, false) { }
-
-    internal GameObject(string name, Scene? scene, bool rectTransform)
+    private GameObject(string name, Transform transform)
     {
         this.name = name;
-        transform = rectTransform ? new RectTransform() : new Transform();
+        this.transform = transform;
         transform.Attach(this);
         components.Add(transform);
-        Scene = scene ?? World.Current.Scenes.SceneForNewObjects;
+        Scene = World.Current.Scenes.SceneForNewObjects;
         Scene.AddRoot(this);
         activeInHierarchyFlag = true;
         World.Current.NoteCreated(this);
+    }
+
+    private static Transform TransformFor(Type[] components)
+    {
+        foreach (Type type in components)
+        {
+            if (type != typeof(Transform) && typeof(Transform).IsAssignableFrom(type))
+                return (Transform)Activator.CreateInstance(type)!;
+        }
+        return new Transform();
     }
 
     public Transform transform { get; }

@@ -1,7 +1,6 @@
 using System;
 using System.Collections.Concurrent;
 using System.Reflection;
-using Hexbrick.Engine.Dynamics;
 
 namespace Hexbrick.Engine;
 
@@ -18,11 +17,10 @@ internal static class LifecycleTable
         Update = 1 << 3,
         LateUpdate = 1 << 4,
         FixedUpdate = 1 << 5,
-        OnTriggerStay = 1 << 6,
-        OnDisable = 1 << 7,
-        OnDestroy = 1 << 8,
-        OnApplicationQuit = 1 << 9,
-        OnTransformParentChanged = 1 << 10,
+        OnDisable = 1 << 6,
+        OnDestroy = 1 << 7,
+        OnApplicationQuit = 1 << 8,
+        OnTransformParentChanged = 1 << 9,
     }
 
     private static readonly ConcurrentDictionary<Type, Entry> cache = new();
@@ -36,7 +34,7 @@ internal static class LifecycleTable
         {
             if (flag == Entry.None) continue;
             MethodInfo? method = type.GetMethod(flag.ToString(), BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic,
-                binder: null, types: flag == Entry.OnTriggerStay ? new[] { typeof(Collider) } : Type.EmptyTypes, modifiers: null);
+                binder: null, types: Type.EmptyTypes, modifiers: null);
             if (method is not null && method.GetBaseDefinition().DeclaringType == typeof(Behaviour) && method.DeclaringType != typeof(Behaviour))
                 entry |= flag;
         }

@@ -2,7 +2,6 @@ using System;
 using System.Collections.Generic;
 using System.Threading;
 using Entry = Hexbrick.Engine.LifecycleTable.Entry;
-using Hexbrick.Engine.UserInput;
 
 namespace Hexbrick.Engine;
 
@@ -147,7 +146,6 @@ public sealed class World
         firstError = null;
 
         RunSystems(FramePhase.Input);
-        Input.BeginFrame();
         Clock.Advance(realDeltaSeconds);
         Scenes.ProcessRequests();
         RunStarts();

@@ -17,6 +17,7 @@ public sealed class HeadlessHost : IDisposable
     public HeadlessHost(int seed = 0, float frameDelta = DefaultFrameDelta, bool rethrowExceptions = true, IKeyValueStore? store = null)
     {
         World = World.CreateNew();
+        InputFrameSystem.Install(World);
         if (store is not null) PlayerPrefs.Use(store);
         World.RethrowExceptions = rethrowExceptions;
         GameRandom.InitState(seed);

@@ -101,9 +101,6 @@ public static class Mathf
         return output;
     }
 
-    public static float SmoothDamp(float current, float target, ref float currentVelocity, float smoothTime) =>
-        SmoothDamp(current, target, ref currentVelocity, smoothTime, Infinity, Time.deltaTime);
-
     /// <summary><see cref="SmoothDamp(float, float, ref float, float, float, float)"/> for angles in degrees, the shorter way round.</summary>
     public static float SmoothDampAngle(float current, float target, ref float currentVelocity, float smoothTime, float maxSpeed, float deltaTime)
     {

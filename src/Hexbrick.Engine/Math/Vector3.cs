@@ -102,9 +102,6 @@ public struct Vector3 : IEquatable<Vector3>
         return output;
     }
 
-    public static Vector3 SmoothDamp(Vector3 current, Vector3 target, ref Vector3 currentVelocity, float smoothTime) =>
-        SmoothDamp(current, target, ref currentVelocity, smoothTime, float.PositiveInfinity, Time.deltaTime);
-
     public static Vector3 ClampMagnitude(Vector3 v, float maxLength) =>
         v.sqrMagnitude > maxLength * maxLength ? v.normalized * maxLength : v;
 

@@ -3,18 +3,6 @@ using Hexbrick.Engine.Mathematics;
 
 namespace Hexbrick.Engine.Navigation;
 
-public enum NavMeshPathStatus
-{
-    /// <summary>The path reaches the target.</summary>
-    PathComplete = 0,
-
-    /// <summary>The target cannot be reached; the path ends at the reachable point nearest to it.</summary>
-    PathPartial = 1,
-
-    /// <summary>No path: the start is off the walkable mesh (or there is no mesh).</summary>
-    PathInvalid = 2,
-}
-
 /// <summary>
 /// The result of a path query: its status and its corners, start first. One instance can be reused for any
 /// number of queries; its corner buffer only grows.
@@ -84,38 +72,4 @@ public sealed class NavMeshPath
         count = other.count;
         status = other.status;
     }
-}
-
-/// <summary>The result of a nearest-point query.</summary>
-public struct NavMeshHit
-{
-    public Vector3 position;
-    public Vector3 normal;
-    public float distance;
-
-    /// <summary>The area bit of the polygon that was hit (1 &lt;&lt; area).</summary>
-    public int mask;
-
-    public bool hit;
-
-    internal static NavMeshHit None => new()
-    {
-        position = new Vector3(float.PositiveInfinity, float.PositiveInfinity, float.PositiveInfinity),
-        distance = float.PositiveInfinity,
-    };
-}
-
-/// <summary>Which mesh a query runs on (the agent type's) and which areas it may cross.</summary>
-public struct NavMeshQueryFilter
-{
-    public NavMeshQueryFilter(int agentTypeID, int areaMask = NavMesh.AllAreas)
-    {
-        this.agentTypeID = agentTypeID;
-        this.areaMask = areaMask;
-    }
-
-    public int agentTypeID;
-
-    /// <summary>Bit i set: area i may be crossed. Narrowed further by the areas the agent type may walk.</summary>
-    public int areaMask;
 }

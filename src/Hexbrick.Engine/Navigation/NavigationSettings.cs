@@ -3,52 +3,6 @@ using System.Collections.Generic;
 
 namespace Hexbrick.Engine.Navigation;
 
-/// <summary>An authored kind of walker: its id, its name, its size and the areas it may walk.</summary>
-public sealed class NavMeshAgentType
-{
-    public NavMeshAgentType(int agentTypeID, string name, int walkableAreaMask = NavMesh.AllAreas)
-    {
-        ArgumentNullException.ThrowIfNull(name);
-        this.agentTypeID = agentTypeID;
-        this.name = name;
-        this.walkableAreaMask = walkableAreaMask;
-    }
-
-    public int agentTypeID { get; }
-    public string name { get; }
-
-    /// <summary>Bit i set: polygons of area i are walkable for agents of this type (queries included).</summary>
-    public int walkableAreaMask { get; set; }
-
-    public float agentRadius { get; set; } = 0.5f;
-    public float agentHeight { get; set; } = 2f;
-
-    /// <summary>Largest height difference that still joins two polygons.</summary>
-    public float agentClimb { get; set; } = 0.4f;
-
-    public override string ToString() => $"{name} ({agentTypeID})";
-}
-
-/// <summary>Settings of one mesh build, taken from the agent type and the surface's overrides.</summary>
-public struct NavMeshBuildSettings
-{
-    public int agentTypeID;
-    public float agentRadius;
-    public float agentHeight;
-    public float agentClimb;
-    public bool overrideVoxelSize;
-    public float voxelSize;
-    public bool overrideTileSize;
-    public int tileSize;
-
-    /// <summary>The weld distance in use: the override, or a third of the agent radius.</summary>
-    public readonly float EffectiveVoxelSize =>
-        overrideVoxelSize && voxelSize > 0f ? voxelSize : MathF.Max(agentRadius / 3f, 0.01f);
-
-    /// <summary>The grid cell edge in voxels: the override, or 256.</summary>
-    public readonly int EffectiveTileSize => overrideTileSize && tileSize > 0 ? tileSize : 256;
-}
-
 /// <summary>
 /// The authored navigation settings: the agent types in index order. Content configures them at start-up;
 /// until then one type "Humanoid" with id 0 walks every area.

@@ -16,7 +16,7 @@ public abstract class Collider : Behaviour, ITransformObserver
 {
     /// <summary>
     /// A trigger does not collide; instead the behaviours of both objects receive
-    /// <see cref="Behaviour.OnTriggerStay"/> every fixed step while another collider overlaps it.
+    /// <see cref="ITriggerStayHandler.OnTriggerStay"/> every fixed step while another collider overlaps it.
     /// One of the two colliders must belong to a <see cref="Rigidbody"/> (a kinematic one is enough).
     /// </summary>
     public bool isTrigger;

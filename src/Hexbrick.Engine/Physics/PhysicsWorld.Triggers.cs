@@ -123,7 +123,7 @@ internal sealed partial class PhysicsWorld
                 switch (kind)
                 {
                     case TriggerEvent.Stay:
-                        if (b.Lifecycle.Has(LifecycleTable.Entry.OnTriggerStay)) b.OnTriggerStay(other);
+                        if (b is ITriggerStayHandler stay) stay.OnTriggerStay(other);
                         break;
                     case TriggerEvent.Enter:
                         if (b is ITriggerEnterHandler enter) enter.OnTriggerEnter(other);

@@ -1,5 +1,4 @@
 using System;
-using System.Collections.Generic;
 using Hexbrick.Engine.Mathematics;
 
 namespace Hexbrick.Engine.Rendering;
@@ -526,61 +525,18 @@ public sealed class ParticleSystem : Behaviour
 
 public enum ParticleSystemRenderMode { Billboard, Stretch, HorizontalBillboard, VerticalBillboard, Mesh }
 
-/// <summary>How the backend draws the particles of the <see cref="ParticleSystem"/> on the same object.</summary>
-public sealed class ParticleSystemRenderer : Renderer
-{
-    public ParticleSystemRenderMode renderMode { get; set; } = ParticleSystemRenderMode.Billboard;
+public enum ParticleSystemSimulationSpace { Local, World }
 
-    /// <summary>Drawn per particle in mesh mode.</summary>
-    public Mesh? mesh { get; set; }
+/// <summary>Which scale of the emitter's transform scales its shape, speeds and sizes.</summary>
+public enum ParticleSystemScalingMode { Hierarchy, Local, Shape }
 
-    /// <summary>Stretched billboards: length per unit of speed.</summary>
-    public float velocityScale { get; set; }
+public enum ParticleSystemStopBehavior { StopEmittingAndClear, StopEmitting }
 
-    public float lengthScale { get; set; } = 2f;
+/// <summary>What happens to the object when the system has stopped and its last particle has died.</summary>
+public enum ParticleSystemStopAction { None, Disable, Destroy, Callback }
 
-    public override Bounds localBounds
-    {
-        get
-        {
-            ParticleSystem? ps = GetComponent<ParticleSystem>();
-            if (ps is null || ps.particleCount == 0) return default;
-            ReadOnlySpan<Particle> particles = ps.Particles;
-            bool world = ps.main.simulationSpace == ParticleSystemSimulationSpace.World;
-            var b = new Bounds(world ? transform.InverseTransformPoint(particles[0].position) : particles[0].position, Vector3.zero);
-            for (int i = 1; i < particles.Length; i++)
-                b.Encapsulate(world ? transform.InverseTransformPoint(particles[i].position) : particles[i].position);
-            return b;
-        }
-    }
-}
+public enum ParticleSystemShapeType { Sphere, Hemisphere, Cone, Box, Circle, Edge }
 
-/// <summary>Steps every enabled particle system of one world after the late updates.</summary>
-internal sealed class ParticleSimulation : IFrameSystem
-{
-    public readonly List<ParticleSystem> Systems = new();
-    private readonly List<ParticleSystem> due = new();
+public enum ParticleSystemCurveMode { Constant, Curve, TwoConstants }
 
-    public static ParticleSimulation For(World world) => world.GetService(static w =>
-    {
-        var sim = new ParticleSimulation();
-        w.RegisterSystem(sim, FramePhase.AfterLateUpdate);
-        return sim;
-    });
-
-    public void OnFrame(FramePhase phase)
-    {
-        float scaled = Time.deltaTime, unscaled = Time.unscaledDeltaTime;
-        for (int i = 0; i < Systems.Count; i++)
-        {
-            ParticleSystem ps = Systems[i];
-            if (ps.Simulate(ps.main.useUnscaledTime ? unscaled : scaled)) due.Add(ps);
-        }
-        if (due.Count == 0) return;
-        for (int i = 0; i < due.Count; i++)
-        {
-            if (due[i].IsAlive) due[i].RunStopAction();
-        }
-        due.Clear();
-    }
-}
+public enum ParticleSystemGradientMode { Color, Gradient, TwoColors }

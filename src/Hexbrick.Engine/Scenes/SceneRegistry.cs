@@ -16,7 +16,8 @@ internal sealed class SceneRegistry
     private Scene? dontDestroyOnLoad;
     private int nextHandle = 1;
 
-    private readonly record struct Request(SceneDefinition? Definition, Scene? Target, LoadSceneMode Mode, AsyncOperation? Operation, bool Unload);
+    private readonly record struct Request(SceneDefinition? Definition, Scene? Target, LoadSceneMode Mode, AsyncOperation? Operation, bool Unload,
+        double ReadyAt = 0d);
 
     public SceneRegistry(World world) => this.world = world;
 
@@ -82,7 +83,9 @@ internal sealed class SceneRegistry
     public AsyncOperation RequestLoadAsync(string nameOrPath, LoadSceneMode mode)
     {
         var op = new AsyncOperation();
-        pending.Add(new Request(Resolve(nameOrPath), null, mode, op, Unload: false));
+        SceneDefinition definition = Resolve(nameOrPath);
+        double readyAt = definition.LoadSeconds > 0f ? world.Clock.UnscaledTime + definition.LoadSeconds : 0d;
+        pending.Add(new Request(definition, null, mode, op, Unload: false, readyAt));
         return op;
     }
 
@@ -105,6 +108,13 @@ internal sealed class SceneRegistry
             if (request.Operation is { allowSceneActivation: false } waiting && !request.Unload)
             {
                 waiting.progress = 0.9f;
+                pending.Add(request);
+                continue;
+            }
+            if (!request.Unload && request.Operation is not null && request.ReadyAt > world.Clock.UnscaledTime)
+            {
+                float total = request.Definition!.LoadSeconds;
+                request.Operation.progress = Math.Clamp(0.9f * (1f - (float)(request.ReadyAt - world.Clock.UnscaledTime) / total), 0f, 0.9f);
                 pending.Add(request);
                 continue;
             }

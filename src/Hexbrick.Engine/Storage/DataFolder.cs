@@ -3,17 +3,6 @@ using System.IO;
 
 namespace Hexbrick.Engine.Storage;
 
-/// <summary>Which desktop convention decides where the user's data folder lives.</summary>
-public enum DataFolderConvention
-{
-    /// <summary>XDG: $XDG_DATA_HOME, or ~/.local/share when it is unset or not absolute.</summary>
-    Linux,
-    /// <summary>%APPDATA% (the roaming application-data folder).</summary>
-    Windows,
-    /// <summary>~/Library/Application Support.</summary>
-    MacOS,
-}
-
 /// <summary>
 /// The folder that holds the save, the log and the screenshots: "Hexbrick" inside the platform's folder for
 /// per-user application data. The environment variable HEXBRICK_DATA_DIR, when set and not empty, names the

@@ -1,6 +1,5 @@
 using System;
 using System.Collections.Generic;
-using System.Reactive.Concurrency;
 
 namespace Hexbrick.Engine.Timers;
 
@@ -112,77 +111,6 @@ internal sealed class FrameTimerSystem : IFrameSystem, IDisposable
     }
 }
 
-/// <summary>
-/// Work due at a time of one clock, ordered by due time, then by the order it was scheduled in.
-/// </summary>
-internal sealed class TimerQueue
-{
-    private readonly FrameTimerSystem owner;
-    private readonly PriorityQueue<TimerItem, (double Due, long Sequence)> queue = new();
-    private readonly List<TimerItem> deferred = new();
-    private readonly object gate = new();
-    private long nextSequence;
-
-    public TimerQueue(FrameTimerSystem owner) => this.owner = owner;
-
-    public int Count { get { lock (gate) return queue.Count; } }
-
-    public void Enqueue(TimerItem item, double due)
-    {
-        lock (gate)
-        {
-            item.Due = due;
-            item.Sequence = nextSequence++;
-            queue.Enqueue(item, (due, item.Sequence));
-        }
-    }
-
-    /// <summary>Runs every item due by <paramref name="now"/> that was scheduled before this pass began.</summary>
-    public void RunDue(double now)
-    {
-        long passStart;
-        lock (gate) passStart = nextSequence;
-        while (true)
-        {
-            TimerItem? item;
-            lock (gate)
-            {
-                if (!queue.TryPeek(out item, out var key) || key.Due > now + FrameTimerSystem.DueTolerance) break;
-                queue.Dequeue();
-                if (item.Cancelled) continue;
-                if (item.Sequence >= passStart)
-                {
-                    deferred.Add(item);
-                    continue;
-                }
-            }
-            try
-            {
-                item.Run(now);
-            }
-            catch (Exception ex)
-            {
-                item.Cancel();
-                owner.Report(ex);
-            }
-        }
-        lock (gate)
-        {
-            foreach (TimerItem item in deferred) queue.Enqueue(item, (item.Due, item.Sequence));
-            deferred.Clear();
-        }
-    }
-
-    public void Clear()
-    {
-        lock (gate)
-        {
-            while (queue.TryDequeue(out TimerItem? item, out _)) item.Cancel();
-            deferred.Clear();
-        }
-    }
-}
-
 /// <summary>One piece of scheduled work; disposing it cancels it.</summary>
 internal abstract class TimerItem : IDisposable
 {
@@ -196,63 +124,4 @@ internal abstract class TimerItem : IDisposable
     public virtual void Cancel() => Cancelled = true;
 
     public void Dispose() => Cancel();
-}
-
-/// <summary>A one-shot action in the Rx shape: it may hand back a disposable of its own.</summary>
-internal sealed class OneShotItem<TState> : TimerItem
-{
-    private readonly IScheduler scheduler;
-    private readonly TState state;
-    private Func<IScheduler, TState, IDisposable>? action;
-    private IDisposable? inner;
-
-    public OneShotItem(IScheduler scheduler, TState state, Func<IScheduler, TState, IDisposable> action)
-    {
-        this.scheduler = scheduler;
-        this.state = state;
-        this.action = action;
-    }
-
-    public override void Run(double now)
-    {
-        Func<IScheduler, TState, IDisposable>? work = action;
-        action = null;
-        Cancelled = true;
-        if (work is null) return;
-        inner = work(scheduler, state);
-    }
-
-    public override void Cancel()
-    {
-        base.Cancel();
-        action = null;
-        IDisposable? d = inner;
-        inner = null;
-        d?.Dispose();
-    }
-}
-
-/// <summary>Work that repeats every period without drifting: each run is due one period after the last due time.</summary>
-internal sealed class PeriodicItem<TState> : TimerItem
-{
-    private readonly TimerQueue queue;
-    private readonly double period;
-    private readonly Func<TState, TState> action;
-    private TState state;
-
-    public PeriodicItem(TimerQueue queue, TState state, double period, Func<TState, TState> action)
-    {
-        this.queue = queue;
-        this.state = state;
-        this.period = period;
-        this.action = action;
-    }
-
-    public override void Run(double now)
-    {
-        state = action(state);
-        if (Cancelled) return;
-        // Runs at most once per frame; after a long frame it catches up one run per frame.
-        queue.Enqueue(this, Due + period);
-    }
 }

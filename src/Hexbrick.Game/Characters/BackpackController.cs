@@ -9,10 +9,13 @@ using EventArgs = Tesimor.Managers.Events.EventArgs;
 /// out the top brick for throws, lays one brick on a bridge that the player's team touches, and reacts to the
 /// end of the level. The player carries up to 50 bricks, every other carrier up to 7.
 /// </summary>
-public class BackpackController : MonoBehaviour
+public class BackpackController : MonoBehaviour, ITriggerStayHandler
 {
     public const int PlayerCapacity = 50;
     public const int OtherCapacity = 7;
+
+    /// <summary>How many bricks the player's backpack holds; an upgrade raises it for a level.</summary>
+    public int playerCapacity = PlayerCapacity;
     public const float BridgeOpenDelay = 0.25f;
 
     /// <summary>Index 0 is the bottom brick, the last index the top brick.</summary>
@@ -72,7 +75,7 @@ public class BackpackController : MonoBehaviour
         }
     }
 
-    protected override void OnTriggerStay(Collider other)
+    public void OnTriggerStay(Collider other)
     {
         if (!start) return;
         if (other.CompareTag("Collectable")) TryPickup(other);
@@ -83,7 +86,7 @@ public class BackpackController : MonoBehaviour
     {
         int count = collectedObjects.Count;
         bool room = IsPlayerBackpack
-            ? EngineObject.Exists(player) && player.run && count <= PlayerCapacity - 1
+            ? EngineObject.Exists(player) && player.run && count <= playerCapacity - 1
             : count <= OtherCapacity - 1;
         if (room)
         {
@@ -102,7 +105,7 @@ public class BackpackController : MonoBehaviour
 
         if (enemyType == EnemyType.Player && EngineObject.Exists(billboard))
         {
-            bool full = collectedObjects.Count > PlayerCapacity - 1;
+            bool full = collectedObjects.Count > playerCapacity - 1;
             if (billboard.activeSelf != full) billboard.SetActive(full);
         }
     }

@@ -107,7 +107,8 @@ public class PlayerBot : MonoBehaviour
             return;
         }
         int bricks = Bricks;
-        int capacity = BackpackController.PlayerCapacity;
+        BackpackController? pack = player?.backpackController;
+        int capacity = EngineObject.Exists(pack) ? pack.playerCapacity : BackpackController.PlayerCapacity;
 
         CollectableHolder? holder = bricks < capacity ? NearestHolder(match, ripeOnly: true) : null;
         // Once under way, an attack on an area goes on while bricks last: walking over an own area whose colour has

@@ -74,7 +74,11 @@ public class PlayerMovement : MonoBehaviour
     {
         rb = GetComponent<Rigidbody>();
         nma = GetComponent<NavMeshAgent>();
-        if (!EngineObject.Exists(joystick)) joystick = EngineObject.FindObjectOfType<DynamicJoystick>();
+        if (!EngineObject.Exists(joystick))
+        {
+            Tesimor.Managers.Menu.MenuManager? menus = MainManager.Instance.MenuManager;
+            if (EngineObject.Exists(menus) && EngineObject.Exists(menus.gamePanel)) joystick = menus.gamePanel.dynamicJoystick;
+        }
         EventManager bus = MainManager.Instance.EventManager;
         bus.Register(EventTypes.LevelSuccess, Win, true);
         bus.Register(EventTypes.LevelFail, StopMovement, true);

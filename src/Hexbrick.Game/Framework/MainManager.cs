@@ -1,7 +1,10 @@
 using System.Collections;
 using Hexbrick.Engine;
 using Tesimor.Managers.Events;
+using Tesimor.Managers.Game;
+using Tesimor.Managers.Menu;
 using Tesimor.Managers.Pool;
+using Tesimor.Managers.Scene;
 using Tesimor.Utility;
 
 namespace Tesimor.Managers;
@@ -13,8 +16,14 @@ namespace Tesimor.Managers;
 public class MainManager : MonoSingleton<MainManager>
 {
     internal EditorGameSettings editorGameSettings = null!;
+    internal GameManager gameManager = null!;
+    internal InputManager inputManager = null!;
+    internal CurrencyManager currencyManager = null!;
     internal AssetManager assetManager = null!;
     internal ShopManager shopManager = null!;
+    internal SDKManager sdkManager = null!;
+    internal SettingsManager settingsManager = null!;
+    internal MenuManager? menuManager;
     internal EventManager? eventManager;
     internal UtilityManager? utilityManager;
     internal RemoteConfigManager remoteConfigManager = new();
@@ -22,7 +31,25 @@ public class MainManager : MonoSingleton<MainManager>
     internal GameObject? lastLoadedScenePrefab;
     internal PoolingManager poolingManager = null!;
 
+    /// <summary>The on-screen joystick widget, kept for the scene.</summary>
+    public DynamicJoystick? joystick;
+
     public EditorGameSettings EditorGameSettings => editorGameSettings;
+
+    public GameManager GameManager => gameManager;
+
+    public CurrencyManager CurrencyManager => currencyManager;
+
+    public SDKManager SdkManager => sdkManager;
+
+    public SettingsManager SettingsManager => settingsManager;
+
+    /// <summary>The panels; found among the loaded scenes by <see cref="Initialize"/>.</summary>
+    public MenuManager? MenuManager
+    {
+        get => menuManager;
+        set => menuManager = value;
+    }
 
     public AssetManager AssetManager => assetManager;
 
@@ -74,7 +101,16 @@ public class MainManager : MonoSingleton<MainManager>
         eventManager = new EventManager();
         eventManager.Initialize();
 
+        menuManager = FindObjectOfType<MenuManager>();
+        currencyManager?.Initialize();
+        settingsManager?.Initialize();
+        if (Exists(menuManager)) menuManager.Initialize();
+        if (Exists(sdkManager)) sdkManager.Initialize();
         Require(poolingManager, nameof(poolingManager)).Initialize();
+        if (Exists(gameManager)) gameManager.Initialize();
+        if (Exists(inputManager)) inputManager.Initialize();
+        // A hub without a game manager (a test or tool that builds one level itself) requests no level.
+        if (Exists(gameManager)) SceneManager.LoadScene(LevelLoader.SceneName, LoadSceneMode.Additive);
     }
 
     private void OnBrevantReady() => Initialize();

@@ -1,9 +1,10 @@
 using Hexbrick.Engine;
 
 /// <summary>
-/// The value side of an on-screen joystick: a direction of at most unit length, with a dead zone and per-axis
-/// snapping. Whatever drives it (the touch widget, a test, the bot) writes <see cref="SetInput"/>; while nothing
-/// holds it, the keyboard and gamepad axes "Horizontal" and "Vertical" steer instead.
+/// The joystick the player steers with: a direction of at most unit length, with a dead zone and per-axis
+/// snapping. It reads, in this order, a hold from code (<see cref="SetInput"/>: a test, the bot), the touch
+/// control's input while a finger is down on it (<see cref="touchControl"/>), and the keyboard and gamepad axes
+/// "Horizontal" and "Vertical".
 /// </summary>
 public class Joystick : MonoBehaviour
 {
@@ -20,6 +21,9 @@ public class Joystick : MonoBehaviour
 
     /// <summary>When set, the "Horizontal"/"Vertical" axes steer while nothing holds the joystick.</summary>
     public bool readAxes = true;
+
+    /// <summary>The touch control on the full-screen input area whose finger input this joystick reports.</summary>
+    public Tesimor.InputSystem.Joystick? touchControl;
 
     private Vector2 input;
     private bool held;
@@ -39,10 +43,18 @@ public class Joystick : MonoBehaviour
         get
         {
             if (held) return input;
-            if (!readAxes) return Vector2.zero;
-            return JoystickShaping.Shape(new Vector2(Input.GetAxis("Horizontal"), Input.GetAxis("Vertical")), AxisOptions, DeadZone);
+            if (touchControl is not null && touchControl.IsPressed && touchControl.IsAlive)
+                return JoystickShaping.Shape(touchControl.inputData, AxisOptions, DeadZone);
+            return Axes;
         }
     }
+
+    private Vector2 Axes => readAxes
+        ? JoystickShaping.Shape(new Vector2(Input.GetAxis("Horizontal"), Input.GetAxis("Vertical")), AxisOptions, DeadZone)
+        : Vector2.zero;
+
+    /// <summary>True while a steering key or the gamepad stick is pressed (beyond the dead zone).</summary>
+    public bool AxesHeld => Axes != Vector2.zero;
 
     /// <summary>Holds the joystick at <paramref name="direction"/> (longer vectors are cut to unit length).</summary>
     public void SetInput(Vector2 direction)

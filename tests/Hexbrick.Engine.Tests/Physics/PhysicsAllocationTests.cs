@@ -10,11 +10,11 @@ public sealed class PhysicsAllocationTests : IDisposable
 
     public void Dispose() => host.Dispose();
 
-    private sealed class Counter : MonoBehaviour
+    private sealed class Counter : MonoBehaviour, ITriggerStayHandler
     {
         public int Contacts;
 
-        protected internal override void OnTriggerStay(Collider other)
+        public void OnTriggerStay(Collider other)
         {
             if (other.CompareTag("Collectable")) Contacts++;
         }

@@ -45,7 +45,7 @@ internal static class PhysicsFixtures
 }
 
 /// <summary>Counts trigger calls and physics steps seen by its object.</summary>
-internal sealed class TriggerProbe : MonoBehaviour, ITriggerEnterHandler, ITriggerExitHandler
+internal sealed class TriggerProbe : MonoBehaviour, ITriggerEnterHandler, ITriggerStayHandler, ITriggerExitHandler
 {
     public readonly List<Collider> Stays = new();
     public readonly List<Collider> Enters = new();
@@ -53,7 +53,7 @@ internal sealed class TriggerProbe : MonoBehaviour, ITriggerEnterHandler, ITrigg
     public int FixedSteps;
 
     protected internal override void FixedUpdate() => FixedSteps++;
-    protected internal override void OnTriggerStay(Collider other) => Stays.Add(other);
+    public void OnTriggerStay(Collider other) => Stays.Add(other);
     public void OnTriggerEnter(Collider other) => Enters.Add(other);
     public void OnTriggerExit(Collider other) => Exits.Add(other);
 

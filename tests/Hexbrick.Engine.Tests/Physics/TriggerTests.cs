@@ -125,11 +125,11 @@ public sealed class TriggerTests : IDisposable
         Assert.Empty(holder.Stays);
     }
 
-    private sealed class Picker : MonoBehaviour
+    private sealed class Picker : MonoBehaviour, ITriggerStayHandler
     {
         public int Picks;
 
-        protected internal override void OnTriggerStay(Collider other)
+        public void OnTriggerStay(Collider other)
         {
             if (!other.CompareTag("Collectable")) return;
             Picks++;
@@ -200,8 +200,8 @@ public sealed class TriggerTests : IDisposable
         Assert.True(host.Log.Contains("trigger failed"));
     }
 
-    private sealed class Thrower : MonoBehaviour
+    private sealed class Thrower : MonoBehaviour, ITriggerStayHandler
     {
-        protected internal override void OnTriggerStay(Collider other) => throw new InvalidOperationException("trigger failed");
+        public void OnTriggerStay(Collider other) => throw new InvalidOperationException("trigger failed");
     }
 }

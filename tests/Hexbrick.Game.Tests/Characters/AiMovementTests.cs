@@ -1,13 +1,14 @@
-using Hexbrick.Content.Fixtures;
+using Hexbrick.Content.Building;
+using Hexbrick.Content.LevelFiles;
 using Hexbrick.Engine;
-using Hexbrick.Game.Tests.Fixtures;
+using Hexbrick.Game.Tests.Building;
 using Tesimor.Managers.Events;
 
 namespace Hexbrick.Game.Tests.Characters;
 
 public class AiMovementTests
 {
-    private static LevelFixture Field() => new LevelFixture { StartsMayTouch = true }
+    private static LevelDescription Field() => new LevelDescription { StartsMayTouch = true }
         .Hex(0, 0, EnemyType.Enemy1).Hex(1, 0).Hex(-1, 0, EnemyType.Player, 0).Opponent(EnemyType.Enemy1, 0, 0);
 
     private static bool Near(Vector3 a, Vector3 b) => Vector3.Distance(new Vector3(a.x, 0f, a.z), new Vector3(b.x, 0f, b.z)) < 0.05f;
@@ -150,7 +151,7 @@ public class AiMovementTests
     [Fact]
     public void A_defeated_opponents_ground_turns_neutral_when_it_drops_out()
     {
-        var fixture = new LevelFixture { StartsMayTouch = true }.Hex(0, 0, EnemyType.Player).Hex(1, 0, EnemyType.Enemy1).Hex(2, 0, EnemyType.Enemy1)
+        var fixture = new LevelDescription { StartsMayTouch = true }.Hex(0, 0, EnemyType.Player).Hex(1, 0, EnemyType.Enemy1).Hex(2, 0, EnemyType.Enemy1)
             .Hex(3, 0, EnemyType.Enemy2).Player(0, 0).Opponent(EnemyType.Enemy1, 1, 0).Opponent(EnemyType.Enemy2, 3, 0);
         using MatchRun run = MatchRun.Start(fixture);
         AiMovement ai = run.Level.Opponent(EnemyType.Enemy1);

@@ -1,13 +1,14 @@
-using Hexbrick.Content.Fixtures;
+using Hexbrick.Content.Building;
+using Hexbrick.Content.LevelFiles;
 using Hexbrick.Engine;
-using Hexbrick.Game.Tests.Fixtures;
+using Hexbrick.Game.Tests.Building;
 using Tesimor.Managers.Events;
 
 namespace Hexbrick.Game.Tests.Characters;
 
 public class BackpackTests
 {
-    private static LevelFixture Home(int holders = 3) => new LevelFixture().Hex(0, 0, EnemyType.Player, holders).Hex(1, 0).Player(0, 0);
+    private static LevelDescription Home(int holders = 3) => new LevelDescription().Hex(0, 0, EnemyType.Player, holders).Hex(1, 0).Player(0, 0);
 
     [Fact]
     public void Standing_on_a_holder_picks_nothing_running_over_it_picks_the_brick()
@@ -28,7 +29,7 @@ public class BackpackTests
     [Fact]
     public void The_players_stack_stops_at_fifty_and_shows_its_marker_from_the_fiftieth_brick()
     {
-        using MatchRun run = MatchRun.Start(new LevelFixture().Hex(0, 0, EnemyType.Player, 6).Player(0, 0));
+        using MatchRun run = MatchRun.Start(new LevelDescription().Hex(0, 0, EnemyType.Player, 6).Player(0, 0));
         BridgeTests.Load(run.Pack, 49);
         run.RunFor(0.6f);
         Assert.False(run.Pack.billboard!.activeSelf);
@@ -42,7 +43,7 @@ public class BackpackTests
     [Fact]
     public void An_opponents_stack_stops_at_seven()
     {
-        var fixture = new LevelFixture().Hex(0, 0, EnemyType.Enemy1, 6).Hex(1, 0).Opponent(EnemyType.Enemy1, 0, 0);
+        var fixture = new LevelDescription().Hex(0, 0, EnemyType.Enemy1, 6).Hex(1, 0).Opponent(EnemyType.Enemy1, 0, 0);
         using MatchRun run = MatchRun.Start(fixture);
         AiMovement ai = run.Level.Opponent(EnemyType.Enemy1);
         BridgeTests.Load(ai.backpackController!, 5);

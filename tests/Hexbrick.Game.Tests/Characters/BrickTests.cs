@@ -1,6 +1,7 @@
-using Hexbrick.Content.Fixtures;
+using Hexbrick.Content.Building;
+using Hexbrick.Content.LevelFiles;
 using Hexbrick.Engine;
-using Hexbrick.Game.Tests.Fixtures;
+using Hexbrick.Game.Tests.Building;
 using Tesimor.Managers;
 using Tesimor.Managers.Pool;
 
@@ -11,7 +12,7 @@ public class BrickTests
     [Fact]
     public void A_new_player_brick_is_neither_pickable_nor_outlined_until_the_spawn_rate_has_passed()
     {
-        using MatchRun run = MatchRun.Start(new LevelFixture().Hex(0, 0, EnemyType.Player, 1), frame: 0.01f);
+        using MatchRun run = MatchRun.Start(new LevelDescription().Hex(0, 0, EnemyType.Player, 1), frame: 0.01f);
         CollectableHolder holder = run.Level.Area(0, 0).collectableHolders[0];
         CollectableController brick = holder.activeCollectable!.GetComponent<CollectableController>()!;
         float rate = run.Props.CollectableSpawnRate;
@@ -31,7 +32,7 @@ public class BrickTests
     [InlineData(false)]
     public void A_neutral_holder_grows_nothing_until_its_area_gets_a_team(bool first)
     {
-        using MatchRun run = MatchRun.Start(new LevelFixture().Hex(0, 0, EnemyType.None, 1));
+        using MatchRun run = MatchRun.Start(new LevelDescription().Hex(0, 0, EnemyType.None, 1));
         CollectableHolder holder = run.Level.Area(0, 0).collectableHolders[0];
         run.RunFor(3f);
         Assert.False(holder.HasBrick);
@@ -47,7 +48,7 @@ public class BrickTests
     [Fact]
     public void A_change_to_the_holders_own_team_keeps_its_brick_and_re_tints_the_dot()
     {
-        using MatchRun run = MatchRun.Start(new LevelFixture().Hex(0, 0, EnemyType.Enemy1, 1));
+        using MatchRun run = MatchRun.Start(new LevelDescription().Hex(0, 0, EnemyType.Enemy1, 1));
         CollectableHolder holder = run.Level.Area(0, 0).collectableHolders[0];
         GameObject brick = holder.activeCollectable!;
         SpriteRenderer dot = holder.GetComponentInChildren<SpriteRenderer>()!;
@@ -74,7 +75,7 @@ public class BrickTests
     [Fact]
     public void A_holder_on_an_area_painted_away_from_its_team_does_not_regrow()
     {
-        using MatchRun run = MatchRun.Start(new LevelFixture().Hex(0, 0, EnemyType.Player, 2).Player(0, 0));
+        using MatchRun run = MatchRun.Start(new LevelDescription().Hex(0, 0, EnemyType.Player, 2).Player(0, 0));
         HexaGridController area = PaintedAway(run);
         CollectableHolder holder = area.collectableHolders[0];
         Assert.NotNull(holder.GetCollectable(EnemyType.Player));
@@ -88,7 +89,7 @@ public class BrickTests
     [Fact]
     public void A_team_left_without_any_brick_regrows_its_holders_even_on_drifted_ground()
     {
-        using MatchRun run = MatchRun.Start(new LevelFixture().Hex(0, 0, EnemyType.Player, 2).Player(0, 0));
+        using MatchRun run = MatchRun.Start(new LevelDescription().Hex(0, 0, EnemyType.Player, 2).Player(0, 0));
         HexaGridController area = PaintedAway(run);
         CollectableHolder first = area.collectableHolders[0], second = area.collectableHolders[1];
         GameObject taken = first.GetCollectable(EnemyType.Player)!;
@@ -111,7 +112,7 @@ public class BrickTests
     [Fact]
     public void A_dropped_brick_shrinks_away_and_is_back_in_its_pool_after_three_point_eight_seconds()
     {
-        using MatchRun run = MatchRun.Start(new LevelFixture().Hex(0, 0, EnemyType.Player, 0), frame: 0.01f);
+        using MatchRun run = MatchRun.Start(new LevelDescription().Hex(0, 0, EnemyType.Player, 0), frame: 0.01f);
         PoolingManager pools = MainManager.Instance.PoolingManager;
         GameObject go = pools.GetGameObjectById(PoolID.Collectable, new Vector3(0f, 0.5f, 0f));
         CollectableController brick = go.GetComponent<CollectableController>()!;
@@ -130,7 +131,7 @@ public class BrickTests
     [Fact]
     public void A_dropped_brick_gathered_back_early_does_not_shrink_in_its_next_life()
     {
-        using MatchRun run = MatchRun.Start(new LevelFixture().Hex(0, 0, EnemyType.Player, 0), frame: 0.01f);
+        using MatchRun run = MatchRun.Start(new LevelDescription().Hex(0, 0, EnemyType.Player, 0), frame: 0.01f);
         PoolingManager pools = MainManager.Instance.PoolingManager;
         GameObject go = pools.GetGameObjectById(PoolID.Collectable, new Vector3(0f, 0.5f, 0f));
         CollectableController brick = go.GetComponent<CollectableController>()!;
@@ -150,7 +151,7 @@ public class BrickTests
     [Fact]
     public void A_throw_with_no_captures_still_spends_the_brick()
     {
-        using MatchRun run = MatchRun.Start(new LevelFixture().Hex(0, 0, EnemyType.Player, 0).Hex(1, 0));
+        using MatchRun run = MatchRun.Start(new LevelDescription().Hex(0, 0, EnemyType.Player, 0).Hex(1, 0));
         GameObject go = MainManager.Instance.PoolingManager.GetGameObjectById(PoolID.Collectable);
         HexaGridController target = run.Level.Area(1, 0);
         var bag = new List<Color>(target.Painter!.AddedColors);
@@ -163,7 +164,7 @@ public class BrickTests
     [Fact]
     public void A_throw_stops_the_stack_flight_and_leaves_from_where_the_brick_is()
     {
-        using MatchRun run = MatchRun.Start(new LevelFixture().Hex(0, 0, EnemyType.Player, 0).Hex(1, 0).Player(0, 0), frame: 0.01f);
+        using MatchRun run = MatchRun.Start(new LevelDescription().Hex(0, 0, EnemyType.Player, 0).Hex(1, 0).Player(0, 0), frame: 0.01f);
         BridgeTests.Load(run.Pack, 1);
         run.RunFor(0.1f);
         CollectableController brick = run.Pack.GetBrickFromStash()!;

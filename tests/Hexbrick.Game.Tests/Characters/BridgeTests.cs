@@ -1,7 +1,8 @@
-using Hexbrick.Content.Fixtures;
+using Hexbrick.Content.Building;
+using Hexbrick.Content.LevelFiles;
 using Hexbrick.Engine;
 using Hexbrick.Engine.Navigation;
-using Hexbrick.Game.Tests.Fixtures;
+using Hexbrick.Game.Tests.Building;
 using Tesimor.Managers;
 using Tesimor.Managers.Pool;
 
@@ -9,7 +10,7 @@ namespace Hexbrick.Game.Tests.Characters;
 
 public class BridgeTests
 {
-    private static LevelFixture Islands() => new LevelFixture()
+    private static LevelDescription Islands() => new LevelDescription()
         .Hex(0, 0, EnemyType.Player, holders: 0).Hex(2, 0).Bridge(0, 0, 2, 0).Player(0, 0);
 
     /// <summary>Puts <paramref name="count"/> bricks of the backpack's team straight onto its stack.</summary>
@@ -85,7 +86,7 @@ public class BridgeTests
     [Fact]
     public void An_opponent_never_opens_a_bridge()
     {
-        var fixture = new LevelFixture().Hex(0, 0, EnemyType.Enemy1).Hex(2, 0).Bridge(0, 0, 2, 0).Opponent(EnemyType.Enemy1, 0, 0);
+        var fixture = new LevelDescription().Hex(0, 0, EnemyType.Enemy1).Hex(2, 0).Bridge(0, 0, 2, 0).Opponent(EnemyType.Enemy1, 0, 0);
         using MatchRun run = MatchRun.Start(fixture);
         AiMovement ai = run.Level.Opponent(EnemyType.Enemy1);
         ai.canmove = false;

@@ -1,7 +1,8 @@
-using Hexbrick.Content.Fixtures;
+using Hexbrick.Content.Building;
+using Hexbrick.Content.LevelFiles;
 using Hexbrick.Engine;
 using Hexbrick.Engine.Navigation;
-using Hexbrick.Game.Tests.Fixtures;
+using Hexbrick.Game.Tests.Building;
 
 namespace Hexbrick.Game.Tests.Characters;
 
@@ -24,7 +25,7 @@ public class LastOwnAreaTests
     }
 
     /// <summary>Starts the match with the opponent of Enemy1 standing still, past its first frames.</summary>
-    private static MatchRun StartWithOpponentStill(LevelFixture fixture, out AiMovement ai)
+    private static MatchRun StartWithOpponentStill(LevelDescription fixture, out AiMovement ai)
     {
         MatchRun run = MatchRun.Start(fixture);
         ai = run.Level.Opponent(EnemyType.Enemy1);
@@ -59,7 +60,7 @@ public class LastOwnAreaTests
     {
         // A and B are the player's, C the opponent's. The player walks from A onto B in the 0.3 s between the brick
         // that matches B and B's owner change, so the stuck check at that brick did not concern it.
-        using MatchRun run = StartWithOpponentStill(new LevelFixture { StartsMayTouch = true }
+        using MatchRun run = StartWithOpponentStill(new LevelDescription { StartsMayTouch = true }
             .Hex(0, 0, EnemyType.Player).Hex(1, 0, EnemyType.Player).Hex(2, 0, EnemyType.Enemy1)
             .Player(0, 0).Opponent(EnemyType.Enemy1, 2, 0), out AiMovement ai);
         run.Player.juststarted = false;
@@ -92,7 +93,7 @@ public class LastOwnAreaTests
     public void A_drag_whose_target_falls_on_the_way_goes_on_to_another_own_area()
     {
         // The player stands on A; B is the nearest other own area, D the far one.
-        using MatchRun run = StartWithOpponentStill(new LevelFixture { StartsMayTouch = true }
+        using MatchRun run = StartWithOpponentStill(new LevelDescription { StartsMayTouch = true }
             .Hex(0, 0, EnemyType.Player).Hex(1, 0, EnemyType.Player).Hex(-2, 0, EnemyType.Player).Hex(3, 0, EnemyType.Enemy1)
             .Player(0, 0).Opponent(EnemyType.Enemy1, 3, 0), out AiMovement ai);
         run.Player.juststarted = false;
@@ -119,7 +120,7 @@ public class LastOwnAreaTests
     [Fact]
     public void Further_bricks_on_the_falling_area_leave_a_running_drag_alone()
     {
-        var fixture = new LevelFixture { StartsMayTouch = true }
+        var fixture = new LevelDescription { StartsMayTouch = true }
             .Hex(0, 0, EnemyType.Player).Hex(1, 0, EnemyType.Player).Hex(3, 0, EnemyType.Enemy1)
             .Player(0, 0).Opponent(EnemyType.Enemy1, 3, 0);
         using MatchRun run = MatchRun.Start(fixture);
@@ -148,7 +149,7 @@ public class LastOwnAreaTests
     {
         // B and C are the opponent's. It steps onto B just as the player's matching brick lands there, so B falls
         // under it; on the player's ground it cannot reach C, which the sweep then turns neutral.
-        using MatchRun run = StartWithOpponentStill(new LevelFixture { StartsMayTouch = true }
+        using MatchRun run = StartWithOpponentStill(new LevelDescription { StartsMayTouch = true }
             .Hex(0, 0, EnemyType.Player).Hex(1, 0, EnemyType.Enemy1).Hex(2, 0, EnemyType.Enemy1)
             .Player(0, 0).Opponent(EnemyType.Enemy1, 2, 0), out AiMovement ai);
         HexaGridController b = run.Level.Area(1, 0), c = run.Level.Area(2, 0);
@@ -181,7 +182,7 @@ public class LastOwnAreaTests
     {
         // The first area's stuck check drags the player toward the second, whose own matching brick lands while
         // the first's change is still pending, so the player is sent back; then both fall.
-        using MatchRun run = StartWithOpponentStill(new LevelFixture { StartsMayTouch = true }
+        using MatchRun run = StartWithOpponentStill(new LevelDescription { StartsMayTouch = true }
             .Hex(0, 0, EnemyType.Player).Hex(1, 0, EnemyType.Player).Hex(3, 0, EnemyType.Enemy1)
             .Player(0, 0).Opponent(EnemyType.Enemy1, 3, 0), out AiMovement ai);
         run.Player.juststarted = false;

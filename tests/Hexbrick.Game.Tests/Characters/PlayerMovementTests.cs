@@ -1,12 +1,13 @@
-using Hexbrick.Content.Fixtures;
+using Hexbrick.Content.Building;
+using Hexbrick.Content.LevelFiles;
 using Hexbrick.Engine;
-using Hexbrick.Game.Tests.Fixtures;
+using Hexbrick.Game.Tests.Building;
 
 namespace Hexbrick.Game.Tests.Characters;
 
 public class PlayerMovementTests
 {
-    private static LevelFixture Row() => new LevelFixture { StartsMayTouch = true }
+    private static LevelDescription Row() => new LevelDescription { StartsMayTouch = true }
         .Hex(0, 0, EnemyType.Player, 0).Hex(1, 0).Hex(2, 0).Hex(0, 1, EnemyType.Enemy2, 0).Player(0, 0);
 
     [Fact]
@@ -30,8 +31,8 @@ public class PlayerMovementTests
     {
         using var host = new HeadlessHost(0, 0.01f);
         PlayerPrefs.SetInt("Level", level);
-        FixtureHub hub = FixtureHub.Create();
-        BuiltLevel built = FixtureBuilder.Build(new LevelFixture { PlayerSpeed = 5f }.Row(0, 0, 3, EnemyType.Player, 0).Player(0, 0), hub);
+        LevelServices hub = LevelServices.Create();
+        BuiltLevel built = LevelBuilder.Build(new LevelDescription { PlayerSpeed = 5f }.Row(0, 0, 3, EnemyType.Player, 0).Player(0, 0), hub);
         built.Begin(host);
         Vector3 from = built.Player!.transform.position;
         built.Joystick.SetInput(new Vector2(1f, 0f));
@@ -43,7 +44,7 @@ public class PlayerMovementTests
     [Fact]
     public void Turning_from_forward_to_left_goes_the_short_way()
     {
-        using MatchRun run = MatchRun.Start(new LevelFixture().Row(-2, 0, 3, EnemyType.Player, 0).Player(0, 0), frame: 0.005f);
+        using MatchRun run = MatchRun.Start(new LevelDescription().Row(-2, 0, 3, EnemyType.Player, 0).Player(0, 0), frame: 0.005f);
         run.Level.Joystick.SetInput(new Vector2(-1f, 0f));
         run.Step();
         float yaw = run.Player.transform.eulerAngles.y;
@@ -108,7 +109,7 @@ public class PlayerMovementTests
     [Fact]
     public void Base_throws_restore_a_drifted_own_area_and_stop_once_its_colour_matches()
     {
-        using MatchRun run = MatchRun.Start(new LevelFixture().Row(0, 0, 2, EnemyType.Player, 3).Player(0, 0), frame: 0.01f);
+        using MatchRun run = MatchRun.Start(new LevelDescription().Row(0, 0, 2, EnemyType.Player, 3).Player(0, 0), frame: 0.01f);
         HexaGridController home = run.Level.Area(0, 0);
         Color blue = run.TeamColor(EnemyType.Player);
         run.Player.juststarted = false;
@@ -178,7 +179,7 @@ public class PlayerMovementTests
     [Fact]
     public void A_character_without_a_navigation_agent_is_not_knocked_out()
     {
-        var fixture = new LevelFixture().Row(0, 0, 3, EnemyType.Player, 0).Hex(5, 0, EnemyType.Enemy1, 0).Player(0, 0).Opponent(EnemyType.Enemy1, 5, 0);
+        var fixture = new LevelDescription().Row(0, 0, 3, EnemyType.Player, 0).Hex(5, 0, EnemyType.Enemy1, 0).Player(0, 0).Opponent(EnemyType.Enemy1, 5, 0);
         using MatchRun run = MatchRun.Start(fixture, frame: 0.01f);
         AiMovement ai = run.Level.Opponent(EnemyType.Enemy1);
         EngineObject.DestroyImmediate(run.Player.nma!);

@@ -1,6 +1,7 @@
-using Hexbrick.Content.Fixtures;
+using Hexbrick.Content.Building;
+using Hexbrick.Content.LevelFiles;
 using Hexbrick.Engine;
-using Hexbrick.Game.Tests.Fixtures;
+using Hexbrick.Game.Tests.Building;
 
 namespace Hexbrick.Game.Tests.Characters;
 
@@ -22,7 +23,7 @@ public class SteadyPlayAllocationTests
     [Fact]
     public void A_player_walking_over_its_own_ground_allocates_nothing()
     {
-        using MatchRun run = MatchRun.Start(new LevelFixture().Row(0, 0, 4, EnemyType.Player, 0).Player(1, 0));
+        using MatchRun run = MatchRun.Start(new LevelDescription().Row(0, 0, 4, EnemyType.Player, 0).Player(1, 0));
         Debug.RemoveSink(run.Host.Log);
         float clock = 0f;
         void Steer()
@@ -38,9 +39,9 @@ public class SteadyPlayAllocationTests
     [Fact]
     public void Opponents_waiting_at_a_brick_that_is_not_ripe_yet_allocate_nothing()
     {
-        GameProperties props = FixtureContent.DefaultProperties();
+        GameProperties props = LevelContent.DefaultProperties();
         props.CollectableSpawnRate = 1000f;
-        using MatchRun run = MatchRun.Start(new LevelFixture().Row(0, 0, 3, EnemyType.Enemy1).Row(0, 2, 3, EnemyType.Enemy2)
+        using MatchRun run = MatchRun.Start(new LevelDescription().Row(0, 0, 3, EnemyType.Enemy1).Row(0, 2, 3, EnemyType.Enemy2)
             .Opponent(EnemyType.Enemy1, 0, 0).Opponent(EnemyType.Enemy2, 2, 2), properties: props);
         Debug.RemoveSink(run.Host.Log);
         // They walk to their team's newest brick and stand on its holder, asking for it at every contact and

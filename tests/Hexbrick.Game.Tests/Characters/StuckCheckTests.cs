@@ -1,6 +1,7 @@
-using Hexbrick.Content.Fixtures;
+using Hexbrick.Content.Building;
+using Hexbrick.Content.LevelFiles;
 using Hexbrick.Engine;
-using Hexbrick.Game.Tests.Fixtures;
+using Hexbrick.Game.Tests.Building;
 
 namespace Hexbrick.Game.Tests.Characters;
 
@@ -21,7 +22,7 @@ public class StuckCheckTests
     [Fact]
     public void A_player_cut_off_is_dragged_to_the_nearer_other_area_of_its_team()
     {
-        var fixture = new LevelFixture()
+        var fixture = new LevelDescription()
             .Hex(0, 0, EnemyType.Player).Hex(1, 0, EnemyType.Player).Hex(-2, 0, EnemyType.Player).Player(0, 0);
         using MatchRun run = MatchRun.Start(fixture, frame: 0.01f);
         run.RunFor(0.1f);
@@ -47,7 +48,7 @@ public class StuckCheckTests
     [Fact]
     public void A_player_with_no_other_area_is_knocked_out_and_the_level_fails_two_seconds_later()
     {
-        using MatchRun run = MatchRun.Start(new LevelFixture().Hex(0, 0, EnemyType.Player).Hex(1, 0).Player(0, 0), frame: 0.01f);
+        using MatchRun run = MatchRun.Start(new LevelDescription().Hex(0, 0, EnemyType.Player).Hex(1, 0).Player(0, 0), frame: 0.01f);
         run.RunFor(0.1f);
         float knockedOut = TakeByPainting(run, run.Level.Area(0, 0), EnemyType.Enemy2);
 
@@ -70,7 +71,7 @@ public class StuckCheckTests
     public void Of_two_equally_near_areas_the_one_listed_first_wins()
     {
         // (1,0) and (0,1) are both neighbours of (0,0), at the same distance from its centre.
-        var fixture = new LevelFixture()
+        var fixture = new LevelDescription()
             .Hex(0, 0, EnemyType.Player).Hex(0, 1, EnemyType.Player).Hex(1, 0, EnemyType.Player).Player(0, 0);
         using MatchRun run = MatchRun.Start(fixture);
         run.RunFor(0.1f);
@@ -82,7 +83,7 @@ public class StuckCheckTests
     [Fact]
     public void A_second_drag_while_one_runs_ends_the_first_and_starts_nothing()
     {
-        using MatchRun run = MatchRun.Start(new LevelFixture().Hex(0, 0, EnemyType.Player).Hex(1, 0, EnemyType.Player).Player(0, 0));
+        using MatchRun run = MatchRun.Start(new LevelDescription().Hex(0, 0, EnemyType.Player).Hex(1, 0, EnemyType.Player).Player(0, 0));
         DragToPos drag = run.Player.GetComponent<DragToPos>()!;
         drag.DragPos(run.Level.Centre(1, 0));
         run.RunFor(0.1f);
@@ -95,7 +96,7 @@ public class StuckCheckTests
     [Fact]
     public void An_opponent_knocked_out_drops_out_two_seconds_later_and_the_level_is_won()
     {
-        var fixture = new LevelFixture { StartsMayTouch = true }.Hex(0, 0, EnemyType.Player).Hex(1, 0, EnemyType.Enemy1).Player(0, 0).Opponent(EnemyType.Enemy1, 1, 0);
+        var fixture = new LevelDescription { StartsMayTouch = true }.Hex(0, 0, EnemyType.Player).Hex(1, 0, EnemyType.Enemy1).Player(0, 0).Opponent(EnemyType.Enemy1, 1, 0);
         using MatchRun run = MatchRun.Start(fixture, frame: 0.01f);
         AiMovement ai = run.Level.Opponent(EnemyType.Enemy1);
         ai.canmove = false;
@@ -121,9 +122,9 @@ public class StuckCheckTests
     [Fact]
     public void An_opponent_knocked_out_before_the_level_starts_stays_in_the_match_list()
     {
-        var fixture = new LevelFixture { StartsMayTouch = true }.Hex(0, 0, EnemyType.Player).Hex(1, 0, EnemyType.Enemy1).Player(0, 0).Opponent(EnemyType.Enemy1, 1, 0);
+        var fixture = new LevelDescription { StartsMayTouch = true }.Hex(0, 0, EnemyType.Player).Hex(1, 0, EnemyType.Enemy1).Player(0, 0).Opponent(EnemyType.Enemy1, 1, 0);
         using MatchRun run = MatchRun.Start(fixture, begin: false);
-        Content.Fixtures.BuiltLevel level = run.Level;
+        Content.Building.BuiltLevel level = run.Level;
         Tesimor.Managers.ECMonoBehaviour.Initialize();
         run.Step();
         AiMovement ai = level.Opponent(EnemyType.Enemy1);
@@ -137,7 +138,7 @@ public class StuckCheckTests
     [Fact]
     public void A_free_claim_of_a_teams_last_area_knocks_out_the_character_standing_on_it()
     {
-        var fixture = new LevelFixture { StartsMayTouch = true }.Hex(0, 0, EnemyType.Player).Hex(1, 0, EnemyType.Enemy1).Player(0, 0).Opponent(EnemyType.Enemy1, 1, 0);
+        var fixture = new LevelDescription { StartsMayTouch = true }.Hex(0, 0, EnemyType.Player).Hex(1, 0, EnemyType.Enemy1).Player(0, 0).Opponent(EnemyType.Enemy1, 1, 0);
         using MatchRun run = MatchRun.Start(fixture);
         run.RunFor(0.1f);
         AiMovement ai = run.Level.Opponent(EnemyType.Enemy1);

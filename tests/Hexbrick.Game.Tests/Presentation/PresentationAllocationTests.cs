@@ -50,7 +50,7 @@ public sealed class PresentationAllocationTests : IDisposable
         var requests = new List<Camera>();
         var canvas = new GameObject("Canvas", typeof(RectTransform));
         canvas.AddComponent<Canvas>();
-        FloatingJoystick stick = FloatingJoystick.Create(canvas.transform);
+        DynamicJoystick stick = canvas.AddComponent<DynamicJoystick>();
         host.SetAxes(0.5f, -0.5f);
         float steer = 0f;
 

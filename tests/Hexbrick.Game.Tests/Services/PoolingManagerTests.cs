@@ -1,4 +1,5 @@
-using Hexbrick.Content.Fixtures;
+using Hexbrick.Content.Building;
+using Hexbrick.Content.LevelFiles;
 using Hexbrick.Engine;
 using Tesimor.Managers.Events;
 using Tesimor.Managers.Pool;
@@ -22,7 +23,7 @@ public class PoolingManagerTests
         for (int i = 0; i < entries.Length; i++) entries[i] = new PoolObject { poolName = ((PoolID)i).ToString(), goBackOnDisable = true };
         entries[(int)PoolID.Collectable] = new PoolObject { poolName = "Collectable", objectPrefab = Piece("Brick"), objectCount = collectables, goBackOnDisable = true };
         entries[(int)PoolID.PoofFX] = new PoolObject { poolName = "PoofFX", objectPrefab = Piece("Puff"), objectCount = 0, goBackOnDisable = false };
-        FixtureHub hub = FixtureHub.Create(pooling: new ScriptablePooling { poolObjects = entries });
+        LevelServices hub = LevelServices.Create(pooling: new ScriptablePooling { poolObjects = entries });
         return (host, hub.Pools);
     }
 

@@ -1,6 +1,7 @@
-using Hexbrick.Content.Fixtures;
+using Hexbrick.Content.Building;
+using Hexbrick.Content.LevelFiles;
 using Hexbrick.Engine;
-using Hexbrick.Game.Tests.Fixtures;
+using Hexbrick.Game.Tests.Building;
 using Tesimor.Managers.Events;
 
 namespace Hexbrick.Game.Tests.Territory;
@@ -66,7 +67,7 @@ public class AuthoringToolTests
     [Fact]
     public void A_blackout_dims_to_half_and_colorize_restores_full_colour()
     {
-        using MatchRun run = MatchRun.Start(new LevelFixture().Hex(0, 0), frame: 0.01f);
+        using MatchRun run = MatchRun.Start(new LevelDescription().Hex(0, 0), frame: 0.01f);
         // The highlight shader's authored value is full colour.
         Material Highlight()
         {

@@ -1,14 +1,15 @@
-using Hexbrick.Content.Fixtures;
+using Hexbrick.Content.Building;
+using Hexbrick.Content.LevelFiles;
 using Hexbrick.Engine;
 using Hexbrick.Engine.Navigation;
-using Hexbrick.Game.Tests.Fixtures;
+using Hexbrick.Game.Tests.Building;
 using Tesimor.Managers.Events;
 
 namespace Hexbrick.Game.Tests.Territory;
 
 public class CaptureTests
 {
-    private static MatchRun Row() => MatchRun.Start(new LevelFixture()
+    private static MatchRun Row() => MatchRun.Start(new LevelDescription()
         .Hex(0, 0, EnemyType.Player).Hex(1, 0).Hex(2, 0, EnemyType.Enemy1).Hex(3, 0, EnemyType.Enemy1));
 
     /// <summary>Throws bricks of <paramref name="team"/> one by one until the area's shown colour matches.</summary>
@@ -42,7 +43,7 @@ public class CaptureTests
         Assert.Equal(EnemyType.Player, team);
         Assert.InRange(at - thrown, 0.3f, 0.311f);
         Assert.Equal(3, area.nmTypeController.Modifier.area);
-        Assert.Equal(FixtureContent.PlayerAgent, area.nmTypeController.nmSurface!.agentTypeID);
+        Assert.Equal(LevelContent.PlayerAgent, area.nmTypeController.nmSurface!.agentTypeID);
         Assert.All(area.collectableHolders, h => Assert.Equal(EnemyType.Player, h.enemyType));
 
         // A painted capture regrows the holders after the spawn delay, not at once.

@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text;
 using Hexbrick.Engine;
-using Hexbrick.Game.Tests.Fixtures;
+using Hexbrick.Game.Tests.Building;
 
 namespace Hexbrick.Game.Tests.Territory;
 

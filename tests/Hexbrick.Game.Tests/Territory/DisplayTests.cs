@@ -1,6 +1,7 @@
-using Hexbrick.Content.Fixtures;
+using Hexbrick.Content.Building;
+using Hexbrick.Content.LevelFiles;
 using Hexbrick.Engine;
-using Hexbrick.Game.Tests.Fixtures;
+using Hexbrick.Game.Tests.Building;
 using Hexbrick.Content.Looks;
 
 namespace Hexbrick.Game.Tests.Territory;
@@ -20,7 +21,7 @@ public class DisplayTests
     [Fact]
     public void A_flag_takes_the_closest_teams_cloth_and_rises_over_one_second()
     {
-        using MatchRun run = MatchRun.Start(new LevelFixture().Hex(0, 0).Hex(1, 0, EnemyType.Player), frame: 0.01f);
+        using MatchRun run = MatchRun.Start(new LevelDescription().Hex(0, 0).Hex(1, 0, EnemyType.Player), frame: 0.01f);
         HexaGridController area = run.Level.Area(0, 0);
         FlagController flag = area.Flag!;
         area.CaptureDirect(EnemyType.Enemy3);
@@ -38,7 +39,7 @@ public class DisplayTests
     [InlineData(0)]
     public void The_flag_of_an_area_owned_at_load_goes_up_in_its_owners_cloth_without_a_brick(int holders)
     {
-        using MatchRun run = MatchRun.Start(new LevelFixture().Hex(0, 0, EnemyType.Enemy2, holders).Hex(2, 0));
+        using MatchRun run = MatchRun.Start(new LevelDescription().Hex(0, 0, EnemyType.Enemy2, holders).Hex(2, 0));
         FlagController flag = run.Level.Area(0, 0).Flag!;
         run.RunFor(1.1f);
         Assert.Same(run.Props.GetMaterialViaEnemyType(EnemyType.Enemy2), flag.meshRenderer!.sharedMaterial);
@@ -50,7 +51,7 @@ public class DisplayTests
     [InlineData(true)]
     public void A_neutral_area_shows_the_neutral_cloth_lowered(bool wasOwned)
     {
-        using MatchRun run = MatchRun.Start(new LevelFixture().Hex(0, 0, EnemyType.Player).Hex(2, 0).Hex(4, 0, EnemyType.Player).Player(0, 0), frame: 0.01f);
+        using MatchRun run = MatchRun.Start(new LevelDescription().Hex(0, 0, EnemyType.Player).Hex(2, 0).Hex(4, 0, EnemyType.Player).Player(0, 0), frame: 0.01f);
         HexaGridController area = run.Level.Area(wasOwned ? 4 : 2, 0);
         FlagController flag = area.Flag!;
         run.RunFor(1.1f);
@@ -65,12 +66,12 @@ public class DisplayTests
     [Fact]
     public void Between_equally_close_teams_the_flag_takes_the_one_listed_first()
     {
-        GameProperties props = FixtureContent.DefaultProperties();
-        props.ColorDatas = FixtureContent.ColorTable();
+        GameProperties props = LevelContent.DefaultProperties();
+        props.ColorDatas = LevelContent.ColorTable();
         // Enemy2 wears Enemy1's colour: every comparison ties.
         props.ColorDatas.Single(d => d.characterType == EnemyType.Enemy2).CharacterMaterial =
-            FixtureContent.ColorMaterial("Twin", TeamPalette.Enemy1);
-        using MatchRun run = MatchRun.Start(new LevelFixture().Hex(0, 0), properties: props);
+            LevelContent.ColorMaterial("Twin", TeamPalette.Enemy1);
+        using MatchRun run = MatchRun.Start(new LevelDescription().Hex(0, 0), properties: props);
         FlagController flag = run.Level.Area(0, 0).Flag!;
         run.Level.Area(0, 0).CaptureDirect(EnemyType.Enemy2);
         Assert.Equal(EnemyType.Enemy1, flag.CheckerList[flag.GetIndexOfHighestPercent()].enemyType);
@@ -80,7 +81,7 @@ public class DisplayTests
     [Fact]
     public void A_flag_with_nothing_to_compare_reports_it_and_stays_as_it_is()
     {
-        using MatchRun run = MatchRun.Start(new LevelFixture().Hex(0, 0));
+        using MatchRun run = MatchRun.Start(new LevelDescription().Hex(0, 0));
         FlagController flag = run.Level.Area(0, 0).Flag!;
         Material? cloth = flag.meshRenderer!.sharedMaterial;
         flag.CheckerList.Clear();
@@ -93,7 +94,7 @@ public class DisplayTests
     [Fact]
     public void The_leaderboard_shows_each_teams_share_of_the_areas()
     {
-        var fixture = new LevelFixture { StartsMayTouch = true }.Row(0, 0, 3, EnemyType.Player).Row(3, 0, 1, EnemyType.Enemy1).Row(4, 0, 4);
+        var fixture = new LevelDescription { StartsMayTouch = true }.Row(0, 0, 3, EnemyType.Player).Row(3, 0, 1, EnemyType.Enemy1).Row(4, 0, 4);
         using MatchRun run = MatchRun.Start(fixture);
         Slider[] bars = run.Level.Board.LeaderSliders;
         string Label(int i) => bars[i].transform.GetChild(0).GetComponent<Text>()!.text;
@@ -114,7 +115,7 @@ public class DisplayTests
     [Fact]
     public void The_meter_fills_linearly_and_hands_over_to_the_throws_when_full()
     {
-        using MatchRun run = MatchRun.Start(new LevelFixture().Hex(0, 0, EnemyType.Player).Player(0, 0), frame: 0.01f);
+        using MatchRun run = MatchRun.Start(new LevelDescription().Hex(0, 0, EnemyType.Player).Player(0, 0), frame: 0.01f);
         CaptureFillerUI meter = run.Level.Meter;
         // The player's own floor check would hide the meter it did not start; here the test drives it.
         run.Player.enabled = false;
@@ -141,7 +142,7 @@ public class DisplayTests
     [Fact]
     public void A_level_without_areas_shows_zero_rather_than_dividing_by_it()
     {
-        using MatchRun run = MatchRun.Start(new LevelFixture().Hex(0, 0));
+        using MatchRun run = MatchRun.Start(new LevelDescription().Hex(0, 0));
         run.Match.NMTypes = Array.Empty<NavMeshTypeController>();
         run.Level.Board.UpdateLeaderBoard();
         Assert.Equal("%0", run.Level.Board.LeaderSliders[0].transform.GetChild(0).GetComponent<Text>()!.text);

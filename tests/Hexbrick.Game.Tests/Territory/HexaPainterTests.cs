@@ -1,13 +1,14 @@
-using Hexbrick.Content.Fixtures;
+using Hexbrick.Content.Building;
+using Hexbrick.Content.LevelFiles;
 using Hexbrick.Engine;
-using Hexbrick.Game.Tests.Fixtures;
+using Hexbrick.Game.Tests.Building;
 
 namespace Hexbrick.Game.Tests.Territory;
 
 public class HexaPainterTests
 {
     private static MatchRun Area(int holders, GameProperties? props = null) =>
-        MatchRun.Start(new LevelFixture().Hex(0, 0, EnemyType.None, holders), properties: props);
+        MatchRun.Start(new LevelDescription().Hex(0, 0, EnemyType.None, holders), properties: props);
 
     [Theory]
     [InlineData(0, 4)]
@@ -29,7 +30,7 @@ public class HexaPainterTests
     [Fact]
     public void An_area_owned_at_load_starts_full_in_its_owners_colour()
     {
-        using MatchRun run = MatchRun.Start(new LevelFixture().Hex(0, 0, EnemyType.Enemy2, 4));
+        using MatchRun run = MatchRun.Start(new LevelDescription().Hex(0, 0, EnemyType.Enemy2, 4));
         HexaPainter painter = run.Level.Area(0, 0).Painter!;
         Color own = run.TeamColor(EnemyType.Enemy2);
         Assert.True(painter.CurrentColor == own);
@@ -45,7 +46,7 @@ public class HexaPainterTests
     [InlineData(1, 4f, 1)]
     public void A_full_repaint_leaves_the_holder_count_over_the_difficulty_rounded_up(int holders, float difficulty, int k)
     {
-        GameProperties props = FixtureContent.DefaultProperties();
+        GameProperties props = LevelContent.DefaultProperties();
         props.ColorDiffuculty = difficulty;
         using MatchRun run = Area(holders, props);
         HexaGridController area = run.Level.Area(0, 0);
@@ -147,7 +148,7 @@ public class HexaPainterTests
     [Fact]
     public void With_a_threshold_above_100_bricks_only_paint()
     {
-        GameProperties props = FixtureContent.DefaultProperties();
+        GameProperties props = LevelContent.DefaultProperties();
         props.AcceptablePercentage = 101;
         using MatchRun run = Area(3, props);
         HexaGridController area = run.Level.Area(0, 0);

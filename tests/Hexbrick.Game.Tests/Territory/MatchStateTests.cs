@@ -1,6 +1,7 @@
-using Hexbrick.Content.Fixtures;
+using Hexbrick.Content.Building;
+using Hexbrick.Content.LevelFiles;
 using Hexbrick.Engine;
-using Hexbrick.Game.Tests.Fixtures;
+using Hexbrick.Game.Tests.Building;
 
 namespace Hexbrick.Game.Tests.Territory;
 
@@ -9,7 +10,7 @@ public class MatchStateTests
     [Fact]
     public void The_closest_brick_is_the_one_registered_last()
     {
-        using MatchRun run = MatchRun.Start(new LevelFixture().Hex(0, 0, EnemyType.Enemy1, 3).Hex(1, 0));
+        using MatchRun run = MatchRun.Start(new LevelDescription().Hex(0, 0, EnemyType.Enemy1, 3).Hex(1, 0));
         List<CollectableController> registry = run.Match.CollectableDatas[1].collectables;
         Assert.Equal(3, registry.Count);
         Assert.Same(registry[2].transform, run.Match.GetClosestCollectable(EnemyType.Enemy1));
@@ -20,7 +21,7 @@ public class MatchStateTests
     [Fact]
     public void Without_lying_bricks_an_opponent_on_its_own_ground_is_sent_to_a_holder_there()
     {
-        var fixture = new LevelFixture { StartsMayTouch = true }.Hex(0, 0, EnemyType.Enemy2, 3).Hex(1, 0, EnemyType.Enemy3, 2)
+        var fixture = new LevelDescription { StartsMayTouch = true }.Hex(0, 0, EnemyType.Enemy2, 3).Hex(1, 0, EnemyType.Enemy3, 2)
             .Opponent(EnemyType.Enemy3, 1, 0).Opponent(EnemyType.Enemy2, 0, 0);
         using MatchRun run = MatchRun.Start(fixture, begin: false);
         run.Step(2);
@@ -41,7 +42,7 @@ public class MatchStateTests
     [Fact]
     public void Counts_and_targets_follow_the_owners()
     {
-        using MatchRun run = MatchRun.Start(new LevelFixture().Hex(0, 0, EnemyType.Player).Hex(1, 0).Hex(2, 0).Hex(3, 0, EnemyType.Enemy1));
+        using MatchRun run = MatchRun.Start(new LevelDescription().Hex(0, 0, EnemyType.Player).Hex(1, 0).Hex(2, 0).Hex(3, 0, EnemyType.Enemy1));
         Assert.Equal(2f, run.Match.NumberOfStateByType(EnemyType.None));
         Assert.Equal(1f, run.Match.NumberOfStateByType(EnemyType.Player));
 
@@ -61,7 +62,7 @@ public class MatchStateTests
     [InlineData(2, false)]
     public void The_win_test_runs_when_an_opponent_drops_out(int opponents, bool playerOwnsAll)
     {
-        var fixture = new LevelFixture { StartsMayTouch = true }.Hex(0, 0, EnemyType.Player).Hex(1, 0, EnemyType.Enemy1).Hex(2, 0, EnemyType.Enemy2).Player(0, 0)
+        var fixture = new LevelDescription { StartsMayTouch = true }.Hex(0, 0, EnemyType.Player).Hex(1, 0, EnemyType.Enemy1).Hex(2, 0, EnemyType.Enemy2).Player(0, 0)
             .Opponent(EnemyType.Enemy1, 1, 0);
         if (opponents == 2) fixture.Opponent(EnemyType.Enemy2, 2, 0);
         using MatchRun run = MatchRun.Start(fixture);
@@ -83,7 +84,7 @@ public class MatchStateTests
     [Fact]
     public void Owning_every_area_while_opponents_remain_does_not_end_the_level()
     {
-        using MatchRun run = MatchRun.Start(new LevelFixture { StartsMayTouch = true }.Hex(0, 0, EnemyType.Player).Hex(1, 0, EnemyType.Enemy1)
+        using MatchRun run = MatchRun.Start(new LevelDescription { StartsMayTouch = true }.Hex(0, 0, EnemyType.Player).Hex(1, 0, EnemyType.Enemy1)
             .Player(0, 0).Opponent(EnemyType.Enemy1, 1, 0));
         run.Level.Area(1, 0).CaptureDirect(EnemyType.Player);
         run.RunFor(0.5f);
@@ -93,7 +94,7 @@ public class MatchStateTests
     [Fact]
     public void With_development_shortcuts_on_the_V_key_wins_the_level_every_time_it_is_pressed()
     {
-        using MatchRun run = MatchRun.Start(new LevelFixture().Hex(0, 0, EnemyType.Player).Player(0, 0));
+        using MatchRun run = MatchRun.Start(new LevelDescription().Hex(0, 0, EnemyType.Player).Player(0, 0));
         DevelopmentShortcuts.Enabled = true;
         run.Host.TapKey(KeyCode.V);
         run.Step();
@@ -105,7 +106,7 @@ public class MatchStateTests
     [Fact]
     public void In_a_normal_run_the_V_key_does_nothing()
     {
-        using MatchRun run = MatchRun.Start(new LevelFixture().Hex(0, 0, EnemyType.Player).Player(0, 0));
+        using MatchRun run = MatchRun.Start(new LevelDescription().Hex(0, 0, EnemyType.Player).Player(0, 0));
         run.Host.TapKey(KeyCode.V);
         run.Step();
         Assert.Empty(run.Successes);
@@ -114,7 +115,7 @@ public class MatchStateTests
     [Fact]
     public void After_a_failed_level_a_late_drop_out_does_not_win_it()
     {
-        using MatchRun run = MatchRun.Start(new LevelFixture { StartsMayTouch = true }.Hex(0, 0, EnemyType.Player).Hex(1, 0, EnemyType.Enemy1)
+        using MatchRun run = MatchRun.Start(new LevelDescription { StartsMayTouch = true }.Hex(0, 0, EnemyType.Player).Hex(1, 0, EnemyType.Enemy1)
             .Player(0, 0).Opponent(EnemyType.Enemy1, 1, 0));
         run.Player.StopPlayer();
         run.Match.AiMovements.Clear();

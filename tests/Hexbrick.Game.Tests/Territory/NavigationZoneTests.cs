@@ -1,14 +1,15 @@
-using Hexbrick.Content.Fixtures;
+using Hexbrick.Content.Building;
+using Hexbrick.Content.LevelFiles;
 using Hexbrick.Engine;
 using Hexbrick.Engine.Navigation;
-using Hexbrick.Game.Tests.Fixtures;
+using Hexbrick.Game.Tests.Building;
 
 namespace Hexbrick.Game.Tests.Territory;
 
 public class NavigationZoneTests
 {
     /// <summary>An Enemy1 area stranded on the player's island, its opponent on the other side of a closed bridge.</summary>
-    private static LevelFixture Stranded() => new LevelFixture { StartsMayTouch = true }
+    private static LevelDescription Stranded() => new LevelDescription { StartsMayTouch = true }
         .Hex(0, 0, EnemyType.Player).Hex(1, 0, EnemyType.Enemy1)
         .Hex(3, 0, EnemyType.Enemy1).Hex(4, 0)
         .Bridge(1, 0, 3, 0)
@@ -22,7 +23,7 @@ public class NavigationZoneTests
     [InlineData(EnemyType.None, 7, "None")]
     public void An_owner_change_sets_the_agent_type_and_area_of_the_owner(EnemyType owner, int area, string agentName)
     {
-        using MatchRun run = MatchRun.Start(new LevelFixture().Hex(0, 0, EnemyType.Player).Hex(1, 0));
+        using MatchRun run = MatchRun.Start(new LevelDescription().Hex(0, 0, EnemyType.Player).Hex(1, 0));
         NavMeshTypeController nav = run.Level.Area(1, 0).nmTypeController!;
         nav.ChangeNavMeshType(owner);
         Assert.Equal(area, nav.Modifier!.area);
@@ -34,7 +35,7 @@ public class NavigationZoneTests
     [Fact]
     public void A_surface_that_was_once_neutral_keeps_its_default_area()
     {
-        using MatchRun run = MatchRun.Start(new LevelFixture { StartsMayTouch = true }.Hex(0, 0, EnemyType.Player).Hex(1, 0, EnemyType.Enemy2));
+        using MatchRun run = MatchRun.Start(new LevelDescription { StartsMayTouch = true }.Hex(0, 0, EnemyType.Player).Hex(1, 0, EnemyType.Enemy2));
         NavMeshTypeController nav = run.Level.Area(1, 0).nmTypeController!;
         nav.ChangeNavMeshType(EnemyType.None);
         nav.ChangeNavMeshType(EnemyType.Player);
@@ -50,7 +51,7 @@ public class NavigationZoneTests
     [Fact]
     public void Each_team_walks_its_own_ground_only()
     {
-        using MatchRun run = MatchRun.Start(new LevelFixture().Row(0, 0, 2, EnemyType.Player).Hex(2, 0).Row(3, 0, 2, EnemyType.Enemy1)
+        using MatchRun run = MatchRun.Start(new LevelDescription().Row(0, 0, 2, EnemyType.Player).Hex(2, 0).Row(3, 0, 2, EnemyType.Enemy1)
             .Player(0, 0).Opponent(EnemyType.Enemy1, 4, 0));
         var path = new NavMeshPath();
         run.Step();
@@ -111,8 +112,8 @@ public class NavigationZoneTests
     public void A_sweep_left_over_from_a_level_that_ended_leaves_the_next_level_alone()
     {
         using var host = new HeadlessHost(0, 0.01f);
-        FixtureHub hub = FixtureHub.Create();
-        BuiltLevel first = FixtureBuilder.Build(Stranded(), hub);
+        LevelServices hub = LevelServices.Create();
+        BuiltLevel first = LevelBuilder.Build(Stranded(), hub);
         first.Begin(host);
         first.Opponent(EnemyType.Enemy1).canmove = false;
         host.RunFor(0.2f);
@@ -122,7 +123,7 @@ public class NavigationZoneTests
         // The level is replaced before its sweep is due.
         EngineObject.Destroy(first.Root);
         host.Step();
-        BuiltLevel next = FixtureBuilder.Build(Stranded(), hub);
+        BuiltLevel next = LevelBuilder.Build(Stranded(), hub);
         next.Begin(host);
         next.Opponent(EnemyType.Enemy1).canmove = false;
         host.RunFor(1f);

@@ -1,7 +1,8 @@
-using Hexbrick.Content.Fixtures;
+using Hexbrick.Content.Building;
+using Hexbrick.Content.LevelFiles;
 using Hexbrick.Engine;
 using Hexbrick.Engine.Navigation;
-using Hexbrick.Game.Tests.Fixtures;
+using Hexbrick.Game.Tests.Building;
 using Tesimor.Managers;
 using Tesimor.Managers.Events;
 using Tesimor.Managers.Pool;
@@ -17,7 +18,7 @@ public class RoadOfOneBrickTests
     private const float Frame = 0.01f;
     private const float Slack = Frame + 0.001f;
 
-    private static LevelFixture Row() => new LevelFixture { Name = "Road" }
+    private static LevelDescription Row() => new LevelDescription { Name = "Road" }
         .Hex(0, 0, EnemyType.Player).Hex(1, 0).Hex(2, 0);
 
     [Fact]

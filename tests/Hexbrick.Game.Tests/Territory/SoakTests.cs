@@ -1,6 +1,7 @@
-using Hexbrick.Content.Fixtures;
+using Hexbrick.Content.Building;
+using Hexbrick.Content.LevelFiles;
 using Hexbrick.Engine;
-using Hexbrick.Game.Tests.Fixtures;
+using Hexbrick.Game.Tests.Building;
 
 namespace Hexbrick.Game.Tests.Territory;
 
@@ -45,7 +46,7 @@ public class SoakTests
         var save = new MemoryKeyValueStore();
         save.SetInt(StoredLevel.Key, 43);
         using var host = new HeadlessHost(seed: 58, frameDelta: 1f / 60f, store: save);
-        BuiltLevel level = FixtureBuilder.Build(SampleLevels.TwoIslands(), FixtureHub.Create());
+        BuiltLevel level = LevelBuilder.Build(ReferenceLevels.TwoIslands(), LevelServices.Create());
         int outcomes = 0;
         Tesimor.Managers.MainManager.Instance.EventManager.Register(Tesimor.Managers.Events.EventTypes.LevelSuccess, _ => outcomes++, false);
         level.AddBot();
@@ -57,7 +58,7 @@ public class SoakTests
 
     private static void PlayToTheEnd(int seed, int framesPerSecond)
     {
-        using MatchRun run = MatchRun.Start(SampleLevels.TwoIslands(), seed, frame: 1f / framesPerSecond);
+        using MatchRun run = MatchRun.Start(ReferenceLevels.TwoIslands(), seed, frame: 1f / framesPerSecond);
         run.Level.AddBot();
 
         bool over = run.RunUntil(() => run.Successes.Count > 0 || run.Fails.Count > 0, 400f);

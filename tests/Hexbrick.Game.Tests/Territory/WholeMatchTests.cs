@@ -1,6 +1,7 @@
-using Hexbrick.Content.Fixtures;
+using Hexbrick.Content.Building;
+using Hexbrick.Content.LevelFiles;
 using Hexbrick.Engine;
-using Hexbrick.Game.Tests.Fixtures;
+using Hexbrick.Game.Tests.Building;
 using Tesimor.Managers.Pool;
 
 namespace Hexbrick.Game.Tests.Territory;
@@ -8,7 +9,7 @@ namespace Hexbrick.Game.Tests.Territory;
 /// <summary>Whole matches, headless, from the loaded level to its end.</summary>
 public class WholeMatchTests
 {
-    internal static LevelFixture TwoIslands() => SampleLevels.TwoIslands();
+    internal static LevelDescription TwoIslands() => ReferenceLevels.TwoIslands();
 
     [Theory]
     [InlineData(1)]
@@ -65,7 +66,7 @@ public class WholeMatchTests
     [Fact]
     public void The_level_fails_when_the_opponent_takes_the_players_last_area()
     {
-        var fixture = new LevelFixture { Name = "Cornered" }
+        var fixture = new LevelDescription { Name = "Cornered" }
             .Hex(0, 0, EnemyType.Player).Hex(1, 0).Hex(2, 0, EnemyType.Enemy1)
             .Player(0, 0).Opponent(EnemyType.Enemy1, 2, 0);
         using MatchRun run = MatchRun.Start(fixture, seed: 4, frame: 1f / 60f);

@@ -5,7 +5,7 @@ namespace Hexbrick.Engine.UI;
 
 /// <summary>
 /// How a joystick turns a raw direction into the values steering code reads: the axis choice, the unit length
-/// limit, the dead zone and per-axis snapping. Shared by the on-screen widget and the game's value-only joystick.
+/// limit, the dead zone and per-axis snapping. The one place a joystick's values are shaped.
 /// </summary>
 public static class JoystickShaping
 {

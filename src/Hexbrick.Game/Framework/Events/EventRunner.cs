@@ -33,6 +33,17 @@ public static class EventRunner
     public static void EarnCurrency(int currencyId, int amount, bool addIncrementally) =>
         Raise(EventTypes.CurrencyEarned, new CurrencyArgs(currencyId, amount, addIncrementally));
 
+    /// <summary>
+    /// Raises CurrencySpent and returns true when currency <paramref name="currencyId"/> holds at least
+    /// <paramref name="amount"/>; otherwise raises nothing and returns false. The currency manager changes the balance.
+    /// </summary>
+    public static bool SpendCurrency(int currencyId, int amount, bool incremental)
+    {
+        if (MainManager.Instance.CurrencyManager.Of(currencyId).currencyAmount < amount) return false;
+        Raise(EventTypes.CurrencySpent, new CurrencyArgs(currencyId, amount, incremental));
+        return true;
+    }
+
     /// <summary>Runs the stationary channel.</summary>
     public static void Stationary(Vector3Args args) => Bus.RunOnStationary(args);
 

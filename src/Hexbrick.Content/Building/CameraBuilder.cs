@@ -1,0 +1,111 @@
+using Hexbrick.Content.LevelFiles;
+using Hexbrick.Engine;
+
+namespace Hexbrick.Content.Building;
+
+/// <summary>
+/// The main camera with its brain and the play camera that follows the player and zooms out as the stack grows;
+/// for players also the overview over the middle of the level, the lost camera and their switch.
+/// </summary>
+internal static class CameraBuilder
+{
+    public const float FieldOfView = 50f;
+
+    /// <summary>The lost camera pulls up and back from the player.</summary>
+    public static readonly Vector3 LostOffset = new(0f, 19f, -13f);
+
+    public static void Build(BuiltLevel level)
+    {
+        LevelDescription description = level.Description;
+        var cameraObject = LevelBuilder.Child(level.Root, "Main Camera");
+        level.Camera = cameraObject.AddComponent<Camera>();
+        level.Brain = cameraObject.AddComponent<CameraBrain>();
+
+        var playCamera = LevelBuilder.Child(level.Root, "PlayCamera");
+        VirtualCamera play = playCamera.AddComponent<VirtualCamera>();
+        play.followOffset = new Vector3(0f, description.CameraHeight, -description.CameraDistance);
+        if (level.Player is not null)
+        {
+            play.Follow = level.Player.transform;
+            play.LookAt = level.Player.transform;
+        }
+
+        AutoZoomOut zoom = playCamera.AddComponent<AutoZoomOut>();
+        zoom.vCam = play;
+        zoom.DefaultY = description.CameraHeight;
+        zoom.DefaultZ = description.CameraDistance;
+        zoom.offsetY = description.CameraHeight;
+        zoom.offsetZ = -description.CameraDistance;
+        level.Zoom = zoom;
+
+        if (level.Look.ForPlayers) BuildStaging(level, cameraObject, play);
+    }
+
+    private static void BuildStaging(BuiltLevel level, GameObject cameraObject, VirtualCamera play)
+    {
+        Transform root = level.Root.transform;
+        cameraObject.tag = "MainCamera";
+        level.Camera.fieldOfView = FieldOfView;
+        level.Camera.backgroundColor = Color.FromRgb255(74, 130, 196);
+        play.fieldOfView = FieldOfView;
+
+        // The overview looks at the middle of the level from where the whole of it is in view.
+        Bounds extent = LevelExtent(level);
+        var middle = new GameObject("Level Middle");
+        middle.transform.SetParent(root, false);
+        middle.transform.position = new Vector3(extent.center.x, 0f, extent.center.z);
+        Vector3 overviewOffset = OverviewOffset(level.Description, extent);
+        VirtualCamera overview = VirtualCameraAt(root, "OverviewCamera", middle.transform, overviewOffset);
+        Transform lostTarget = level.Player is not null ? level.Player.transform : middle.transform;
+        VirtualCamera lost = VirtualCameraAt(root, "LostCamera", lostTarget, LostOffset);
+
+        var systemObject = new GameObject("CameraSystem");
+        systemObject.transform.SetParent(root, false);
+        CameraSystem system = systemObject.AddComponent<CameraSystem>();
+        system.Vcams = new VirtualCamera?[] { overview, play, lost };
+        level.Cameras = system;
+
+        // As authored: the level opens on the overview; the switch takes over from the start of play.
+        play.gameObject.SetActive(false);
+        lost.gameObject.SetActive(false);
+        overview.gameObject.SetActive(true);
+        // Put the camera where the overview holds it, so the first frame is not drawn from the origin.
+        cameraObject.transform.position = middle.transform.position + overviewOffset;
+        cameraObject.transform.LookAt(middle.transform.position);
+    }
+
+    /// <summary>
+    /// The level's own overview values, or a height and distance back that keep the whole extent in the portrait
+    /// window: its narrow side sees about 30 degrees across, so the camera stands about 1.85 times the level's width
+    /// above it, leaning back by about half that.
+    /// </summary>
+    public static Vector3 OverviewOffset(LevelDescription level, Bounds extent)
+    {
+        float across = extent.size.x + 2f * level.HexRadius;
+        float deep = extent.size.z + 2f * level.HexRadius;
+        float fitted = System.MathF.Max(System.MathF.Max(across * 1.85f, deep * 1.1f), 30f);
+        float height = level.OverviewHeight ?? fitted;
+        float back = level.OverviewDistance ?? height * 0.475f;
+        return new Vector3(0f, height, -back);
+    }
+
+    private static VirtualCamera VirtualCameraAt(Transform root, string name, Transform target, Vector3 offset)
+    {
+        var go = new GameObject(name);
+        go.transform.SetParent(root, false);
+        VirtualCamera cam = go.AddComponent<VirtualCamera>();
+        cam.Follow = target;
+        cam.LookAt = target;
+        cam.followOffset = offset;
+        cam.fieldOfView = FieldOfView;
+        return cam;
+    }
+
+    /// <summary>The ground the area centres cover.</summary>
+    public static Bounds LevelExtent(BuiltLevel level)
+    {
+        var bounds = new Bounds(level.Areas[0].transform.position, Vector3.zero);
+        foreach (HexaGridController area in level.Areas) bounds.Encapsulate(area.transform.position);
+        return bounds;
+    }
+}

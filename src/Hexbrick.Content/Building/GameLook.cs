@@ -1,0 +1,141 @@
+using System;
+using Hexbrick.Content.Looks;
+using Hexbrick.Content.Meshes;
+using Hexbrick.Engine;
+
+namespace Hexbrick.Content.Building;
+
+/// <summary>
+/// The game's look, in the colours of the level's own team table: bevelled hex prisms with the area shader (and
+/// the highlight material second), a raised rim for the borders, round holder dots, characters that pose from
+/// their animators, rounded bricks, flags whose cloth rises with "Blend", plank bridges with posts that mark a
+/// closed bridge, the splash of a capture and the puff of a brick.
+/// </summary>
+public sealed class GameLook : LevelLook
+{
+    /// <summary>The prism is drawn a little smaller than its cell, so that a seam shows between areas.</summary>
+    private const float Seam = AreaLook.Gap;
+
+    private const float RimWidth = 0.16f;
+    private const float RimHeight = 0.12f;
+
+    private static readonly AssetCache<(EnemyType, string), Material> teamMaterials = new();
+
+    public override bool ForPlayers => true;
+
+    public override Vector3 StackPosition => CharacterLook.StackAnchorPosition;
+
+    public override Vector3 ModelPosition => Vector3.zero;
+
+    public override void DressAreaTop(MeshFilter filter, MeshRenderer renderer, Outline outline, float radius, Color shown, string name)
+    {
+        filter.sharedMesh = MeshLibrary.Hex(radius - Seam, pointyTop: true);
+        renderer.sharedMaterials = new Material?[] { LookMaterials.Area(shown, name + " Area"), LookMaterials.AreaHighlight(name + " Highlight") };
+        outline.OutlineColor = new Color(1f, 1f, 1f, 0.95f);
+        outline.OutlineWidth = 5f;
+    }
+
+    public override void DressBorder(Transform border, MeshFilter filter, MeshRenderer renderer, float radius)
+    {
+        border.localPosition = Vector3.zero;
+        border.localScale = Vector3.one;
+        float inner = radius - Seam;
+        filter.sharedMesh = MeshLibrary.Get(FormattableString.Invariant($"area-rim:{inner:F3}"), () => RimMesh(inner));
+        renderer.sharedMaterial = LookMaterials.Lit(Color.FromRgb255(250, 248, 242), "Rim");
+    }
+
+    public override void DressHolderDot(SpriteRenderer dot)
+    {
+        dot.sprite = ProceduralSprites.Circle;
+        dot.transform.localScale = new Vector3(0.62f, 0.62f, 0.62f);
+    }
+
+    public override void DressSplash(ParticleSystem splash, Color playerColour) => EffectPresets.Splash(splash.gameObject, playerColour);
+
+    public override void BuildFlag(FlagController flag, GameProperties properties)
+    {
+        FlagRig rig = FlagLook.Build(flag.transform, properties.GetMaterialViaEnemyType(EnemyType.None));
+        // One animator: the flag's own, which the controller drives and the cloth reads.
+        Animator animator = flag.gameObject.AddComponent<Animator>();
+        animator.runtimeAnimatorController = FlagAnimator.Controller;
+        rig.Wave.animator = animator;
+        EngineObject.DestroyImmediate(rig.Animator);
+        flag.flagAnim = animator;
+        flag.meshRenderer = rig.Cloth;
+        // Beside the centre, so the flag does not stand on the holders' ring or hide the middle of the area.
+        rig.Root.transform.localPosition = new Vector3(0.35f, 0f, 0.35f);
+    }
+
+    public override void BuildFigure(GameObject model, EnemyType team, GameProperties properties)
+    {
+        CharacterRig rig = CharacterLook.Build(model, team);
+        rig.Body.sharedMaterial = TeamMaterial(properties, team, "Body");
+        rig.Backpack.sharedMaterial = LookMaterials.Lit(Color.Lerp(properties.GetColorViaEnemyType(team), Color.black, 0.25f), team + " Pack");
+        Material limbs = LookMaterials.Lit(Color.Lerp(properties.GetColorViaEnemyType(team), Color.white, 0.12f), team + " Limb");
+        foreach (string part in new[] { "ArmL", "ArmR" })
+        {
+            Transform? limb = rig.Visual.Find(part);
+            if (limb is not null) limb.GetComponent<MeshRenderer>()!.sharedMaterial = limbs;
+        }
+    }
+
+    /// <summary>Planks and rails where the bridge will open, and posts at both ends that show it from the start.</summary>
+    public override void DressBridge(GameObject bridge, GameObject piece, Vector3 from, Vector3 to, float width)
+    {
+        Vector3 along = (to - from).normalized;
+        from -= along * 0.2f;
+        to += along * 0.2f;
+        GameObject planks = AreaLook.Bridge(from, to);
+        planks.transform.SetParent(piece.transform, true);
+
+        Material post = LookMaterials.Lit(Color.FromRgb255(150, 100, 62), "BridgePost");
+        var markers = new GameObject("Marker");
+        markers.transform.SetParent(bridge.transform, false);
+        Vector3 side = bridge.transform.right * 1f;
+        foreach (Vector3 end in new[] { from, to })
+        {
+            for (int s = -1; s <= 1; s += 2)
+            {
+                var go = new GameObject("Post");
+                go.transform.SetParent(markers.transform, false);
+                go.transform.position = end + side * s + new Vector3(0f, 0.25f, 0f);
+                go.AddComponent<MeshFilter>().sharedMesh = MeshLibrary.Post;
+                go.AddComponent<MeshRenderer>().sharedMaterial = post;
+            }
+        }
+    }
+
+    public override void DressBrick(GameObject visual, EnemyType team, GameProperties properties)
+    {
+        visual.AddComponent<MeshFilter>().sharedMesh = MeshLibrary.Brick;
+        visual.AddComponent<MeshRenderer>().sharedMaterial = TeamMaterial(properties, team, "Brick");
+    }
+
+    public override void DressPuff(ParticleSystem puff)
+    {
+        EffectPresets.Puff(puff.gameObject);
+        puff.main.playOnAwake = true;
+        puff.main.stopAction = ParticleSystemStopAction.Disable;
+    }
+
+    private static Material TeamMaterial(GameProperties props, EnemyType team, string what) =>
+        teamMaterials.Get((team, what), () => LookMaterials.Lit(props.GetColorViaEnemyType(team), $"{team} {what}"));
+
+    /// <summary>A low rounded rim along the six edges of a pointy-top hex of <paramref name="radius"/>, standing on its top.</summary>
+    private static Mesh RimMesh(float radius)
+    {
+        var b = new MeshBuilder();
+        float r = radius - RimWidth * 0.5f;
+        for (int e = 0; e < 6; e++)
+        {
+            float a0 = (30f + 60f * e) * Mathf.Deg2Rad, a1 = (30f + 60f * (e + 1)) * Mathf.Deg2Rad;
+            var p0 = new Vector3(MathF.Cos(a0), 0f, MathF.Sin(a0)) * r;
+            var p1 = new Vector3(MathF.Cos(a1), 0f, MathF.Sin(a1)) * r;
+            Vector3 edge = p1 - p0;
+            float yaw = MathF.Atan2(edge.x, edge.z) * Mathf.Rad2Deg - 90f;
+            MeshBuilder piece = Shapes.RoundedBox(new Vector3(edge.magnitude + RimWidth * 0.6f, RimHeight, RimWidth), RimWidth * 0.45f, Color.white);
+            b.Append(piece, (p0 + p1) * 0.5f + new Vector3(0f, RimHeight * 0.5f, 0f), Quaternion.Euler(0f, yaw, 0f), Vector3.one);
+        }
+        return b.ToMesh("AreaRim");
+    }
+}

@@ -1,0 +1,49 @@
+using Hexbrick.Engine;
+using Tesimor.Managers;
+using Tesimor.Managers.Events;
+
+namespace Hexbrick.Content.Game;
+
+/// <summary>
+/// Stands in for the win and fail panels and the iris until they exist: <see cref="delay"/> real seconds after the
+/// level is won (or lost) it asks to go on (or to replay) and closes the level as the iris would.
+/// </summary>
+public sealed class AutoContinue : MonoBehaviour
+{
+    public float delay = 3f;
+
+    private readonly GameEventHandler won;
+    private readonly GameEventHandler lost;
+    private bool registered;
+    private float due = -1f;
+    private bool next;
+
+    public AutoContinue()
+    {
+        won = _ => Schedule(true);
+        lost = _ => Schedule(false);
+    }
+
+    protected override void Update()
+    {
+        if (!registered && MainManager.Instance.IsInitialized)
+        {
+            registered = true;
+            EventManager bus = MainManager.Instance.EventManager;
+            bus.Register(EventTypes.LevelSuccess, won, false);
+            bus.Register(EventTypes.LevelFail, lost, false);
+        }
+        if (due < 0f || Time.unscaledTime < due) return;
+        due = -1f;
+        EventRunner.LoadSceneStart(next);
+        if (next) EventRunner.LevelFinish();
+        else EventRunner.LevelRestart();
+    }
+
+    private void Schedule(bool goOn)
+    {
+        if (due >= 0f) return;
+        next = goOn;
+        due = Time.unscaledTime + delay;
+    }
+}

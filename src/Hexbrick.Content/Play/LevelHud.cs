@@ -1,0 +1,262 @@
+using System.Collections.Generic;
+using Hexbrick.Content.Building;
+using Hexbrick.Content.Looks;
+using Hexbrick.Engine;
+
+namespace Hexbrick.Content.Play;
+
+/// <summary>
+/// The heads-up display a player sees, laid out on the level's canvas for a 1080 x 1920 portrait reference: the
+/// touch joystick over the whole play area, the leaderboard across the top (one bar per team in the level,
+/// in the team's colour, with its share of the areas), the capture meter over the player's head, a start hint
+/// and the outcome banner. Nothing on it but the joystick takes the pointer.
+/// </summary>
+public sealed class LevelHud
+{
+    public static readonly Vector2 ReferenceResolution = new(1080f, 1920f);
+
+    private const float BoardMargin = 36f;
+    private const float RowHeight = 66f;
+    private const float BoardPadding = 22f;
+    private const float MeterSize = 176f;
+
+    private LevelHud(RectTransform root) => Root = root;
+
+    public RectTransform Root { get; }
+    public Canvas Canvas { get; private set; } = null!;
+    public CanvasScaler Scaler { get; private set; } = null!;
+    /// <summary>The touch control over the play area; empty when the HUD is laid out for the manager scene's one.</summary>
+    public Tesimor.InputSystem.Joystick? Stick { get; private set; }
+    public RectTransform Board { get; private set; } = null!;
+    public RectTransform Meter { get; private set; } = null!;
+    public Text StartHint { get; private set; } = null!;
+    public GameObject Banner { get; private set; } = null!;
+    public Text BannerText { get; private set; } = null!;
+
+    /// <summary>The leaderboard bars in the level's teams, in the board's order, with their fill images.</summary>
+    public List<(EnemyType Team, Slider Bar, Image Fill)> Bars { get; } = new();
+
+    /// <summary>
+    /// Lays out the HUD that <paramref name="level"/>'s builder made and adds what a player sees, with a touch
+    /// joystick of its own when <paramref name="touchControl"/> (otherwise the player steers with the manager scene's).
+    /// </summary>
+    internal static LevelHud Build(BuiltLevel level, Camera view, bool touchControl = true)
+    {
+        Transform hudTransform = level.Meter.transform.parent ?? throw new System.InvalidOperationException("The capture meter is not on a canvas.");
+        var root = (RectTransform)hudTransform;
+        var hud = new LevelHud(root);
+        hud.Canvas = root.GetComponent<Canvas>() ?? root.gameObject.AddComponent<Canvas>();
+        hud.Scaler = root.gameObject.AddComponent<CanvasScaler>();
+        hud.Scaler.referenceResolution = ReferenceResolution;
+        // Fit the whole reference on any window shape: a portrait window shows it at its size, a wide one smaller.
+        hud.Scaler.screenMatchMode = ScreenMatchMode.Expand;
+
+        if (EngineObject.FindObjectOfType<EventSystem>() is null)
+        {
+            var events = new GameObject("EventSystem");
+            events.transform.SetParent(level.Root.transform, false);
+            events.AddComponent<EventSystem>();
+        }
+
+        if (touchControl)
+        {
+            // The touch area goes under everything else on the canvas; the player's joystick reads it.
+            hud.Stick = Game.TouchJoystick.Create(root, level.Joystick);
+            hud.Stick.transform.SetAsFirstSibling();
+            hud.Stick.Initialize();
+            hud.Stick.SetInput(true);
+        }
+
+        hud.LayOutBoard(level);
+        hud.LayOutMeter(level, view);
+        hud.BuildStartHint();
+        hud.BuildBanner();
+        return hud;
+    }
+
+    private void LayOutBoard(BuiltLevel level)
+    {
+        var teams = new HashSet<EnemyType> { EnemyType.Player };
+        foreach (AiMovement ai in level.Opponents) teams.Add(ai.enemytype);
+
+        Board = (RectTransform)level.Board.transform;
+        Board.anchorMin = new Vector2(0f, 1f);
+        Board.anchorMax = new Vector2(1f, 1f);
+        Board.pivot = new Vector2(0.5f, 1f);
+        Board.anchoredPosition = new Vector2(0f, -BoardMargin);
+        Image panel = Board.gameObject.AddComponent<Image>();
+        panel.sprite = ProceduralSprites.RoundedRect;
+        panel.type = ImageType.Sliced;
+        panel.color = new Color(0.06f, 0.08f, 0.16f, 0.42f);
+        panel.raycastTarget = false;
+
+        GameProperties props = level.Properties;
+        int row = 0;
+        for (int i = 0; i < level.Board.LeaderSliders.Length && i < props.ColorDatas.Length; i++)
+        {
+            Slider bar = level.Board.LeaderSliders[i];
+            EnemyType team = props.ColorDatas[i].characterType;
+            if (!teams.Contains(team))
+            {
+                bar.gameObject.SetActive(false);
+                continue;
+            }
+            Color colour = props.GetColorViaEnemyType(team);
+            var barRect = (RectTransform)bar.transform;
+            barRect.anchorMin = new Vector2(0f, 1f);
+            barRect.anchorMax = new Vector2(1f, 1f);
+            barRect.pivot = new Vector2(0.5f, 1f);
+            barRect.sizeDelta = new Vector2(-2f * BoardPadding, RowHeight - 14f);
+            barRect.anchoredPosition = new Vector2(0f, -BoardPadding - row * RowHeight);
+            bar.interactable = false;
+            bar.direction = SliderDirection.LeftToRight;
+
+            // The board writes the first child's text; it sits at the right end of the row.
+            Text label = bar.transform.GetChild(0).GetComponent<Text>()!;
+            var labelRect = (RectTransform)label.transform;
+            labelRect.anchorMin = new Vector2(1f, 0f);
+            labelRect.anchorMax = new Vector2(1f, 1f);
+            labelRect.pivot = new Vector2(1f, 0.5f);
+            labelRect.sizeDelta = new Vector2(150f, 0f);
+            labelRect.anchoredPosition = Vector2.zero;
+            label.alignment = TextAnchor.MiddleRight;
+            label.fontSize = 42;
+            label.color = Color.white;
+            label.raycastTarget = false;
+
+            Image icon = UiImage(barRect, "Icon", ProceduralSprites.Circle, colour);
+            var iconRect = (RectTransform)icon.transform;
+            iconRect.anchorMin = iconRect.anchorMax = new Vector2(0f, 0.5f);
+            iconRect.pivot = new Vector2(0f, 0.5f);
+            iconRect.sizeDelta = new Vector2(44f, 44f);
+            iconRect.anchoredPosition = Vector2.zero;
+
+            Image track = UiImage(barRect, "Track", ProceduralSprites.RoundedRect, new Color(1f, 1f, 1f, 0.22f));
+            track.type = ImageType.Sliced;
+            var trackRect = (RectTransform)track.transform;
+            trackRect.anchorMin = new Vector2(0f, 0.18f);
+            trackRect.anchorMax = new Vector2(1f, 0.82f);
+            trackRect.offsetMin = new Vector2(64f, 0f);
+            trackRect.offsetMax = new Vector2(-166f, 0f);
+
+            Image fill = UiImage(trackRect, "Fill", ProceduralSprites.RoundedRect, colour);
+            fill.type = ImageType.Filled;
+            fill.fillMethod = FillMethod.Horizontal;
+            fill.fillOrigin = FillOrigin.Left;
+            var fillRect = (RectTransform)fill.transform;
+            fillRect.anchorMin = Vector2.zero;
+            fillRect.anchorMax = Vector2.one;
+            fillRect.sizeDelta = Vector2.zero;
+            fillRect.anchoredPosition = Vector2.zero;
+            bar.fillRect = fillRect;
+            bar.UpdateVisuals();
+
+            Bars.Add((team, bar, fill));
+            row++;
+        }
+        Board.sizeDelta = new Vector2(-2f * BoardMargin, 2f * BoardPadding + row * RowHeight - 14f);
+    }
+
+    private void LayOutMeter(BuiltLevel level, Camera view)
+    {
+        Meter = (RectTransform)level.Meter.transform;
+        Meter.anchorMin = Meter.anchorMax = new Vector2(0.5f, 0.5f);
+        Meter.pivot = new Vector2(0.5f, 0.5f);
+        Meter.sizeDelta = new Vector2(MeterSize, MeterSize);
+        Color team = level.Properties.GetColorViaEnemyType(EnemyType.Player);
+
+        Image bg = level.Meter.BG!;
+        bg.sprite = ProceduralSprites.Circle;
+        bg.color = new Color(0.05f, 0.07f, 0.14f, 0.55f);
+        bg.raycastTarget = false;
+        Stretch((RectTransform)bg.transform, 0f);
+
+        Image load = level.Meter.Load!;
+        load.sprite = ProceduralSprites.Circle;
+        load.color = Color.Lerp(team, Color.white, 0.15f);
+        load.fillOrigin = FillOrigin.RadialTop;
+        load.fillClockwise = true;
+        load.raycastTarget = false;
+        Stretch((RectTransform)load.transform, 16f);
+
+        HudFollow follow = Meter.gameObject.AddComponent<HudFollow>();
+        follow.target = level.Player!.transform;
+        follow.view = view;
+        follow.worldOffset = new Vector3(0f, 3.1f, 0f);
+    }
+
+    private void BuildStartHint()
+    {
+        Image pill = UiImage(Root, "StartHint", ProceduralSprites.RoundedRect, new Color(0.06f, 0.08f, 0.16f, 0.6f));
+        pill.type = ImageType.Sliced;
+        var rect = (RectTransform)pill.transform;
+        rect.anchorMin = rect.anchorMax = new Vector2(0.5f, 0f);
+        rect.pivot = new Vector2(0.5f, 0f);
+        rect.sizeDelta = new Vector2(760f, 120f);
+        rect.anchoredPosition = new Vector2(0f, 220f);
+        StartHint = UiText(rect, "Text", "Press and drag to play", 56);
+        Stretch((RectTransform)StartHint.transform, 0f);
+    }
+
+    private void BuildBanner()
+    {
+        Image panel = UiImage(Root, "Outcome", ProceduralSprites.RoundedRect, new Color(0.06f, 0.08f, 0.16f, 0.72f));
+        panel.type = ImageType.Sliced;
+        var rect = (RectTransform)panel.transform;
+        rect.anchorMin = rect.anchorMax = new Vector2(0.5f, 0.74f);
+        rect.sizeDelta = new Vector2(820f, 230f);
+        rect.anchoredPosition = Vector2.zero;
+        BannerText = UiText(rect, "Text", "", 92);
+        Stretch((RectTransform)BannerText.transform, 0f);
+        Banner = panel.gameObject;
+        Banner.SetActive(false);
+    }
+
+    public void ShowStartHint(bool visible)
+    {
+        GameObject hint = StartHint.transform.parent!.gameObject;
+        if (hint.activeSelf != visible) hint.SetActive(visible);
+    }
+
+    public void ShowOutcome(bool won)
+    {
+        BannerText.text = won ? "Level complete!" : "Level failed";
+        BannerText.color = won ? new Color(1f, 0.93f, 0.55f, 1f) : new Color(1f, 0.72f, 0.7f, 1f);
+        Banner.SetActive(true);
+        // The fight is over: the joystick's pad gives way.
+        if (Stick is not null && Stick.IsAlive) Stick.gameObject.SetActive(false);
+    }
+
+    private static Image UiImage(Transform parent, string name, Sprite? sprite, Color color)
+    {
+        var go = new GameObject(name, typeof(RectTransform));
+        go.transform.SetParent(parent, false);
+        Image image = go.AddComponent<Image>();
+        image.sprite = sprite;
+        image.color = color;
+        image.raycastTarget = false;
+        return image;
+    }
+
+    private static Text UiText(Transform parent, string name, string text, int size)
+    {
+        var go = new GameObject(name, typeof(RectTransform));
+        go.transform.SetParent(parent, false);
+        Text label = go.AddComponent<Text>();
+        label.text = text;
+        label.fontSize = size;
+        label.color = Color.white;
+        label.alignment = TextAnchor.MiddleCenter;
+        label.raycastTarget = false;
+        return label;
+    }
+
+    private static void Stretch(RectTransform rect, float inset)
+    {
+        rect.anchorMin = Vector2.zero;
+        rect.anchorMax = Vector2.one;
+        rect.pivot = new Vector2(0.5f, 0.5f);
+        rect.offsetMin = new Vector2(inset, inset);
+        rect.offsetMax = new Vector2(-inset, -inset);
+    }
+}

@@ -1,0 +1,6 @@
+namespace Hexbrick.Engine;
+
+public interface ILogSink
+{
+    void Write(LogLine line);
+}

@@ -1,0 +1,147 @@
+using System;
+using System.Collections.Generic;
+using System.Globalization;
+using System.IO;
+using Hexbrick.Engine.Storage;
+using Microsoft.Data.Sqlite;
+
+namespace Hexbrick.Engine.Services;
+
+/// <summary>
+/// Keeps the publisher SDK's level notifications in a SQLite file of their own in the data folder, one row per
+/// notification in the table <c>analytics(time, event, level, seconds)</c>, each committed as it is written. A file
+/// that cannot be opened or written is reported once in the log; the game goes on without the log.
+/// </summary>
+public sealed class AnalyticsLog : IDisposable
+{
+    public const string FileName = "analytics.db";
+
+    private readonly SqliteConnection connection;
+    private readonly SqliteCommand insert;
+    private readonly Action<PublisherNotification> onNotification;
+    private int startedLevel = -1;
+    private double startedAt;
+    private bool failed;
+
+    private AnalyticsLog(string path, SqliteConnection connection)
+    {
+        FilePath = path;
+        this.connection = connection;
+        insert = connection.CreateCommand();
+        insert.CommandText = "INSERT INTO analytics (time, event, level, seconds) VALUES ($time, $event, $level, $seconds)";
+        insert.Parameters.Add("$time", SqliteType.Text);
+        insert.Parameters.Add("$event", SqliteType.Text);
+        insert.Parameters.Add("$level", SqliteType.Integer);
+        insert.Parameters.Add("$seconds", SqliteType.Real);
+        insert.Prepare();
+        onNotification = OnNotification;
+    }
+
+    public string FilePath { get; }
+
+    /// <summary>The log in the data folder's <see cref="FileName"/>; empty (with an error line) when it cannot be opened.</summary>
+    public static AnalyticsLog? OpenDefault() => Open(DataFolder.PathOf(FileName));
+
+    /// <summary>Opens or creates the log at <paramref name="path"/>; empty (with an error line) when it cannot.</summary>
+    public static AnalyticsLog? Open(string path)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        SqliteConnection? connection = null;
+        try
+        {
+            string? folder = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+            connection = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = path, Pooling = false }.ToString());
+            connection.Open();
+            using (SqliteCommand create = connection.CreateCommand())
+            {
+                create.CommandText = "PRAGMA journal_mode=WAL; PRAGMA synchronous=FULL; " +
+                    "CREATE TABLE IF NOT EXISTS analytics (time TEXT NOT NULL, event TEXT NOT NULL, level INTEGER NOT NULL, seconds REAL)";
+                create.ExecuteNonQuery();
+            }
+            return new AnalyticsLog(path, connection);
+        }
+        catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
+        {
+            connection?.Dispose();
+            Debug.LogError($"The analytics log \"{path}\" cannot be opened ({e.Message}); level notifications are not kept.");
+            return null;
+        }
+    }
+
+    /// <summary>From now on every notification the SDK sends is written here.</summary>
+    public void Attach() => PublisherSdk.NotificationSent += onNotification;
+
+    public void Detach() => PublisherSdk.NotificationSent -= onNotification;
+
+    private void OnNotification(PublisherNotification notification) =>
+        Write(notification.Kind, notification.Level, Time.time, DateTime.UtcNow);
+
+    /// <summary>Writes one row; <paramref name="gameTime"/> is the game clock at the notification.</summary>
+    public void Write(PublisherEventKind kind, int level, double gameTime, DateTime utcNow)
+    {
+        double? seconds = null;
+        if (kind == PublisherEventKind.LevelStarted)
+        {
+            startedLevel = level;
+            startedAt = gameTime;
+        }
+        else if (startedLevel == level)
+        {
+            seconds = Math.Max(0d, gameTime - startedAt);
+            startedLevel = -1;
+        }
+        if (failed) return;
+        try
+        {
+            insert.Parameters["$time"].Value = utcNow.ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture);
+            insert.Parameters["$event"].Value = kind.ToString();
+            insert.Parameters["$level"].Value = level;
+            insert.Parameters["$seconds"].Value = seconds is double s ? s : DBNull.Value;
+            insert.ExecuteNonQuery();
+        }
+        catch (SqliteException e)
+        {
+            failed = true;
+            Debug.LogError($"The analytics log \"{FilePath}\" could not be written ({e.Message}); later notifications are not kept.");
+        }
+    }
+
+    /// <summary>
+    /// Every row of the log at <paramref name="path"/>, oldest first. Rows that do not read as a log entry are
+    /// skipped and counted in <paramref name="skipped"/>.
+    /// </summary>
+    public static IReadOnlyList<AnalyticsEntry> Read(string path, out int skipped)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        skipped = 0;
+        var rows = new List<AnalyticsEntry>();
+        var builder = new SqliteConnectionStringBuilder { DataSource = path, Mode = SqliteOpenMode.ReadOnly, Pooling = false };
+        using var connection = new SqliteConnection(builder.ToString());
+        connection.Open();
+        using SqliteCommand query = connection.CreateCommand();
+        query.CommandText = "SELECT time, event, level, seconds FROM analytics ORDER BY rowid";
+        using SqliteDataReader reader = query.ExecuteReader();
+        while (reader.Read())
+        {
+            if (reader.IsDBNull(0) || reader.IsDBNull(1) || reader.IsDBNull(2) ||
+                reader.GetFieldType(2) != typeof(long) ||
+                !DateTime.TryParse(reader.GetValue(0) as string, CultureInfo.InvariantCulture,
+                    DateTimeStyles.AdjustToUniversal | DateTimeStyles.AssumeUniversal, out DateTime time))
+            {
+                skipped++;
+                continue;
+            }
+            double? seconds = reader.IsDBNull(3) ? null : reader.GetDouble(3);
+            rows.Add(new AnalyticsEntry(time, reader.GetString(1), (int)reader.GetInt64(2), seconds));
+        }
+        return rows;
+    }
+
+    public void Dispose()
+    {
+        Detach();
+        insert.Dispose();
+        connection.Dispose();
+    }
+}

@@ -1,0 +1,10 @@
+namespace Tesimor.Utility;
+
+public class BoolVariable : ScriptableVariable
+{
+    public bool value;
+
+    public override void GetFromRemote()
+    {
+    }
+}

@@ -1,0 +1,120 @@
+using Hexbrick.Engine.Raylib;
+using Hexbrick.Simulation;
+
+namespace Hexbrick.Desktop.Tests;
+
+/// <summary>The executable's level tools and the simulation, run as a designer would run them.</summary>
+public sealed class LevelToolTests
+{
+    private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(120);
+
+    /// <summary>A sub-command must come first on the command line: no console options before it.</summary>
+    private static GameProcess.Result Tool(params string[] args) => GameProcess.Run(Timeout, new GameProcess.Settings { Quiet = true }, args);
+
+    private static string Broken(string folder)
+    {
+        Directory.CreateDirectory(folder);
+        string path = Path.Combine(folder, "broken.json");
+        File.WriteAllText(path, File.ReadAllText(TestLevels.ThreeCorners)
+            .Replace("{ \"q\": 0, \"r\": 0, \"island\": 0, \"holders\": 3 }", "{ \"q\": 0, \"r\": 0, \"island\": 0, \"owner\": \"Enemy5\", \"holders\": 3 }", StringComparison.Ordinal));
+        return path;
+    }
+
+    [Fact]
+    public void Validate_passes_every_shipped_level_and_fails_a_broken_file_with_its_message()
+    {
+        GameProcess.Result shipped = Tool("levels", "validate");
+        Assert.True(shipped.ExitCode == 0, shipped.Output + shipped.Errors);
+        Assert.Contains("ok    Levels/catalogue.json (12 levels, loop from 2, shuffled)", shipped.Output, StringComparison.Ordinal);
+        Assert.Contains("ok    Levels/04-crossing.json", shipped.Output, StringComparison.Ordinal);
+
+        string broken = Broken(GameProcess.NewTempFolder("validate"));
+        GameProcess.Result run = Tool("levels", "validate", TestLevels.ThreeCorners, broken);
+        Assert.Equal(1, run.ExitCode);
+        Assert.Contains("ok    " + TestLevels.ThreeCorners, run.Output, StringComparison.Ordinal);
+        Assert.Contains(broken + ": hexes[0]: owner: 'Enemy5' is not a team", run.Errors, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Render_writes_a_picture_of_the_level()
+    {
+        string png = Path.Combine(GameProcess.NewTempFolder("render"), "level.png");
+        GameProcess.Result run = Tool("levels", "render", TestLevels.ThreeCorners, "--out", png, "--width", "300");
+        Assert.True(run.ExitCode == 0, run.Output + run.Errors);
+        ScreenshotPixels picture = Screenshots.Load(png);
+        Assert.Equal(300, picture.Width);
+        ScreenColours.AssertNotBlank(picture);
+    }
+
+    [Fact]
+    public void New_writes_a_grid_level_that_validates_and_refuses_to_overwrite_a_file()
+    {
+        string folder = GameProcess.NewTempFolder("new");
+        Directory.CreateDirectory(folder);
+        string file = Path.Combine(folder, "grid.json");
+        GameProcess.Result made = Tool("levels", "new", "--rows", "4", "--cols", "5", "--opponents", "2", "--rings", "1", "--angle", "90", "--out", file);
+        Assert.True(made.ExitCode == 0, made.Output + made.Errors);
+        Assert.Contains("\"kind\": \"rings\"", File.ReadAllText(file), StringComparison.Ordinal);
+        GameProcess.Result valid = Tool("levels", "validate", file);
+        Assert.True(valid.ExitCode == 0, valid.Output + valid.Errors);
+        Assert.Contains("(New level: 20 hexes, 0 bridges, 2 opponents)", valid.Output, StringComparison.Ordinal);
+
+        GameProcess.Result again = Tool("levels", "new", "--rows", "2", "--cols", "2", "--out", file);
+        Assert.Equal(2, again.ExitCode);
+        Assert.Contains("exists already", again.Errors, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Play_opens_the_level_file_in_the_window()
+    {
+        GameProcess.RequireDisplay();
+        GameProcess.Result run = Tool("levels", "play", TestLevels.ThreeCorners, "--bot", "--fixed-step", "--no-msaa", "--frames", "200");
+        Assert.True(run.ExitCode == 0, run.Output + run.Errors);
+        Assert.Contains("Frames: 200", run.Output, StringComparison.Ordinal);
+        Assert.Contains("LevelStart", File.ReadAllText(Path.Combine(run.DataFolder, "hexbrick.log")), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void The_same_seeds_print_the_same_matches_and_table()
+    {
+        string[] args = { "simulate", "--level", "first-bridge", "--seeds", "2", "--first-seed", "5", "--matches" };
+        GameProcess.Result first = Tool(args), second = Tool(args);
+        Assert.True(first.ExitCode == 0, first.Output + first.Errors);
+        Assert.Equal(Reproducible(first.Output), Reproducible(second.Output));
+        Assert.Contains("First Bridge seed 5: ", first.Output, StringComparison.Ordinal);
+        Assert.Contains(SimulationTable.Header, first.Output, StringComparison.Ordinal);
+        Assert.Contains("| First Bridge | 2 |", first.Output, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_malformed_level_in_the_catalogue_is_skipped_with_its_message_and_the_next_is_played()
+    {
+        string folder = GameProcess.NewTempFolder("catalogue");
+        Broken(folder);
+        File.Copy(TestLevels.ThreeCorners, Path.Combine(folder, "three-corners.json"));
+        File.WriteAllText(Path.Combine(folder, "catalogue.json"),
+            """{ "formatVersion": 1, "levels": ["broken.json", "three-corners.json"], "loopStartIndex": 0, "isRandomAfterFinish": false }""");
+        GameProcess.Result run = Tool("simulate", "--folder", folder, "--seeds", "1");
+        Assert.Equal(1, run.ExitCode);
+        Assert.Contains(Path.Combine(folder, "broken.json") + ": hexes[0]: owner: 'Enemy5' is not a team", run.Errors, StringComparison.Ordinal);
+        Assert.Contains("| Three Corners | 1 | 1 | 0 | 0 |", run.Output, StringComparison.Ordinal);
+    }
+
+    /// <summary>Every line, with the table's last column (this machine's speed) cut off.</summary>
+    private static List<string> Reproducible(string output) => output.Split('\n')
+        .Select(l => l.TrimEnd('\r'))
+        .Select(l => l.StartsWith("| ", StringComparison.Ordinal) ? l[..l.TrimEnd('|', ' ').LastIndexOf('|')] : l)
+        .ToList();
+
+    [Theory]
+    [InlineData(new double[] { }, double.NaN, double.NaN)]
+    [InlineData(new double[] { 7 }, 7, 7)]
+    [InlineData(new double[] { 1, 2 }, 1.5, 2)]
+    [InlineData(new double[] { 1, 2, 3, 4, 5, 6, 7, 8, 9, 10 }, 5.5, 9)]
+    [InlineData(new double[] { 1, 2, 3, 4, 5, 6, 7, 8, 9, 10, 11 }, 6, 10)]
+    public void Medians_and_90th_percentiles_of_match_lengths(double[] sorted, double median, double p90)
+    {
+        Assert.Equal(median, LevelSummary.Percentile(sorted, 0.5));
+        Assert.Equal(p90, LevelSummary.Percentile(sorted, 0.9));
+    }
+}
