@@ -162,7 +162,6 @@ public sealed class SceneRenderer : IDisposable
 
     public void Dispose()
     {
-        backgroundPass.Dispose();
         meshes.Dispose();
         textures.Dispose();
         shaders.Dispose();
