@@ -13,7 +13,8 @@ public static class Program
             AllocationSources.Run(args);
             return 0;
         }
-        if (args.Length > 0 && args[0] == "--soak") return Soak.Run(args);
+        if (args.Length > 0 && args[0] == "--soak") return LevelCycleSoak.Run(args);
+        if (args.Length > 0 && args[0] == "--soak-matches") return MatchSoak.Run(args);
         if (args.Length > 0 && args[0] == "--hello")
         {
             Console.WriteLine("hello");

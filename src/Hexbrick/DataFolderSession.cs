@@ -27,6 +27,12 @@ internal sealed class DataFolderSession : IDisposable
     /// <summary>False when a window run must not start: the reason was printed and logged.</summary>
     public bool MayRun { get; }
 
+    /// <summary>
+    /// False when another copy holds the folder: this run then keeps nothing of its own there (save, analytics)
+    /// besides its numbered log.
+    /// </summary>
+    public bool HoldsFolder => folderLock.Hold != DataFolderHold.HeldByAnotherInstance;
+
     /// <summary>The save for this run (an in-memory store when another copy holds the folder).</summary>
     public IKeyValueStore Store { get; }
 

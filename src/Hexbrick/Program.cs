@@ -45,7 +45,7 @@ public static class Program
         PlayerPrefs.Use(session.Store);
         GameRandom.InitState(options.Seed ?? Environment.TickCount);
         global::DevelopmentShortcuts.Enabled = options.DevelopmentShortcuts;
-        using AnalyticsLog? analytics = AnalyticsLog.OpenDefault();
+        using AnalyticsLog? analytics = session.HoldsFolder ? AnalyticsLog.OpenDefault() : null;
         analytics?.Attach();
         BuiltLevel? level = null;
         if (options.Demo == "look") LookDemo.Build();

@@ -53,6 +53,22 @@ public sealed class DataFolderInstanceTests : IDisposable
         Assert.Equal(firstLog, File.ReadAllText(InData("hexbrick.prev.log")));
     }
 
+    [Fact]
+    public void A_headless_run_beside_a_running_copy_keeps_nothing_of_its_own_in_the_folder()
+    {
+        using (Hexbrick.Engine.Storage.DataFolderLock held = Hexbrick.Engine.Storage.DataFolderLock.Acquire(data))
+        {
+            (int code, string output, string errors) = Run("--headless", "--bot", "--seconds", "30");
+
+            Assert.True(code == 0, $"exit {code}: {output} {errors}");
+            Assert.Contains("private in-memory store", output, StringComparison.Ordinal);
+        }
+        // The bot played levels, yet neither the save nor the analytics of the folder's holder were touched.
+        Assert.False(File.Exists(InData("save.db")));
+        Assert.False(File.Exists(InData("analytics.db")));
+        Assert.Contains("started on the first touch", File.ReadAllText(InData("hexbrick-2.log")), StringComparison.Ordinal);
+    }
+
     private RunningGame Start() => new(Process.Start(StartInfo(Array.Empty<string>()))!, data);
 
     private (int Code, string Output, string Errors) Run(params string[] args)
@@ -80,7 +96,8 @@ public sealed class DataFolderInstanceTests : IDisposable
         while (watch.Elapsed < TimeSpan.FromSeconds(60))
         {
             Assert.False(game.HasExited, "the first copy ended early: " + game.Output);
-            if (File.Exists(InData("hexbrick.log")) && File.Exists(InData("hexbrick.lock")) && IsLocked(InData("hexbrick.lock"))) return;
+            if (File.Exists(InData("hexbrick.log")) && File.ReadLines(InData("hexbrick.log")).Any()
+                && File.Exists(InData("hexbrick.lock")) && IsLocked(InData("hexbrick.lock"))) return;
             Thread.Sleep(50);
         }
         throw new TimeoutException("the first copy never locked its data folder: " + game.Output);

@@ -28,11 +28,6 @@ internal static class SaveOpenFailures
     private const int Busy = 5, Locked = 6, ReadOnly = 8, Corrupt = 11, Full = 13, CantOpen = 14, NotADatabase = 26;
     private const int ReadOnlyDirectory = ReadOnly | (6 << 8);
 
-    /// <summary>True when the file could be read although it cannot be written.</summary>
-    public static bool LeavesItReadable(this SaveOpenFailure failure) =>
-        failure is SaveOpenFailure.ReadOnlyFolder or SaveOpenFailure.ReadOnlyFile or SaveOpenFailure.DiskFull
-            or SaveOpenFailure.Busy or SaveOpenFailure.Unavailable;
-
     public static SaveOpenFailure Classify(SqliteException e, bool fileExisted) => e.SqliteErrorCode switch
     {
         Corrupt or NotADatabase => SaveOpenFailure.Damaged,

@@ -211,6 +211,12 @@ public class CollectableController : MonoBehaviour
         StopStackFlight();
         // Named calls outlive deactivation: a pending shrink would hit the brick in its next life.
         CancelInvoke();
+        // The pool outlives the level: a brick keeps no hold on the areas and the backpack of the level it left,
+        // which would keep that whole level alive after it was unloaded.
+        activeHgc = null;
+        activeBase = null;
+        landingArea = null;
+        bp = null;
         transform.localScale = Vector3.one;
         if (EngineObject.Exists(rb))
         {

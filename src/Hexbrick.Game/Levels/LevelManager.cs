@@ -73,14 +73,11 @@ public class LevelManager
         LoadLevel();
     }
 
-    /// <summary>The stored "Level"; a negative number (a damaged or foreign save) reads as 0.</summary>
-    internal static int StoredLevel()
-    {
-        int stored = PlayerPrefs.GetInt(LevelKey, 0);
-        if (stored >= 0) return stored;
-        Debug.LogError($"The stored level number {stored} is negative; the game plays level 0.");
-        return 0;
-    }
+    /// <summary>
+    /// The stored "Level" within its sound range: a negative number (a damaged or foreign save) reads as 0, and a
+    /// huge one as the highest that one more win cannot overflow, each with an error line.
+    /// </summary>
+    internal static int StoredLevel() => global::StoredLevel.Read();
 
     private static string? Problem(LevelList? stored, int n)
     {

@@ -181,6 +181,31 @@ public class BrickTests
         Assert.Single(run.Level.Area(1, 0).Painter!.AddedColors, c => c == run.TeamColor(EnemyType.Player));
     }
 
+    /// <summary>The pool outlives the level: a brick that held on to its areas and backpack kept a whole unloaded level alive.</summary>
+    [Fact]
+    public void A_brick_back_in_its_pool_holds_nothing_of_the_level_it_left()
+    {
+        using MatchRun run = MatchRun.Start(new LevelDescription().Hex(0, 0, EnemyType.Player, 0).Hex(1, 0).Hex(0, 1).Player(0, 0), frame: 0.01f);
+        BridgeTests.Load(run.Pack, 2);
+        run.RunFor(0.1f);
+        CollectableController atPoint = run.Pack.GetBrickFromStash()!;
+        CollectableController atCentre = run.Pack.GetBrickFromStash()!;
+        atPoint.FlyToPos(run.Level.Area(1, 0), 1, run.Level.Centre(1, 0));
+        atCentre.FlyToPosBase(run.Level.Area(0, 1), 1);
+        Assert.Same(run.Level.Area(1, 0), atPoint.ActiveTarget);
+        Assert.Same(run.Level.Area(0, 1), atCentre.ActiveBase);
+
+        run.RunFor(0.2f);
+
+        foreach (CollectableController brick in new[] { atPoint, atCentre })
+        {
+            Assert.False(brick.gameObject.activeSelf);
+            Assert.Null(brick.ActiveTarget);
+            Assert.Null(brick.ActiveBase);
+            Assert.Null(brick.Backpack);
+        }
+    }
+
     [Fact]
     public void A_stack_follower_lets_go_of_an_anchor_that_was_destroyed()
     {

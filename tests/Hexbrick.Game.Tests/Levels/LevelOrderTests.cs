@@ -96,6 +96,17 @@ public class LevelOrderTests
     }
 
     [Fact]
+    public void A_huge_stored_level_number_is_read_within_its_range_so_a_win_cannot_overflow_it()
+    {
+        var store = new MemoryKeyValueStore();
+        store.SetInt("Level", int.MaxValue);
+        using var flow = new LevelFlow(levels: 3, store: store);
+        Assert.Contains(flow.Host.Log.Lines, l => l.Kind == LogKind.Error && l.Text.Contains("2147483647", StringComparison.Ordinal));
+        flow.WinAndGoOn();
+        Assert.Equal(StoredLevel.Highest + 1, flow.StoredLevel);
+    }
+
+    [Fact]
     public void A_first_run_writes_the_catalogue_order_with_its_log_line()
     {
         using var flow = new LevelFlow(levels: 10, loopStartIndex: 2);
