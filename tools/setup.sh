@@ -1,6 +1,7 @@
 #!/usr/bin/env bash
 # Installs what a fresh Debian machine with the .NET 10 SDK lacks to build, play and test Hexbrick:
-# the X11/OpenGL libraries the window needs, ALSA for sound, and Xvfb and xdotool for the window tests.
+# the X11/OpenGL libraries the window needs, ALSA for sound, Xvfb and xdotool for the window tests, and
+# PulseAudio, whose null sink gives the sound tests a device to record.
 set -euo pipefail
 cd "$(dirname "$0")/.."
 
@@ -9,7 +10,7 @@ if ! command -v dotnet >/dev/null || ! dotnet --list-sdks | grep -q '^10\.'; the
   exit 1
 fi
 
-packages=(xvfb xauth xdotool libgl1 libgl1-mesa-dri libglx-mesa0 libegl1 libx11-6 libxrandr2 libxi6 libxcursor1 libxinerama1 libasound2)
+packages=(xvfb xauth xdotool libgl1 libgl1-mesa-dri libglx-mesa0 libegl1 libx11-6 libxrandr2 libxi6 libxcursor1 libxinerama1 libasound2 pulseaudio pulseaudio-utils)
 
 missing=()
 for p in "${packages[@]}"; do

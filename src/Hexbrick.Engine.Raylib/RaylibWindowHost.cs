@@ -1,5 +1,8 @@
 using System.Diagnostics;
 using System.Globalization;
+using Hexbrick.Engine.Audio;
+using Hexbrick.Engine.Raylib.Audio;
+using Hexbrick.Engine.Raylib.Rumble;
 using Hexbrick.Engine.Raylib.Rendering;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
@@ -21,6 +24,8 @@ public sealed class RaylibWindowHost
 {
     private readonly WindowOptions options;
     private RaylibInput? input;
+    private readonly RaylibAudioOutput sound = new();
+    private EvdevRumble? rumble;
     private const int WarmUpFrames = 60;
     private readonly List<double> frameMilliseconds = new(1 << 14);
     private readonly List<double> engineMilliseconds = new(1 << 14);
@@ -73,7 +78,8 @@ public sealed class RaylibWindowHost
         OpenWindow();
         LibraryCapture.Disable();
         DisplayConnection.EndRunWhenLost();
-        SetWindowMinSize(180, 320);
+        // Small enough for a 200 x 300 window, which the panels still fit.
+        SetWindowMinSize(160, 240);
         SetExitKey(KeyboardKey.Null);
         SetTargetFPS(0);
         input = new RaylibInput();
@@ -81,11 +87,17 @@ public sealed class RaylibWindowHost
         {
             Renderer = new SceneRenderer(options.ShaderFolder ?? ShaderLibrary.DefaultFolder);
             Ui = new UiRenderer(options.FontFile ?? UiRenderer.DefaultFontFile, Renderer);
+            if (options.Sound) sound.Open(AudioEngine.For(world));
+            if (OperatingSystem.IsLinux()) rumble = new EvdevRumble();
+            Hexbrick.Engine.Services.Haptics.Device = rumble is null ? null : rumble.Pulse;
             Loop(world);
         }
         finally
         {
             world.Quit();
+            sound.Dispose();
+            Hexbrick.Engine.Services.Haptics.Device = null;
+            rumble?.Dispose();
             Ui?.Dispose();
             Ui = null;
             Renderer?.Dispose();
@@ -140,6 +152,7 @@ public sealed class RaylibWindowHost
             input!.Poll();
             HandleWindowKeys();
             world.Tick(delta);
+            sound.Pump();
             double ticked = clock.Elapsed.TotalSeconds;
 
             BeginDrawing();

@@ -29,6 +29,9 @@ public sealed record WindowOptions
     /// <summary>Where the GLSL programs are read from; null for Content/Shaders beside the executable.</summary>
     public string? ShaderFolder { get; init; }
 
+    /// <summary>Stream the game's sound to the sound device; off, the game plays silent without opening one.</summary>
+    public bool Sound { get; init; } = true;
+
     /// <summary>The TrueType font for text that names none; null for Content/Fonts/Quicksand-Bold.ttf beside the executable.</summary>
     public string? FontFile { get; init; }
 }

@@ -62,7 +62,7 @@ public static class Program
     /// <summary>The game: "ManagerScene" with every manager, which opens the level the save asks for.</summary>
     private static void StartGame(CommandLine options)
     {
-        GameScenes.Register(SceneManager.Catalogue, new GameOptions { Bot = options.Bot, AutoContinue = true });
+        GameScenes.Register(SceneManager.Catalogue, new GameOptions { Bot = options.Bot, AutoContinue = options.Headless });
         SceneManager.LoadScene(GameScenes.ManagerScene);
     }
 

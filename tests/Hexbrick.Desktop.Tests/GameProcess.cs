@@ -59,7 +59,12 @@ internal static class GameProcess
     /// <summary>The same in a data folder the test has prepared (a save written beforehand).</summary>
     public static RunningGame StartIn(string dataFolder, params string[] args) => Start(new Settings { DataFolder = dataFolder }, args);
 
-    private static string NewDataFolder() => NewTempFolder("desktop-tests");
+    /// <summary>The same in a data folder the test has prepared, with extra environment variables.</summary>
+    public static RunningGame Start(string dataFolder, IReadOnlyDictionary<string, string> environment, params string[] args) =>
+        Start(new Settings { DataFolder = dataFolder, Environment = environment.ToDictionary(e => e.Key, e => (string?)e.Value) }, args);
+
+    /// <summary>A fresh data folder for a game that the test fills first (a save with stored switches).</summary>
+    public static string NewDataFolder() => NewTempFolder("desktop-tests");
 
     /// <summary>A fresh folder name under the temporary folder for one test's files (the game makes it when it writes).</summary>
     public static string NewTempFolder(string purpose) => Path.Combine(Path.GetTempPath(), $"hexbrick-{purpose}-{Guid.NewGuid():N}");

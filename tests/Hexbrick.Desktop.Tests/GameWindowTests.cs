@@ -67,7 +67,8 @@ public sealed class GameWindowTests
         using RunningGame game = GameProcess.StartIn(folder, "--fixed-step", "--no-msaa", "--frames", "900");
         game.WaitForLine(l => l.StartsWith(Plays, StringComparison.Ordinal) && l.Contains("plays catalogue entry", StringComparison.Ordinal), TimeSpan.FromSeconds(60));
         XdoTool window = XdoTool.FindGameWindow(TimeSpan.FromSeconds(30));
-        Thread.Sleep(800);
+        // The level opens under the iris, which takes touches until it is open (1 s of loading, 0.7 s of opening).
+        Thread.Sleep(3500);
         string before = Screenshot(game, window);
 
         window.Click(SpeedButton);

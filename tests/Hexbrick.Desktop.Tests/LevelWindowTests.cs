@@ -127,8 +127,9 @@ public sealed class LevelWindowTests
         Assert.InRange(middle, width * 0.35f, width * 0.65f);
         Assert.Contains(full.State.Areas, a => a.Centre.x > 540 || a.Centre.y > 960);
         AssertAreasShowTheirOwners(full, minimumAreas: 9);
-        // The HUD spans the screen's width and the background reaches the far corner.
-        Assert.True(full.State.Covers.Max(c => c.xMax) > width * 0.8f, "the HUD stayed at the window's width");
+        // The HUD is laid out over the whole screen (its centred start hint sits in the middle of the full width) and the
+        // background reaches the far corner.
+        Assert.True(CentredCover(full, width), "the HUD stayed at the window's width");
         Color corner = full.Pixels.At(width - 3, height - 3);
         Assert.True(corner.r + corner.g + corner.b > 0.3f, $"the far corner is not drawn: {corner}");
 
@@ -144,9 +145,13 @@ public sealed class LevelWindowTests
         Shot resized = Snapshot(game, window);
         Assert.Equal((760, 820), (resized.Pixels.Width, resized.Pixels.Height));
         Assert.Equal((760, 820), (resized.State.Width, resized.State.Height));
-        Assert.True(resized.State.Covers.Max(c => c.xMax) > 760 * 0.8f, "the HUD did not follow the new width");
+        Assert.True(CentredCover(resized, 760), "the HUD did not follow the new width");
         AssertAreasShowTheirOwners(resized, minimumAreas: 9);
     }
+
+    /// <summary>Whether a HUD graphic (the start hint) is centred on the middle of a frame <paramref name="width"/> wide.</summary>
+    private static bool CentredCover(Shot shot, int width) =>
+        shot.State.Covers.Any(c => c.width > width * 0.2f && MathF.Abs(c.center.x - width * 0.5f) < width * 0.03f);
 
     private sealed record Shot(ScreenshotPixels Pixels, LevelStateBlock State);
 

@@ -118,6 +118,8 @@ internal static class CharacterBuilder
         ai.gameProperties = level.Properties;
         ai.frontDetector = front;
         ai.floorLayer = 1 << LevelContent.AreaLayer;
+        ai.startDelay = level.Description.OpponentStartDelay;
+        ai.attackDelay = level.Description.OpponentAttackDelay;
         return ai;
     }
 }

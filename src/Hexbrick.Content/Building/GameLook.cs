@@ -20,10 +20,16 @@ public sealed class GameLook : LevelLook
     private const float RimHeight = 0.12f;
 
     private static readonly AssetCache<(EnemyType, string), Material> teamMaterials = new();
+    private static readonly AssetCache<string, Material> ghostMaterials = new();
+
+    /// <summary>How much bigger than the look's own figure a character is drawn, so it reads from the overview.</summary>
+    public const float FigureScale = 1.3f;
+
+    private static Material GhostPlanks => ghostMaterials.Get("planks", () => LookMaterials.Ghost(new Color(1f, 0.96f, 0.88f, 0.42f), "GhostPlanks"));
 
     public override bool ForPlayers => true;
 
-    public override Vector3 StackPosition => CharacterLook.StackAnchorPosition;
+    public override Vector3 StackPosition => CharacterLook.StackAnchorPosition * FigureScale;
 
     public override Vector3 ModelPosition => Vector3.zero;
 
@@ -69,6 +75,7 @@ public sealed class GameLook : LevelLook
     public override void BuildFigure(GameObject model, EnemyType team, GameProperties properties)
     {
         CharacterRig rig = CharacterLook.Build(model, team);
+        model.transform.localScale = new Vector3(FigureScale, FigureScale, FigureScale);
         rig.Body.sharedMaterial = TeamMaterial(properties, team, "Body");
         rig.Backpack.sharedMaterial = LookMaterials.Lit(Color.Lerp(properties.GetColorViaEnemyType(team), Color.black, 0.25f), team + " Pack");
         Material limbs = LookMaterials.Lit(Color.Lerp(properties.GetColorViaEnemyType(team), Color.white, 0.12f), team + " Limb");
@@ -79,7 +86,10 @@ public sealed class GameLook : LevelLook
         }
     }
 
-    /// <summary>Planks and rails where the bridge will open, and posts at both ends that show it from the start.</summary>
+    /// <summary>
+    /// Planks and rails where the bridge will open, posts at both ends, and until it opens a see-through plank path
+    /// that shows where it leads.
+    /// </summary>
     public override void DressBridge(GameObject bridge, GameObject piece, Vector3 from, Vector3 to, float width)
     {
         Vector3 along = (to - from).normalized;
@@ -87,6 +97,7 @@ public sealed class GameLook : LevelLook
         to += along * 0.2f;
         GameObject planks = AreaLook.Bridge(from, to);
         planks.transform.SetParent(piece.transform, true);
+        BridgeGhost.Build(bridge, piece, from, to, GhostPlanks);
 
         Material post = LookMaterials.Lit(Color.FromRgb255(150, 100, 62), "BridgePost");
         var markers = new GameObject("Marker");
@@ -107,8 +118,8 @@ public sealed class GameLook : LevelLook
 
     public override void DressBrick(GameObject visual, EnemyType team, GameProperties properties)
     {
-        visual.AddComponent<MeshFilter>().sharedMesh = MeshLibrary.Brick;
-        visual.AddComponent<MeshRenderer>().sharedMaterial = TeamMaterial(properties, team, "Brick");
+        visual.AddComponent<MeshFilter>().sharedMesh = MeshLibrary.StuddedBrick;
+        visual.AddComponent<MeshRenderer>().sharedMaterial = BrickMaterial(properties, team);
     }
 
     public override void DressPuff(ParticleSystem puff)
@@ -117,6 +128,10 @@ public sealed class GameLook : LevelLook
         puff.main.playOnAwake = true;
         puff.main.stopAction = ParticleSystemStopAction.Disable;
     }
+
+    /// <summary>Bricks a touch lighter than their team's ground, so a brick lying on its own team's area still shows.</summary>
+    private static Material BrickMaterial(GameProperties props, EnemyType team) =>
+        teamMaterials.Get((team, "Brick"), () => LookMaterials.Lit(Color.Lerp(props.GetColorViaEnemyType(team), Color.white, 0.2f), $"{team} Brick"));
 
     private static Material TeamMaterial(GameProperties props, EnemyType team, string what) =>
         teamMaterials.Get((team, what), () => LookMaterials.Lit(props.GetColorViaEnemyType(team), $"{team} {what}"));

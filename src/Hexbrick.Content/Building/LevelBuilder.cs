@@ -59,6 +59,7 @@ public static class LevelBuilder
         {
             SceneryBuilder.Build(built);
             HudBuilder.LayOut(built, touchControl);
+            PresentationBuilder.Build(built);
         }
 
         root.SetActive(true);

@@ -172,7 +172,7 @@ public sealed class LevelContent
         Look.DressBrick(visual, team, Properties);
         MeshRenderer renderer = visual.GetComponent<MeshRenderer>()!;
         ColorChanger changer = visual.AddComponent<ColorChanger>();
-        changer.mainColor = TeamPalette.For(team);
+        changer.mainColor = renderer.sharedMaterial is { } brickLook ? brickLook.color : TeamPalette.For(team);
         changer.fallColor = Color.Lerp(TeamPalette.For(team), Color.black, 0.45f);
         changer._meshRenderer = renderer;
         changer.Type = team == EnemyType.Player ? UnitType.Player : UnitType.Enemy;

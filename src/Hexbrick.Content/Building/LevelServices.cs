@@ -1,3 +1,5 @@
+using Hexbrick.Content.Menus;
+using Hexbrick.Content.Sounds;
 using Hexbrick.Engine;
 using Tesimor.Managers;
 using Tesimor.Managers.Pool;
@@ -24,9 +26,11 @@ public sealed class LevelServices
 
     /// <summary>
     /// Builds and initialises the hub; the bus and the pools are ready when this returns. Without
-    /// <paramref name="pooling"/> the pools hold the content's bricks and puffs.
+    /// <paramref name="pooling"/> the pools hold the content's bricks and puffs. With <paramref name="sound"/>
+    /// the hub has the game's audio manager, its sounds and music; with <paramref name="menus"/> the panels, the
+    /// iris and the currency service.
     /// </summary>
-    public static LevelServices Create(GameProperties? properties = null, ScriptablePooling? pooling = null, LevelLook? look = null)
+    public static LevelServices Create(GameProperties? properties = null, ScriptablePooling? pooling = null, LevelLook? look = null, bool sound = false, bool menus = false)
     {
         var content = new LevelContent(look ?? LevelLook.Plain, properties);
         var root = new GameObject("Managers");
@@ -44,6 +48,20 @@ public sealed class LevelServices
         pools.poolParent = poolParent;
         pools.poolingData = pooling ?? content.PoolingData();
         hub.poolingManager = pools;
+        if (sound || menus)
+        {
+            // The switches and the coin balance the audio and the panels read.
+            hub.settingsManager = new SettingsManager();
+            hub.currencyManager = new CurrencyManager { currencies = new[] { new Tesimor.Managers.Currencies.Currency() } };
+        }
+        if (sound) GameAudio.AddTo(root, hub);
+        if (menus)
+        {
+            hub.editorGameSettings.failPanelAppearTime = 1.5f;
+            hub.editorGameSettings.successPanelAppearTime = 2f;
+            hub.editorGameSettings.controllerType = ControllerType.HoldDown;
+            MenuBuilder.Build(hub, root.transform, pools.poolingData);
+        }
 
         root.SetActive(true);
         hub.Initialize();

@@ -5,7 +5,11 @@ using Hexbrick.Engine;
 
 namespace Hexbrick.Content.Building;
 
-/// <summary>What a player sees around the level: the sun and the background gradient that drifts between calm themes.</summary>
+/// <summary>
+/// What a player sees around the level: the sun and the background gradient. Each level keeps one calm theme, chosen
+/// by its name, that only breathes slowly between the theme and a lighter shade of it, so the colours never wander
+/// off while a match is played.
+/// </summary>
 internal static class SceneryBuilder
 {
     public static void Build(BuiltLevel level)
@@ -18,25 +22,32 @@ internal static class SceneryBuilder
         background.SetActive(false);
         background.transform.SetParent(root, false);
         background.AddComponent<MeshFilter>().sharedMesh = PlainMeshes.Box("Background", new Vector3(0.01f, 0.01f, 0.01f));
-        (Color top, Color bottom) = LookMaterials.BackgroundThemes[0];
+        (Color top, Color bottom) = ThemeFor(level.Description.Name);
         Material gradient = LookMaterials.Gradient(top, bottom);
         background.AddComponent<MeshRenderer>().sharedMaterial = gradient;
         ColorController themes = background.AddComponent<ColorController>();
         themes.backgroundMat = gradient;
-        themes.colorPalette = BackgroundPalette();
-        themes.bgTransitionSpeed = 0.4f;
+        themes.colorPalette = BackgroundPalette(top, bottom);
+        themes.bgTransitionSpeed = 0.06f;
         background.SetActive(true);
     }
 
-    /// <summary>Calm gradients (top, bottom) that the team colours stand out on.</summary>
-    private static ColorPalette BackgroundPalette()
+    private static readonly int[] CalmThemes = { 0, 1, 3 };
+
+    /// <summary>The theme of a level: the same for the same name on every run.</summary>
+    public static (Color Top, Color Bottom) ThemeFor(string levelName)
+    {
+        int sum = 0;
+        foreach (char c in levelName) sum = (sum * 31 + c) & 0x7fffffff;
+        return LookMaterials.BackgroundThemes[CalmThemes[sum % CalmThemes.Length]];
+    }
+
+    /// <summary>The level's theme and a lighter shade of it.</summary>
+    private static ColorPalette BackgroundPalette(Color top, Color bottom)
     {
         var palette = new ColorPalette { colors = new List<ColorBP>() };
-        foreach (int theme in new[] { 0, 1, 3 })
-        {
-            (Color top, Color bottom) = LookMaterials.BackgroundThemes[theme];
-            palette.colors.Add(new ColorBP(top, bottom));
-        }
+        palette.colors.Add(new ColorBP(top, bottom));
+        palette.colors.Add(new ColorBP(Color.Lerp(top, Color.white, 0.12f), Color.Lerp(bottom, Color.white, 0.1f)));
         return palette;
     }
 }

@@ -5,8 +5,9 @@ using Tesimor.Managers.Events;
 namespace Hexbrick.Content.Game;
 
 /// <summary>
-/// Stands in for the win and fail panels and the iris until they exist: <see cref="delay"/> real seconds after the
-/// level is won (or lost) it asks to go on (or to replay) and closes the level as the iris would.
+/// Presses on for a player who is not there (headless runs): <see cref="delay"/> real seconds after the level is
+/// won (or lost) it asks to go on (or to replay), as the win or fail panel's button does; the iris then closes
+/// and ends the level.
 /// </summary>
 public sealed class AutoContinue : MonoBehaviour
 {
@@ -36,8 +37,6 @@ public sealed class AutoContinue : MonoBehaviour
         if (due < 0f || Time.unscaledTime < due) return;
         due = -1f;
         EventRunner.LoadSceneStart(next);
-        if (next) EventRunner.LevelFinish();
-        else EventRunner.LevelRestart();
     }
 
     private void Schedule(bool goOn)

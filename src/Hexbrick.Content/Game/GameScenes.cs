@@ -1,5 +1,6 @@
 using System;
 using Hexbrick.Content.Building;
+using Hexbrick.Content.Menus;
 using Hexbrick.Engine;
 using Tesimor.Managers;
 using Tesimor.Managers.Scene;
@@ -74,12 +75,9 @@ public sealed class GameScenes
         LevelServices levelManagers = managers ?? throw new InvalidOperationException($"The level {level.Name} needs the manager scene, which is not loaded.");
         // The player steers with the manager scene's touch control, so the level's HUD has none of its own.
         BuiltLevel built = LevelBuilder.Build(level.Level(), levelManagers, touchControl: false);
-        // The start hint sits above the upgrade buttons and goes when the level starts.
-        var hint = (RectTransform)built.Hud!.StartHint.transform.parent!;
-        hint.anchoredPosition = new Vector2(0f, 340f);
-        ShowUntilLevelStart hintSwitch = built.Root.AddComponent<ShowUntilLevelStart>();
-        hintSwitch.target = hint.gameObject;
-        hintSwitch.levelObject = true;
+        // The menus' tutorial panel gives the start hint; the leaderboard sits under the game panel's top bar.
+        built.Hud!.ShowStartHint(false);
+        built.Hud.Board.anchoredPosition = new Vector2(0f, -MenuBuilder.LevelHudTop);
         built.Root.AddComponent<LevelNavigationBake>().match = built.Match;
         // The player steers with the game panel's joystick; the level's own is not needed.
         PlayerMovement player = built.Player!;

@@ -1,7 +1,9 @@
 using EC.GameMechanics.IncrementalIdle;
 using Hexbrick.Content.Building;
 using Hexbrick.Content.Looks;
+using Hexbrick.Content.Menus;
 using Hexbrick.Content.Play;
+using Hexbrick.Content.Sounds;
 using Hexbrick.Engine;
 using Tesimor.Managers;
 using Tesimor.Managers.Currencies;
@@ -15,8 +17,8 @@ namespace Hexbrick.Content.Game;
 
 /// <summary>
 /// Builds "ManagerScene": the hub with every manager it initialises, the pools with the game's bricks and puffs,
-/// and the screen canvas with the touch input area under everything, the game panel's joystick, the coin counter
-/// and the upgrade buttons (shown while a level waits for its first touch).
+/// the audio, the menus (panels, iris, currency service, debug overlay), and the screen canvas with the touch
+/// input area under everything and the upgrade buttons (shown while a level waits for its first touch).
 /// </summary>
 internal static class ManagerSceneBuilder
 {
@@ -30,15 +32,12 @@ internal static class ManagerSceneBuilder
         MainManager hub = root.AddComponent<MainManager>();
         hub.assetManager = new AssetManager();
         hub.shopManager = new ShopManager();
-        hub.assetManager.prefabData = new[]
-        {
-            new DictionaryData<ObjectTemplate>(GamePanel.CurrencyCounterKey, ObjectTemplate.FromBuilder(GamePanel.CurrencyCounterKey, BuildCurrencyCounter)),
-        };
         hub.editorGameSettings = new EditorGameSettings
         {
             controllerType = ControllerType.HoldDown,
-            failPanelAppearTime = 1f,
-            successPanelAppearTime = 1f,
+            // Long enough for the reward's coins (they leave 1.3 s after the outcome and fly for 1 s) to land first.
+            failPanelAppearTime = 2.6f,
+            successPanelAppearTime = 2.6f,
         };
         hub.currencyManager = new CurrencyManager { currencies = new[] { new Currency { currencySign = "" } } };
         hub.settingsManager = new SettingsManager();
@@ -57,11 +56,9 @@ internal static class ManagerSceneBuilder
             Currencies = hub.currencyManager,
             Settings = hub.settingsManager,
         };
+        scene.Audio = GameAudio.AddTo(root, hub);
         BuildCanvas(root, hub, scene);
         if (autoContinue) Child(root, "AutoContinue").AddComponent<AutoContinue>();
-
-        // Until the flying coins of the game panel land the reward, each piece is earned where it is paid out.
-        PlayerMovement.FlyCurrency = static (_, amount, currency) => EventRunner.EarnCurrency(currency, amount, false);
         root.SetActive(true);
         return scene;
     }
@@ -75,15 +72,9 @@ internal static class ManagerSceneBuilder
         scaler.screenMatchMode = ScreenMatchMode.Expand;
         Child(root, "EventSystem").AddComponent<EventSystem>();
 
-        // The game panel's joystick: what the player steers with. It reads the touch area below.
-        GameObject panelObject = UiChild(canvasObject, "GamePanel");
-        Stretch((RectTransform)panelObject.transform);
-        GamePanel panel = panelObject.AddComponent<GamePanel>();
-        DynamicJoystick steering = UiChild(panelObject, "Joystick").AddComponent<DynamicJoystick>();
-        steering.DeadZone = 0.1f;
-        panel.dynamicJoystick = steering;
-        MenuManager menus = Child(root, "MenuManager").AddComponent<MenuManager>();
-        menus.gamePanel = panel;
+        // The game panel's joystick is what the player steers with. It reads the touch area below.
+        scene.Menus = MenuBuilder.Build(hub, root.transform, hub.poolingManager.poolingData);
+        DynamicJoystick steering = scene.Menus.Menus.GamePanel.dynamicJoystick;
         hub.joystick = steering;
         scene.Steering = steering;
 
@@ -94,40 +85,7 @@ internal static class ManagerSceneBuilder
         hub.inputManager = input;
         scene.Touch = touch;
 
-        GameObject counters = UiChild(canvasObject, "Currencies");
-        var countersRect = (RectTransform)counters.transform;
-        countersRect.anchorMin = countersRect.anchorMax = new Vector2(1f, 1f);
-        countersRect.pivot = new Vector2(1f, 1f);
-        countersRect.anchoredPosition = new Vector2(-36f, -372f);
-        panel.currencyParent = countersRect;
         BuildUpgrades(canvasObject, scene);
-    }
-
-    /// <summary>The currency counter template the game panel makes one of per currency ("CurrencyUI" in the asset catalogue).</summary>
-    private static GameObject BuildCurrencyCounter()
-    {
-        var root = new GameObject("CurrencyUI", typeof(RectTransform));
-        Image pill = UiImage(root.transform, "Pill", ProceduralSprites.RoundedRect, new Color(1f, 1f, 1f, 0.92f));
-        var rootRect = (RectTransform)root.transform;
-        rootRect.anchorMin = rootRect.anchorMax = new Vector2(1f, 1f);
-        rootRect.pivot = new Vector2(1f, 1f);
-        rootRect.sizeDelta = new Vector2(260f, 96f);
-        var rect = (RectTransform)pill.transform;
-        Stretch(rect);
-        Image coin = UiImage(pill.transform, "Icon", ProceduralSprites.Circle, new Color(1f, 0.78f, 0.2f, 1f));
-        var coinRect = (RectTransform)coin.transform;
-        coinRect.anchorMin = coinRect.anchorMax = new Vector2(0f, 0.5f);
-        coinRect.pivot = new Vector2(0f, 0.5f);
-        coinRect.sizeDelta = new Vector2(64f, 64f);
-        coinRect.anchoredPosition = new Vector2(18f, 0f);
-        Text amount = UiText(pill.transform, "Amount", "0", 52, TextAnchor.MiddleRight);
-        var amountRect = (RectTransform)amount.transform;
-        amountRect.anchorMin = Vector2.zero;
-        amountRect.anchorMax = Vector2.one;
-        amountRect.sizeDelta = new Vector2(-48f, 0f);
-        amountRect.anchoredPosition = new Vector2(-16f, 0f);
-        root.AddComponent<CoinLabel>().label = amount;
-        return root;
     }
 
     private static void BuildUpgrades(GameObject canvas, ManagerSceneContent scene)

@@ -1,5 +1,7 @@
 using EC.GameMechanics.IncrementalIdle;
 using Hexbrick.Content.Building;
+using Hexbrick.Content.Menus;
+using Tesimor.Managers.Audio;
 using Tesimor.Managers;
 using Tesimor.Managers.Game;
 using TouchControl = Tesimor.InputSystem.Joystick;
@@ -19,6 +21,8 @@ public sealed class ManagerSceneContent
     public CurrencyManager Currencies { get; internal set; } = null!;
     public SettingsManager Settings { get; internal set; } = null!;
     public TouchControl Touch { get; internal set; } = null!;
+    public BuiltMenus Menus { get; internal set; } = null!;
+    public AudioManager Audio { get; internal set; } = null!;
 
     /// <summary>The game panel's joystick: the one the player steers with.</summary>
     public DynamicJoystick Steering { get; internal set; } = null!;

@@ -30,8 +30,15 @@ public sealed class LevelDescription
     /// <summary>Extra seam between neighbouring hexes, world units.</summary>
     public float HexSpacing;
 
+    /// <summary>Whether the level teaches: hints point at the player's holders, then a neutral area, then an opponent's.</summary>
+    public bool Hints;
+
     public float PlayerSpeed = 5f;
     public float OpponentSpeed = 4f;
+
+    /// <summary>Seconds the opponents wait after the start before they set off, and before they carry bricks to another team's area.</summary>
+    public float OpponentStartDelay;
+    public float OpponentAttackDelay;
 
     /// <summary>Height and distance of the play camera behind the player with an empty stack.</summary>
     public float CameraHeight = 9f;

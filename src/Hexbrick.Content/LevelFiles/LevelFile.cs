@@ -70,6 +70,7 @@ public static class LevelFile
         level.Name = name ?? "";
         level.HexRadius = top.Float("hexRadius", required: true) ?? level.HexRadius;
         level.HexSpacing = top.Float("hexSpacing") ?? 0f;
+        level.Hints = top.Bool("hints") ?? false;
 
         foreach (JsonFieldReader hex in top.Objects("hexes", required: true)) level.HexList.Add(ReadHex(hex));
 
@@ -112,6 +113,8 @@ public static class LevelFile
         {
             level.PlayerSpeed = properties.Float("playerSpeed") ?? level.PlayerSpeed;
             level.OpponentSpeed = properties.Float("opponentSpeed") ?? level.OpponentSpeed;
+            level.OpponentStartDelay = properties.Float("opponentStartDelay") ?? level.OpponentStartDelay;
+            level.OpponentAttackDelay = properties.Float("opponentAttackDelay") ?? level.OpponentAttackDelay;
             level.Overrides = new GameOverrides
             {
                 AcceptablePercentage = properties.Int("acceptablePercentage"),
@@ -179,6 +182,7 @@ public static class LevelFile
         s.Append(inv, $"  \"name\": {JsonSerializer.Serialize(level.Name)},\n");
         s.Append(inv, $"  \"hexRadius\": {N(level.HexRadius)},\n");
         if (level.HexSpacing != 0f) s.Append(inv, $"  \"hexSpacing\": {N(level.HexSpacing)},\n");
+        if (level.Hints) s.Append("  \"hints\": true,\n");
         s.Append("  \"hexes\": [\n");
         for (int i = 0; i < level.HexList.Count; i++)
         {
@@ -216,6 +220,8 @@ public static class LevelFile
         if (level.OverviewDistance is float od) s.Append(inv, $", \"overviewDistance\": {N(od)}");
         s.Append(" },\n");
         s.Append(inv, $"  \"properties\": {{ \"playerSpeed\": {N(level.PlayerSpeed)}, \"opponentSpeed\": {N(level.OpponentSpeed)}");
+        if (level.OpponentStartDelay != 0f) s.Append(inv, $", \"opponentStartDelay\": {N(level.OpponentStartDelay)}");
+        if (level.OpponentAttackDelay != 0f) s.Append(inv, $", \"opponentAttackDelay\": {N(level.OpponentAttackDelay)}");
         GameOverrides o = level.Overrides;
         if (o.AcceptablePercentage is int p) s.Append(inv, $", \"acceptablePercentage\": {p}");
         if (o.CollectableSpawnRate is float rate) s.Append(inv, $", \"collectableSpawnRate\": {N(rate)}");

@@ -28,6 +28,8 @@ public static class LevelRules
         if (!(level.HexSpacing >= 0f && level.HexSpacing <= MaxSpacing)) Problem("hexSpacing", $"{Show(level.HexSpacing)} is not from 0 to {Show(MaxSpacing)}");
         if (!Positive(level.PlayerSpeed)) Problem("properties: playerSpeed", $"{Show(level.PlayerSpeed)} is not a positive number");
         if (!Positive(level.OpponentSpeed)) Problem("properties: opponentSpeed", $"{Show(level.OpponentSpeed)} is not a positive number");
+        if (!NonNegative(level.OpponentStartDelay)) Problem("properties: opponentStartDelay", $"{Show(level.OpponentStartDelay)} is not a number of 0 or more");
+        if (!NonNegative(level.OpponentAttackDelay)) Problem("properties: opponentAttackDelay", $"{Show(level.OpponentAttackDelay)} is not a number of 0 or more");
         if (!Positive(level.CameraHeight)) Problem("camera: height", $"{Show(level.CameraHeight)} is not a positive number");
         if (!Positive(level.CameraDistance)) Problem("camera: distance", $"{Show(level.CameraDistance)} is not a positive number");
         if (level.OverviewHeight is float oh && !Positive(oh)) Problem("camera: overviewHeight", $"{Show(oh)} is not a positive number");
@@ -262,6 +264,8 @@ public static class LevelRules
     }
 
     private static bool Positive(float v) => v > 0f && !float.IsInfinity(v);
+
+    private static bool NonNegative(float v) => v >= 0f && !float.IsInfinity(v);
 
     private static string Show(float v) => v.ToString("0.###", CultureInfo.InvariantCulture);
 }

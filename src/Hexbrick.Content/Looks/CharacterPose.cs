@@ -29,6 +29,15 @@ public sealed class CharacterPose : MonoBehaviour
     /// <summary>How quickly limbs follow the pose, per second.</summary>
     public float responsiveness = 14f;
 
+    /// <summary>After lying still a moment, a knocked-out figure bursts into <see cref="knockOutPuff"/> and shrinks away.</summary>
+    public bool vanishAfterKnockOut;
+
+    public ParticleSystem? knockOutPuff;
+
+    private const float VanishAt = 1.05f;
+    private const float VanishSeconds = 0.3f;
+    private bool puffed;
+
     private float cycle;
     private float poseTime;
     private float wakeLeft;
@@ -157,15 +166,23 @@ public sealed class CharacterPose : MonoBehaviour
             }
             case CharacterPoseKind.Lose:
             {
-                float fall = Ease(Mathf.Clamp01(poseTime / 0.55f));
-                visualEuler.x = -82f * fall;
-                visualOffset.y = 0.12f * fall;
-                armL.z = -70f * fall;
-                armR.z = 70f * fall;
-                legL.x = -15f * fall;
-                legR.x = 10f * fall;
-                headEuler.x = -15f * fall;
-                bodyScale = new Vector3(1f + 0.04f * fall, 1f - 0.06f * fall, 1f);
+                // Knocked out: a stumble back with the arms thrown up, a bump on landing, then lying still with the
+                // limbs drawn in; a figure that leaves the match then bursts into a puff and shrinks away.
+                float fall = Ease(Mathf.Clamp01(poseTime / 0.45f));
+                float landing = Mathf.Clamp01((poseTime - 0.45f) / 0.25f);
+                float bump = MathF.Sin(landing * MathF.PI) * 0.1f;
+                float settle = Ease(landing);
+                visualEuler.x = -86f * fall;
+                visualEuler.z = MathF.Sin(fall * MathF.PI) * 14f;
+                visualOffset.y = 0.12f * fall + bump;
+                armL.x = armR.x = -150f * fall * (1f - settle) - 25f * settle;
+                armL.z = -18f - 20f * (1f - settle);
+                armR.z = 18f + 20f * (1f - settle);
+                legL.x = -30f * fall;
+                legR.x = 18f * fall;
+                headEuler.x = -18f * fall;
+                bodyScale = new Vector3(1f + 0.05f * settle, 1f - 0.07f * settle, 1f);
+                if (vanishAfterKnockOut) Vanish();
                 break;
             }
             case CharacterPoseKind.Wake:
@@ -197,6 +214,22 @@ public sealed class CharacterPose : MonoBehaviour
         Turn(armRight, armR, k);
         Turn(legLeft, legL, k);
         Turn(legRight, legR, k);
+    }
+
+    private void Vanish()
+    {
+        if (visual is null || poseTime < VanishAt) return;
+        if (!puffed)
+        {
+            puffed = true;
+            if (knockOutPuff is not null && EngineObject.Exists(knockOutPuff))
+            {
+                knockOutPuff.transform.position = visual.position + new Vector3(0f, 0.5f, 0f);
+                knockOutPuff.Play();
+            }
+        }
+        float s = 1f - Ease(Mathf.Clamp01((poseTime - VanishAt) / VanishSeconds));
+        visual.localScale = new Vector3(s, s, s);
     }
 
     private static void Turn(Transform? limb, Vector3 euler, float k)

@@ -15,6 +15,8 @@ public static class LookMaterials
     public const string GradientShader = "Hexbrick/Gradient";
     public const string ShadowShader = "Hexbrick/Shadow";
     public const string ParticleShader = "Hexbrick/Particle";
+    public const string MarkerShader = "Hexbrick/Marker";
+    public const string GhostShader = "Hexbrick/Ghost";
 
     /// <summary>The soft shadow's default colour.</summary>
     public static Color ShadowColor => new(0.08f, 0.07f, 0.16f, 0.42f);
@@ -82,6 +84,22 @@ public static class LookMaterials
         var m = new Material(ParticleShader) { name = name, renderQueue = 3000 };
         m.color = Color.white;
         if (texture is not null) m.mainTexture = texture;
+        return m;
+    }
+
+    /// <summary>A glowing ring on the ground in <paramref name="color"/>, drawn on a ground quad.</summary>
+    public static Material Marker(Color color, string name = "Marker")
+    {
+        var m = new Material(MarkerShader) { name = name, renderQueue = 2950 };
+        m.SetColor("_Color", color);
+        return m;
+    }
+
+    /// <summary>A see-through, softly lit preview in <paramref name="color"/> at its alpha.</summary>
+    public static Material Ghost(Color color, string name = "Ghost")
+    {
+        var m = new Material(GhostShader) { name = name, renderQueue = 3000 };
+        m.SetColor("_Color", color);
         return m;
     }
 

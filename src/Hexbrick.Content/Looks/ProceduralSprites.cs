@@ -52,9 +52,9 @@ public static class ProceduralSprites
         return new Color(1f, 1f, 1f, Mathf.Clamp01(MathF.Max(star, core)));
     }, default));
 
-    private static Sprite Get(string key, Func<Sprite> build) => cache.Get(key, build);
+    internal static Sprite Get(string key, Func<Sprite> build) => cache.Get(key, build);
 
-    private static Sprite Make(string name, int w, int h, Func<int, int, Color> pixel, Vector4Border border)
+    internal static Sprite Make(string name, int w, int h, Func<int, int, Color> pixel, Vector4Border border)
     {
         Texture2D tex = Texture2D.FromGenerator(name, w, h, pixel);
         Sprite s = Sprite.Create(tex, new Rect(0, 0, w, h), new Vector2(0.5f, 0.5f), 100f, border);
@@ -62,20 +62,20 @@ public static class ProceduralSprites
         return s;
     }
 
-    private static float Dist(int x, int y, int size)
+    internal static float Dist(int x, int y, int size)
     {
         float c = size * 0.5f;
         float dx = x + 0.5f - c, dy = y + 0.5f - c;
         return MathF.Sqrt(dx * dx + dy * dy);
     }
 
-    private static Color Disc(int x, int y, int size, float radius, float edge) =>
+    internal static Color Disc(int x, int y, int size, float radius, float edge) =>
         new(1f, 1f, 1f, 1f - Smooth(radius - edge, radius + edge * 0.5f, Dist(x, y, size)));
 
-    private static float Band(float d, float inner, float outer, float edge) =>
+    internal static float Band(float d, float inner, float outer, float edge) =>
         Smooth(inner - edge, inner + edge, d) * (1f - Smooth(outer - edge, outer + edge, d));
 
-    private static Color RoundedBox(int x, int y, int w, int h, float radius)
+    internal static Color RoundedBox(int x, int y, int w, int h, float radius)
     {
         float px = MathF.Abs(x + 0.5f - w * 0.5f) - (w * 0.5f - radius - 1f);
         float py = MathF.Abs(y + 0.5f - h * 0.5f) - (h * 0.5f - radius - 1f);
@@ -83,7 +83,7 @@ public static class ProceduralSprites
         return new Color(1f, 1f, 1f, 1f - Smooth(-1f, 0.5f, outside));
     }
 
-    private static float Smooth(float a, float b, float v)
+    internal static float Smooth(float a, float b, float v)
     {
         float t = Mathf.Clamp01((v - a) / (b - a));
         return t * t * (3f - 2f * t);

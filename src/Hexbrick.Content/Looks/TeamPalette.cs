@@ -27,6 +27,16 @@ public static class TeamPalette
         _ => Neutral,
     };
 
+    /// <summary>The name a team goes by on the leaderboard: "You" for the player.</summary>
+    public static string NameFor(EnemyType team) => team switch
+    {
+        EnemyType.Player => "You",
+        EnemyType.Enemy1 => "Amber",
+        EnemyType.Enemy2 => "Red",
+        EnemyType.Enemy3 => "Plum",
+        _ => "Neutral",
+    };
+
     /// <summary>The tint of the dots under a team's brick holders: the team colour lifted towards white.</summary>
     public static Color DotFor(EnemyType team) => Color.Lerp(For(team), Color.white, team == EnemyType.None ? 0.5f : 0.35f);
 

@@ -18,6 +18,46 @@ public static class LookMeshes
     public static Mesh HexPrism(float radius, float height = 0.7f, float bevel = 0.14f, bool pointyTop = false) =>
         Shapes.HexPrism(radius, height, bevel, pointyTop, White, new Color(0.8f, 0.8f, 0.82f, 1f)).ToMesh(pointyTop ? "HexPrismPointy" : "HexPrism");
 
+    /// <summary>
+    /// A toy brick: a rounded box centred on the origin, longest along X, a little lower than its step in a stack so
+    /// a seam shows between stacked bricks, with four low studs on top.
+    /// </summary>
+    public static Mesh StuddedBrick(float length = 0.56f, float height = 0.17f, float depth = 0.34f)
+    {
+        var b = new MeshBuilder();
+        b.Append(Shapes.RoundedBox(new Vector3(length, height, depth), MathF.Min(height, depth) * 0.3f, White, cornerSteps: 1), Vector3.zero);
+        float stud = depth * 0.15f;
+        for (int x = -1; x <= 1; x += 2)
+        {
+            for (int z = -1; z <= 1; z += 2)
+                b.Append(Shapes.Cylinder(stud, 0.04f, White, 6), new Vector3(x * length * 0.24f, height * 0.5f, z * depth * 0.24f));
+        }
+        return b.ToMesh("StuddedBrick");
+    }
+
+    /// <summary>A hint arrow pointing down, its tip at the origin: a square-sided head under a short shaft.</summary>
+    public static Mesh HintArrow(float size = 0.9f)
+    {
+        var b = new MeshBuilder();
+        float h = size * 0.55f, w = size * 0.5f;
+        Vector3 tip = Vector3.zero;
+        var corners = new[] { new Vector3(-w, h, -w), new Vector3(w, h, -w), new Vector3(w, h, w), new Vector3(-w, h, w) };
+        for (int i = 0; i < 4; i++)
+        {
+            Vector3 a = corners[i], c = corners[(i + 1) % 4];
+            var outward = new Vector3((a.x + c.x) * 0.5f, -w * 0.5f, (a.z + c.z) * 0.5f);
+            Vector3 normal = Vector3.Cross(c - a, tip - a).normalized;
+            if (Vector3.Dot(normal, outward) < 0f) normal = -normal;
+            int ia = b.AddVertex(a, normal, White, Vector2.zero);
+            int ic = b.AddVertex(c, normal, White, Vector2.zero);
+            int it = b.AddVertex(tip, normal, White, Vector2.zero);
+            b.Triangle(ia, ic, it, outward);
+        }
+        b.FlatPolygon(corners, Vector3.up, White);
+        b.Append(Shapes.RoundedBox(new Vector3(w * 0.9f, size * 0.6f, w * 0.9f), w * 0.2f, White, cornerSteps: 1), new Vector3(0f, h + size * 0.3f, 0f));
+        return b.ToMesh("HintArrow");
+    }
+
     /// <summary>A brick: a rounded box centred on the origin, longest along X.</summary>
     public static Mesh Brick(float length = 0.56f, float height = 0.2f, float depth = 0.34f) =>
         Shapes.RoundedBox(new Vector3(length, height, depth), MathF.Min(height, depth) * 0.28f, White, cornerSteps: 2).ToMesh("Brick");

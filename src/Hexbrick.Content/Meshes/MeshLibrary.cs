@@ -21,6 +21,8 @@ public static class MeshLibrary
         Get(FormattableString.Invariant($"hex:{radius:F3}:{pointyTop}"), () => LookMeshes.HexPrism(radius, pointyTop: pointyTop));
 
     public static Mesh Brick => Get("brick", () => LookMeshes.Brick());
+    public static Mesh StuddedBrick => Get("studdedbrick", () => LookMeshes.StuddedBrick());
+    public static Mesh HintArrow => Get("hintarrow", () => LookMeshes.HintArrow());
     public static Mesh Body => Get("body", LookMeshes.CharacterBody);
     public static Mesh Head => Get("head", LookMeshes.CharacterHead);
     public static Mesh Cap => Get("cap", LookMeshes.CharacterCap);

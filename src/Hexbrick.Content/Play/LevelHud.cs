@@ -15,9 +15,10 @@ public sealed class LevelHud
 {
     public static readonly Vector2 ReferenceResolution = new(1080f, 1920f);
 
-    private const float BoardMargin = 36f;
-    private const float RowHeight = 66f;
-    private const float BoardPadding = 22f;
+    private const float BoardMargin = 28f;
+    private const float BoardWidth = 560f;
+    private const float RowHeight = 56f;
+    private const float RowGap = 8f;
     private const float MeterSize = 176f;
 
     private LevelHud(RectTransform root) => Root = root;
@@ -30,6 +31,9 @@ public sealed class LevelHud
     public RectTransform Board { get; private set; } = null!;
     public RectTransform Meter { get; private set; } = null!;
     public Text StartHint { get; private set; } = null!;
+
+    /// <summary>The teaching line of a level with hints, low on the screen; hidden while it has nothing to say.</summary>
+    public Text Hint { get; private set; } = null!;
     public GameObject Banner { get; private set; } = null!;
     public Text BannerText { get; private set; } = null!;
 
@@ -70,6 +74,7 @@ public sealed class LevelHud
         hud.LayOutBoard(level);
         hud.LayOutMeter(level, view);
         hud.BuildStartHint();
+        hud.BuildHint();
         hud.BuildBanner();
         return hud;
     }
@@ -79,16 +84,12 @@ public sealed class LevelHud
         var teams = new HashSet<EnemyType> { EnemyType.Player };
         foreach (AiMovement ai in level.Opponents) teams.Add(ai.enemytype);
 
+        // A compact board in the top left corner: one opaque row per team, its colour, its name ("You" for the
+        // player, whose row stands out), its share as a bar and a percentage.
         Board = (RectTransform)level.Board.transform;
-        Board.anchorMin = new Vector2(0f, 1f);
-        Board.anchorMax = new Vector2(1f, 1f);
-        Board.pivot = new Vector2(0.5f, 1f);
-        Board.anchoredPosition = new Vector2(0f, -BoardMargin);
-        Image panel = Board.gameObject.AddComponent<Image>();
-        panel.sprite = ProceduralSprites.RoundedRect;
-        panel.type = ImageType.Sliced;
-        panel.color = new Color(0.06f, 0.08f, 0.16f, 0.42f);
-        panel.raycastTarget = false;
+        Board.anchorMin = Board.anchorMax = new Vector2(0f, 1f);
+        Board.pivot = new Vector2(0f, 1f);
+        Board.anchoredPosition = new Vector2(BoardMargin, -BoardMargin);
 
         GameProperties props = level.Properties;
         int row = 0;
@@ -101,15 +102,25 @@ public sealed class LevelHud
                 bar.gameObject.SetActive(false);
                 continue;
             }
+            bool you = team == EnemyType.Player;
             Color colour = props.GetColorViaEnemyType(team);
             var barRect = (RectTransform)bar.transform;
-            barRect.anchorMin = new Vector2(0f, 1f);
-            barRect.anchorMax = new Vector2(1f, 1f);
-            barRect.pivot = new Vector2(0.5f, 1f);
-            barRect.sizeDelta = new Vector2(-2f * BoardPadding, RowHeight - 14f);
-            barRect.anchoredPosition = new Vector2(0f, -BoardPadding - row * RowHeight);
+            barRect.anchorMin = barRect.anchorMax = new Vector2(0f, 1f);
+            barRect.pivot = new Vector2(0f, 1f);
+            barRect.sizeDelta = new Vector2(BoardWidth, RowHeight);
+            barRect.anchoredPosition = new Vector2(0f, -row * (RowHeight + RowGap));
             bar.interactable = false;
             bar.direction = SliderDirection.LeftToRight;
+
+            // The row's plate lies behind the bar, beside it on the board: the bar's first child stays the label the board writes.
+            Image plate = UiImage(Board, team + " Row", ProceduralSprites.RoundedRect, you ? new Color(1f, 1f, 1f, 1f) : new Color(0.09f, 0.11f, 0.2f, 1f));
+            plate.type = ImageType.Sliced;
+            var plateRect = (RectTransform)plate.transform;
+            plateRect.anchorMin = plateRect.anchorMax = barRect.anchorMin;
+            plateRect.pivot = barRect.pivot;
+            plateRect.sizeDelta = barRect.sizeDelta;
+            plateRect.anchoredPosition = barRect.anchoredPosition;
+            plate.transform.SetSiblingIndex(bar.transform.GetSiblingIndex());
 
             // The board writes the first child's text; it sits at the right end of the row.
             Text label = bar.transform.GetChild(0).GetComponent<Text>()!;
@@ -117,27 +128,37 @@ public sealed class LevelHud
             labelRect.anchorMin = new Vector2(1f, 0f);
             labelRect.anchorMax = new Vector2(1f, 1f);
             labelRect.pivot = new Vector2(1f, 0.5f);
-            labelRect.sizeDelta = new Vector2(150f, 0f);
-            labelRect.anchoredPosition = Vector2.zero;
+            labelRect.sizeDelta = new Vector2(112f, 0f);
+            labelRect.anchoredPosition = new Vector2(-14f, 0f);
             label.alignment = TextAnchor.MiddleRight;
-            label.fontSize = 42;
-            label.color = Color.white;
+            label.fontSize = 36;
+            label.color = you ? new Color(0.09f, 0.11f, 0.2f, 1f) : Color.white;
             label.raycastTarget = false;
 
             Image icon = UiImage(barRect, "Icon", ProceduralSprites.Circle, colour);
             var iconRect = (RectTransform)icon.transform;
             iconRect.anchorMin = iconRect.anchorMax = new Vector2(0f, 0.5f);
             iconRect.pivot = new Vector2(0f, 0.5f);
-            iconRect.sizeDelta = new Vector2(44f, 44f);
-            iconRect.anchoredPosition = Vector2.zero;
+            iconRect.sizeDelta = new Vector2(38f, 38f);
+            iconRect.anchoredPosition = new Vector2(12f, 0f);
 
-            Image track = UiImage(barRect, "Track", ProceduralSprites.RoundedRect, new Color(1f, 1f, 1f, 0.22f));
+            Text name = UiText(barRect, "Name", TeamPalette.NameFor(team), 34);
+            name.alignment = TextAnchor.MiddleLeft;
+            name.color = you ? new Color(0.09f, 0.11f, 0.2f, 1f) : Color.white;
+            var nameRect = (RectTransform)name.transform;
+            nameRect.anchorMin = new Vector2(0f, 0f);
+            nameRect.anchorMax = new Vector2(0f, 1f);
+            nameRect.pivot = new Vector2(0f, 0.5f);
+            nameRect.sizeDelta = new Vector2(118f, 0f);
+            nameRect.anchoredPosition = new Vector2(60f, 0f);
+
+            Image track = UiImage(barRect, "Track", ProceduralSprites.RoundedRect, you ? new Color(0.09f, 0.11f, 0.2f, 0.16f) : new Color(1f, 1f, 1f, 0.16f));
             track.type = ImageType.Sliced;
             var trackRect = (RectTransform)track.transform;
-            trackRect.anchorMin = new Vector2(0f, 0.18f);
-            trackRect.anchorMax = new Vector2(1f, 0.82f);
-            trackRect.offsetMin = new Vector2(64f, 0f);
-            trackRect.offsetMax = new Vector2(-166f, 0f);
+            trackRect.anchorMin = new Vector2(0f, 0.3f);
+            trackRect.anchorMax = new Vector2(1f, 0.7f);
+            trackRect.offsetMin = new Vector2(180f, 0f);
+            trackRect.offsetMax = new Vector2(-128f, 0f);
 
             Image fill = UiImage(trackRect, "Fill", ProceduralSprites.RoundedRect, colour);
             fill.type = ImageType.Filled;
@@ -154,7 +175,7 @@ public sealed class LevelHud
             Bars.Add((team, bar, fill));
             row++;
         }
-        Board.sizeDelta = new Vector2(-2f * BoardMargin, 2f * BoardPadding + row * RowHeight - 14f);
+        Board.sizeDelta = new Vector2(BoardWidth, row * (RowHeight + RowGap) - RowGap);
     }
 
     private void LayOutMeter(BuiltLevel level, Camera view)
@@ -185,17 +206,37 @@ public sealed class LevelHud
         follow.worldOffset = new Vector3(0f, 3.1f, 0f);
     }
 
-    private void BuildStartHint()
+    private void BuildStartHint() =>
+        StartHint = LowPill("StartHint", new Color(0.06f, 0.08f, 0.16f, 0.6f), new Vector2(760f, 120f), 220f, "Press and drag to play", 56);
+
+    private void BuildHint()
     {
-        Image pill = UiImage(Root, "StartHint", ProceduralSprites.RoundedRect, new Color(0.06f, 0.08f, 0.16f, 0.6f));
+        Hint = LowPill("Hint", new Color(1f, 1f, 1f, 0.94f), new Vector2(900f, 110f), 240f, "", 46);
+        Hint.color = new Color(0.09f, 0.11f, 0.2f, 1f);
+        Hint.transform.parent!.gameObject.SetActive(false);
+    }
+
+    /// <summary>A rounded pill centred low on the screen, <paramref name="lift"/> above the bottom, with a line of text.</summary>
+    private Text LowPill(string name, Color colour, Vector2 size, float lift, string text, int fontSize)
+    {
+        Image pill = UiImage(Root, name, ProceduralSprites.RoundedRect, colour);
         pill.type = ImageType.Sliced;
         var rect = (RectTransform)pill.transform;
         rect.anchorMin = rect.anchorMax = new Vector2(0.5f, 0f);
         rect.pivot = new Vector2(0.5f, 0f);
-        rect.sizeDelta = new Vector2(760f, 120f);
-        rect.anchoredPosition = new Vector2(0f, 220f);
-        StartHint = UiText(rect, "Text", "Press and drag to play", 56);
-        Stretch((RectTransform)StartHint.transform, 0f);
+        rect.sizeDelta = size;
+        rect.anchoredPosition = new Vector2(0f, lift);
+        Text label = UiText(rect, "Text", text, fontSize);
+        Stretch((RectTransform)label.transform, 0f);
+        return label;
+    }
+
+    /// <summary>Shows <paramref name="text"/> in the hint pill, or hides the pill for null.</summary>
+    public void ShowHint(string? text)
+    {
+        GameObject pill = Hint.transform.parent!.gameObject;
+        if (text is not null && Hint.text != text) Hint.text = text;
+        if (pill.activeSelf != (text is not null)) pill.SetActive(text is not null);
     }
 
     private void BuildBanner()

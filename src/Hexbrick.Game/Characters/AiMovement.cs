@@ -42,6 +42,14 @@ public class AiMovement : ECMonoBehaviour
     public bool throwing;
     public bool throwingbase;
 
+    /// <summary>Seconds after the level starts before the opponent sets off; gives a new player a moment to look round.</summary>
+    public float startDelay;
+
+    /// <summary>Seconds after the level starts before the opponent carries bricks to another team's area; until then it gathers.</summary>
+    public float attackDelay;
+
+    private double startedAt = double.NegativeInfinity;
+
     protected override void Awake()
     {
         nma ??= GetComponent<NavMeshAgent>();
@@ -64,7 +72,17 @@ public class AiMovement : ECMonoBehaviour
 
     public void Started(EventArgs? args) => gamestarted = true;
 
-    public void GameStarted(EventArgs? args) => canmove = true;
+    public void GameStarted(EventArgs? args)
+    {
+        startedAt = Time.time;
+        if (startDelay > 0f) Invoke(nameof(AllowMoving), startDelay);
+        else canmove = true;
+    }
+
+    private void AllowMoving() => canmove = true;
+
+    /// <summary>Whether the opponent may carry bricks to another team's area yet.</summary>
+    public bool MayAttack => Time.time - startedAt >= attackDelay;
 
     /// <summary>A capture by the own team sends the opponent for a brick at once.</summary>
     public void AreaCaptured(EventArgs? args)
@@ -110,7 +128,7 @@ public class AiMovement : ECMonoBehaviour
         {
             if (nma!.remainingDistance <= ArriveDistance && canmove)
             {
-                if (Bricks >= AttackWith)
+                if (Bricks >= AttackWith && MayAttack)
                 {
                     IngameManager? match = Match;
                     Transform? target = EngineObject.Exists(match) ? match.GetHexa(enemytype) : null;
@@ -172,7 +190,7 @@ public class AiMovement : ECMonoBehaviour
                     CollectableController? top = EngineObject.Exists(backpackController) ? backpackController.GetBrickFromStash() : null;
                     if (EngineObject.Exists(top)) top.Drop();
                 }
-                else if (Bricks > 0 && !throwing)
+                else if (Bricks > 0 && !throwing && MayAttack)
                 {
                     throwing = true;
                     CancelInvoke(nameof(ThrowBrick));

@@ -1,6 +1,7 @@
 using System.Collections.Generic;
 using Hexbrick.Engine;
 using Tesimor.Managers;
+using Tesimor.Managers.Audio;
 using Tesimor.Managers.Events;
 using EventArgs = Tesimor.Managers.Events.EventArgs;
 
@@ -97,6 +98,7 @@ public class BackpackController : MonoBehaviour, ITriggerStayHandler
                 if (IsPlayerBackpack)
                 {
                     Haptics.LightImpact();
+                    AudioManager.PlayOnHub(AudioID.Collect);
                     SetZoom(count);
                 }
                 FlyObejectToPos(brick);

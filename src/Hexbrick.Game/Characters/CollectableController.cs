@@ -1,5 +1,6 @@
 using Hexbrick.Engine;
 using Tesimor.Managers;
+using Tesimor.Managers.Audio;
 using Tesimor.Managers.Pool;
 
 /// <summary>
@@ -116,6 +117,7 @@ public class CollectableController : MonoBehaviour
         t.SetParent(null, true);
         landingArea = area;
         landingAmount = amount;
+        if (_enemyType == EnemyType.Player) AudioManager.PlayOnHub(AudioID.Throw);
         t.TweenMove(target, ThrowDuration).SetId(id).OnComplete(landed).SetRecyclable();
     }
 
@@ -128,7 +130,7 @@ public class CollectableController : MonoBehaviour
         {
             for (int i = 0; i < landingAmount; i++) area.Capture(_enemyType);
         }
-        if (_enemyType == EnemyType.Player) Haptics.MediumImpact();
+        if (_enemyType == EnemyType.Player) PutDown();
         DestroyIt();
     }
 
@@ -143,8 +145,15 @@ public class CollectableController : MonoBehaviour
     private void BridgeLanded()
     {
         if (!IsAlive || !gameObject.activeInHierarchy) return;
-        if (_enemyType == EnemyType.Player) Haptics.MediumImpact();
+        if (_enemyType == EnemyType.Player) PutDown();
         DestroyIt();
+    }
+
+    /// <summary>A brick of the player's team comes down in an area or on a bridge: a pulse and the put sound.</summary>
+    private static void PutDown()
+    {
+        Haptics.MediumImpact();
+        AudioManager.PlayOnHub(AudioID.Put);
     }
 
     /// <summary>Scatters the brick with physics; it shrinks away 3.2 s later.</summary>

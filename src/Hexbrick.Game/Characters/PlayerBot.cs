@@ -44,6 +44,17 @@ public class PlayerBot : MonoBehaviour
     /// <summary>Seconds without progress after which the current target is given up for a while.</summary>
     public float giveUpAfter = 3f;
 
+    /// <summary>Seconds the bot stands still before it sets off on a new errand.</summary>
+    public float reactionSeconds;
+
+    /// <summary>Largest angle, in degrees, by which the steering meanders off the straight way.</summary>
+    public float wanderDegrees;
+
+    /// <summary>Whether opponents' areas, and the one an opponent holds on to above all, are chosen over nearer ground.</summary>
+    public bool looksAhead = true;
+
+    private float hesitateUntil;
+
     private readonly NavMeshPath path = new();
     private readonly NavMeshPath probe = new();
     private readonly List<Candidate> foreignCandidates = new();
@@ -62,6 +73,16 @@ public class PlayerBot : MonoBehaviour
     private float progressTime;
 
     public Errand Current => errand;
+
+    /// <summary>Plays as <paramref name="profile"/> from now on.</summary>
+    public void Use(PlayerBotProfile profile)
+    {
+        bricksToAttack = profile.BricksToAttack;
+        replanInterval = profile.ReplanInterval;
+        reactionSeconds = profile.ReactionSeconds;
+        wanderDegrees = profile.WanderDegrees;
+        looksAhead = profile.LooksAhead;
+    }
     public HexaGridController? TargetArea => targetArea;
 
     protected override void Start()
@@ -143,7 +164,11 @@ public class PlayerBot : MonoBehaviour
 
     private void Choose(Errand next)
     {
-        if (next != errand) ResetProgress();
+        if (next != errand)
+        {
+            ResetProgress();
+            hesitateUntil = Time.time + reactionSeconds;
+        }
         errand = next;
     }
 
@@ -279,8 +304,8 @@ public class PlayerBot : MonoBehaviour
     private float Preference(IngameManager match, HexaGridController area)
     {
         float preference = 0f;
-        if (area.currentType != EnemyType.None) preference += opponentPreference;
-        if (IsLastHold(match, area)) preference += opponentPreference;
+        if (looksAhead && area.currentType != EnemyType.None) preference += opponentPreference;
+        if (looksAhead && IsLastHold(match, area)) preference += opponentPreference;
         return preference;
     }
 
@@ -368,7 +393,7 @@ public class PlayerBot : MonoBehaviour
 
     private void Steer()
     {
-        if (errand == Errand.Idle)
+        if (errand == Errand.Idle || Time.time < hesitateUntil)
         {
             joystick!.ReleaseInput();
             return;
@@ -423,7 +448,17 @@ public class PlayerBot : MonoBehaviour
             direction = new Vector3(MathF.Cos(t), 0f, MathF.Sin(t));
         }
         direction = direction.normalized;
+        if (wanderDegrees > 0f) direction = Meander(direction);
         joystick!.SetInput(new Vector2(direction.x, direction.z));
+    }
+
+    /// <summary>Turns <paramref name="direction"/> by a slowly swaying angle of up to <see cref="wanderDegrees"/>.</summary>
+    private Vector3 Meander(Vector3 direction)
+    {
+        float t = Time.time;
+        float angle = wanderDegrees * Mathf.Deg2Rad * (0.7f * MathF.Sin(t * 1.3f) + 0.3f * MathF.Sin(t * 3.1f + 1.7f));
+        float c = MathF.Cos(angle), s = MathF.Sin(angle);
+        return new Vector3(direction.x * c - direction.z * s, 0f, direction.x * s + direction.z * c);
     }
 
     private bool Throwing() => EngineObject.Exists(player) && (player.throwing || player.throwingbase) && errand != Errand.Fetch;

@@ -76,7 +76,7 @@ public class PlayerMovement : MonoBehaviour
         nma = GetComponent<NavMeshAgent>();
         if (!EngineObject.Exists(joystick))
         {
-            Tesimor.Managers.Menu.MenuManager? menus = MainManager.Instance.MenuManager;
+            MenuManager? menus = MainManager.Instance.menuManager;
             if (EngineObject.Exists(menus) && EngineObject.Exists(menus.gamePanel)) joystick = menus.gamePanel.dynamicJoystick;
         }
         EventManager bus = MainManager.Instance.EventManager;

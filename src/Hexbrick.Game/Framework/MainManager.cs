@@ -1,5 +1,6 @@
 using System.Collections;
 using Hexbrick.Engine;
+using Tesimor.Managers.Audio;
 using Tesimor.Managers.Events;
 using Tesimor.Managers.Game;
 using Tesimor.Managers.Menu;
@@ -30,6 +31,8 @@ public class MainManager : MonoSingleton<MainManager>
     internal string lastLoadedScene = "";
     internal GameObject? lastLoadedScenePrefab;
     internal PoolingManager poolingManager = null!;
+    internal AudioManager? audioManager;
+    internal CurrencyDropManager? currencyDropManager;
 
     /// <summary>The on-screen joystick widget, kept for the scene.</summary>
     public DynamicJoystick? joystick;
@@ -44,13 +47,6 @@ public class MainManager : MonoSingleton<MainManager>
 
     public SettingsManager SettingsManager => settingsManager;
 
-    /// <summary>The panels; found among the loaded scenes by <see cref="Initialize"/>.</summary>
-    public MenuManager? MenuManager
-    {
-        get => menuManager;
-        set => menuManager = value;
-    }
-
     public AssetManager AssetManager => assetManager;
 
     public ShopManager ShopManager => shopManager;
@@ -61,6 +57,18 @@ public class MainManager : MonoSingleton<MainManager>
     public RemoteConfigManager RemoteConfigManager => remoteConfigManager;
 
     public PoolingManager PoolingManager => poolingManager;
+
+    /// <summary>The panels; looked up among the loaded scenes by <see cref="Initialize"/>.</summary>
+    public MenuManager MenuManager
+    {
+        get => menuManager!;
+        set => menuManager = value;
+    }
+
+    public CurrencyDropManager CurrencyDropManager => currencyDropManager!;
+
+    /// <summary>The sounds and music; empty in a hub built without sound (most headless tests).</summary>
+    public AudioManager? AudioManager => audioManager;
 
     /// <summary>Path of the scene that holds the current level.</summary>
     public string LastLoadedScene
@@ -107,6 +115,7 @@ public class MainManager : MonoSingleton<MainManager>
         if (Exists(menuManager)) menuManager.Initialize();
         if (Exists(sdkManager)) sdkManager.Initialize();
         Require(poolingManager, nameof(poolingManager)).Initialize();
+        if (Exists(audioManager)) audioManager.Initialize();
         if (Exists(gameManager)) gameManager.Initialize();
         if (Exists(inputManager)) inputManager.Initialize();
         // A hub without a game manager (a test or tool that builds one level itself) requests no level.

@@ -8,7 +8,7 @@ using Tesimor.Managers.Events;
 namespace Hexbrick.Simulation;
 
 /// <summary>
-/// Plays one level with the bot at the player's joystick, headless and as fast as the machine allows: a fresh world
+/// Plays one level with the bot at the player's joystick (or with an idle player), headless and as fast as the machine allows: a fresh world
 /// seeded with the match's seed (the same seed plays the same match), an in-memory save, the plain look, fixed
 /// frames of simulated time until the level is won or lost or the time allowed has passed.
 /// </summary>
@@ -22,6 +22,12 @@ public sealed class MatchSimulator
     /// <summary>Game seconds after the start at which an undecided match is given up.</summary>
     public float TimeoutSeconds { get; init; } = DefaultTimeoutSeconds;
 
+    /// <summary>How the bot plays; with <see cref="Idle"/> no bot plays at all.</summary>
+    public PlayerBotProfile Profile { get; init; } = PlayerBotProfile.Expert;
+
+    /// <summary>The player starts the level and then touches nothing: how long until the opponents knock it out.</summary>
+    public bool Idle { get; init; }
+
     public MatchResult Play(LevelDescription level, int seed)
     {
         var watch = Stopwatch.StartNew();
@@ -30,7 +36,7 @@ public sealed class MatchSimulator
         GameRandom.InitState(seed);
 
         BuiltLevel built = LevelBuilder.Build(level, LevelServices.Create(look: LevelLook.Plain));
-        built.AddBot();
+        if (!Idle) built.AddBot().Use(Profile);
         MatchOutcome? outcome = null;
         EventManager bus = MainManager.Instance.EventManager;
         bus.Register(EventTypes.LevelSuccess, _ => outcome ??= MatchOutcome.Won, false);

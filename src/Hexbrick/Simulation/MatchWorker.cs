@@ -14,19 +14,31 @@ internal static class MatchWorker
     /// <summary>The sub-command that makes the executable a worker.</summary>
     public const string Command = "simulate-worker";
 
-    /// <summary>"simulate-worker [--timeout SECONDS]", as the runner starts it.</summary>
+    /// <summary>The bot name that means no bot at all.</summary>
+    public const string IdleBot = "idle";
+
+    /// <summary>"simulate-worker [--timeout SECONDS] [--bot expert|novice|idle]", as the runner starts it.</summary>
     public static int RunCommand(string[] args)
     {
         float timeout = MatchSimulator.DefaultTimeoutSeconds;
-        if (args.Length == 2 && args[0] == "--timeout"
-            && float.TryParse(args[1], System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out float t) && t > 0f)
-            timeout = t;
-        else if (args.Length != 0)
+        PlayerBotProfile bot = PlayerBotProfile.Expert;
+        bool idle = false;
+        for (int i = 0; i < args.Length; i += 2)
         {
-            System.Console.Error.WriteLine("Usage: Hexbrick simulate-worker [--timeout SECONDS] (started by simulate; reads matches from its input)");
-            return 2;
+            string value = i + 1 < args.Length ? args[i + 1] : "";
+            if (args[i] == "--timeout" && float.TryParse(value, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out float t) && t > 0f)
+                timeout = t;
+            else if (args[i] == "--bot" && value == IdleBot)
+                idle = true;
+            else if (args[i] == "--bot" && PlayerBotProfile.Named(value) is { } profile)
+                bot = profile;
+            else
+            {
+                System.Console.Error.WriteLine("Usage: Hexbrick simulate-worker [--timeout SECONDS] [--bot expert|novice|idle] (started by simulate; reads matches from its input)");
+                return 2;
+            }
         }
-        return Run(System.Console.In, System.Console.Out, new MatchSimulator { TimeoutSeconds = timeout });
+        return Run(System.Console.In, System.Console.Out, new MatchSimulator { TimeoutSeconds = timeout, Profile = bot, Idle = idle });
     }
 
     public static int Run(TextReader input, TextWriter output, MatchSimulator? simulator = null)

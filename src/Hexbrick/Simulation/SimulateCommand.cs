@@ -7,7 +7,7 @@ using Hexbrick.Content.LevelFiles;
 namespace Hexbrick.Simulation;
 
 /// <summary>
-/// "simulate [--level NAME|--all] [--seeds K] [--first-seed S] [--timeout SECONDS] [--matches] [--folder DIR] [--in-process]": the bot plays
+/// "simulate [--level NAME|--all] [--seeds K] [--first-seed S] [--timeout SECONDS] [--bot expert|novice|idle] [--matches] [--folder DIR] [--in-process]": the bot plays
 /// each chosen level once per seed and a table gives per level the wins, losses, median and 90th-percentile
 /// match length in game seconds and how many game seconds ran per wall second. A level file that cannot be
 /// used is reported and skipped, and the others are played; the exit code is then 1. "--folder" plays another
@@ -16,7 +16,7 @@ namespace Hexbrick.Simulation;
 /// </summary>
 public static class SimulateCommand
 {
-    public const string Usage = "Usage: Hexbrick simulate [--level NAME|--all] [--seeds K] [--first-seed S] [--timeout SECONDS] [--matches] [--folder DIR] [--in-process]";
+    public const string Usage = "Usage: Hexbrick simulate [--level NAME|--all] [--seeds K] [--first-seed S] [--timeout SECONDS] [--bot expert|novice|idle] [--matches] [--folder DIR] [--in-process]";
 
     public static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter errors, ISimulationRunner? runner = null)
     {
@@ -24,6 +24,8 @@ public static class SimulateCommand
         int seeds = 8, firstSeed = 1;
         float timeout = MatchSimulator.DefaultTimeoutSeconds;
         bool perMatch = false, inProcess = false;
+        PlayerBotProfile profile = PlayerBotProfile.Expert;
+        bool idle = false;
         string folder = ShippedLevels.Folder;
         for (int i = 0; i < args.Count; i++)
         {
@@ -48,6 +50,13 @@ public static class SimulateCommand
                     break;
                 case "--matches": perMatch = true; break;
                 case "--in-process": inProcess = true; break;
+                case "--bot":
+                    string how = Next() ?? "";
+                    idle = how == "idle";
+                    PlayerBotProfile? named = idle ? profile : PlayerBotProfile.Named(how);
+                    if (named is null) return Fail(errors, "--bot needs one of: expert, novice, idle");
+                    profile = named;
+                    break;
                 case "--folder":
                     string? dir = Next();
                     if (string.IsNullOrWhiteSpace(dir) || !Directory.Exists(dir)) return Fail(errors, "--folder needs a folder of level files with its catalogue");
@@ -82,8 +91,8 @@ public static class SimulateCommand
         }
 
         // Every level's seeds in one batch, so that the workers stay busy from the first match to the last.
-        using WorkerProcessRunner? workers = runner is null && !inProcess ? new WorkerProcessRunner(timeoutSeconds: timeout) : null;
-        runner ??= workers ?? (ISimulationRunner)new InProcessRunner(new MatchSimulator { TimeoutSeconds = timeout });
+        using WorkerProcessRunner? workers = runner is null && !inProcess ? new WorkerProcessRunner(timeoutSeconds: timeout, bot: profile, idle: idle) : null;
+        runner ??= workers ?? (ISimulationRunner)new InProcessRunner(new MatchSimulator { TimeoutSeconds = timeout, Profile = profile, Idle = idle });
         var batch = new List<(LevelDescription, int)>();
         foreach (LevelDescription level in levels)
         {

@@ -22,14 +22,17 @@ public sealed class WorkerProcessRunner : ISimulationRunner, IDisposable
     private readonly string fileName;
     private readonly IReadOnlyList<string> leadingArguments;
     private readonly float timeoutSeconds;
+    private readonly string bot;
     private readonly List<Worker> workers = new();
 
     /// <param name="workers">Worker processes at most; the machine's core count when 0.</param>
     /// <param name="timeoutSeconds">Game seconds after which a worker gives an undecided match up.</param>
     /// <param name="command">The executable and the arguments before the worker command; this executable when null.</param>
+    /// <param name="bot">How the bot plays (the expert when not given); null for no bot at all.</param>
     public WorkerProcessRunner(int workers = 0, float timeoutSeconds = MatchSimulator.DefaultTimeoutSeconds,
-        (string FileName, IReadOnlyList<string> Arguments)? command = null)
+        (string FileName, IReadOnlyList<string> Arguments)? command = null, PlayerBotProfile? bot = null, bool idle = false)
     {
+        this.bot = idle ? MatchWorker.IdleBot : (bot ?? PlayerBotProfile.Expert).Name;
         MaxWorkers = workers > 0 ? workers : Environment.ProcessorCount;
         this.timeoutSeconds = timeoutSeconds;
         (fileName, leadingArguments) = command ?? CurrentExecutable();
@@ -105,6 +108,8 @@ public sealed class WorkerProcessRunner : ISimulationRunner, IDisposable
         info.ArgumentList.Add(MatchWorker.Command);
         info.ArgumentList.Add("--timeout");
         info.ArgumentList.Add(timeoutSeconds.ToString("R", CultureInfo.InvariantCulture));
+        info.ArgumentList.Add("--bot");
+        info.ArgumentList.Add(bot);
         // A worker lives for many matches: compiling each method fully at once warms it up in about half the
         // time that compiling in tiers takes, and runs as fast once warm (measured with bench --simulate).
         info.Environment["DOTNET_TieredCompilation"] = "0";

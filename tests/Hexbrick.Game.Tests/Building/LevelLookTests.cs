@@ -32,7 +32,7 @@ public class LevelLookTests
         CharacterPose pose = model.GetComponent<CharacterPose>()!;
         Assert.Same(level.Player._animationController!._animator, pose.animator);
         Assert.Null(model.GetComponent<MeshFilter>());
-        Assert.Equal(CharacterLook.StackAnchorPosition, level.Player.backpackController!.CollectablePos!.localPosition);
+        Assert.Equal(CharacterLook.StackAnchorPosition * GameLook.FigureScale, level.Player.backpackController!.CollectablePos!.localPosition);
 
         // Areas: the area material with the highlight second, the flag's cloth wired to the controller.
         HexaGridController area = level.Area(0, 0);

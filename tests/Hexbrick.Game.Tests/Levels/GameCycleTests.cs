@@ -24,11 +24,12 @@ public class GameCycleTests
             Assert.True(run.PlayToOutcome(), $"The bot lost level number {n}.");
             Assert.Equal(starts + 1, run.Events.Count(e => e == "LevelStart"));
             Assert.Equal(n + 1, run.StoredLevel);
-            run.Host.RunFor(2f);
+            // The reward's coins leave 1.3 s after the win and land a second later.
+            run.Host.RunFor(2.5f);
             Assert.Equal(coins + PlayerMovement.RewardPieces * PlayerMovement.RewardPieceValue, run.Coins);
             run.Leave(next: true);
-            run.Host.Step();
-            Assert.NotNull(SceneManager.GetSceneByName(LevelLoader.SceneName));
+            // The iris closes over real time and then ends the level, which opens the level loader.
+            Assert.True(run.Host.RunUntil(() => SceneManager.GetSceneByName(LevelLoader.SceneName) is not null, 3f));
             Assert.True(run.WaitForTouch(), $"Level number {n + 1} did not load.");
             Assert.NotNull(SceneManager.GetSceneByPath(GameCatalogue.Levels[run.LoadedIndex].ScenePath));
             Assert.Null(SceneManager.GetSceneByPath(GameCatalogue.Levels[played[^1]].ScenePath));
@@ -61,7 +62,7 @@ public class GameCycleTests
         using (GameRun run = GameRun.Start(first))
         {
             Assert.True(run.PlayToOutcome());
-            run.Host.RunFor(2f);
+            run.Host.RunFor(2.5f);
             coins = run.Coins;
             Assert.True(coins > 0);
         }

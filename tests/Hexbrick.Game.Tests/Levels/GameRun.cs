@@ -80,18 +80,23 @@ internal sealed class GameRun : IDisposable
         return null;
     }
 
-    /// <summary>What the win or fail panel's control and the iris would do: go on (finish) or replay (restart).</summary>
+    /// <summary>The iris is fully open: nothing of its cover is in the way of a touch.</summary>
+    public bool IrisOpen => Managers.Menus.Iris.Width >= Managers.Menus.Iris.OpenWidth;
+
+    /// <summary>A player's touch waits for the iris to open over the level: its cover takes touches while it is shut.</summary>
+    private void WaitForIris() => Assert.True(Host.RunUntil(() => IrisOpen, 5f), "The iris did not open over the level.");
+
+    /// <summary>What the win or fail panel's control does: go on or replay; the iris then closes and ends the level.</summary>
     public void Leave(bool next)
     {
         Host.RunFor(1f);
         EventRunner.LoadSceneStart(next);
-        if (next) EventRunner.LevelFinish();
-        else EventRunner.LevelRestart();
     }
 
     /// <summary>A click (press and release) at the centre of <paramref name="target"/> on the screen.</summary>
     public void Click(RectTransform target)
     {
+        WaitForIris();
         Vector3 centre = target.TransformPoint(target.rect.center);
         var at = new Vector2(centre.x, centre.y);
         Host.PointerMove(at);
@@ -104,6 +109,7 @@ internal sealed class GameRun : IDisposable
     /// <summary>A press in the middle of the play area, held for one frame.</summary>
     public void TouchPlayArea()
     {
+        WaitForIris();
         var at = new Vector2(Screen.width * 0.5f, Screen.height * 0.55f);
         Host.PointerMove(at);
         Host.PointerDown(at);

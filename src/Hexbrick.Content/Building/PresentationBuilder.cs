@@ -1,0 +1,101 @@
+using System.Collections.Generic;
+using Hexbrick.Content.Looks;
+using Hexbrick.Engine;
+
+namespace Hexbrick.Content.Building;
+
+/// <summary>
+/// What the game look adds to a level for a player, beside the meshes and materials: the ground's readout of
+/// ownership, the ring under the player's character, the figures kept apart and their contours sized to the
+/// window, the knock-out's puff, the stacks' bounce, a shake of the view on a capture, the celebration of a win and,
+/// on a level that teaches, the hints. None of it changes what the game does.
+/// </summary>
+internal static class PresentationBuilder
+{
+    public static readonly Vector3 PlayAimAhead = new(0f, 0f, 1.6f);
+
+    public static void Build(BuiltLevel level)
+    {
+        GameObject root = LevelBuilder.Child(level.Root, "Presentation");
+        GameProperties props = level.Properties;
+
+        foreach (HexaGridController area in level.Areas)
+        {
+            AreaReadout readout = area.gameObject.AddComponent<AreaReadout>();
+            readout.area = area;
+            readout.properties = props;
+        }
+
+        CharacterSpacing spacing = root.AddComponent<CharacterSpacing>();
+        var characters = new List<(GameObject Body, EnemyType Team)>();
+        if (level.Player is not null) characters.Add((level.Player.gameObject, EnemyType.Player));
+        foreach (AiMovement ai in level.Opponents) characters.Add((ai.gameObject, ai.enemytype));
+        foreach ((GameObject body, EnemyType team) in characters) DressCharacter(body, team, props, spacing);
+
+        if (level.Player is not null)
+        {
+            Material ring = LookMaterials.Marker(Color.Lerp(props.GetColorViaEnemyType(EnemyType.Player), Color.white, 0.15f), "PlayerRing");
+            GroundRing.Attach(level.Player.transform, ring, 1.9f);
+            root.AddComponent<ShaderClock>().materials.Add(ring);
+        }
+
+        // The play camera aims a little ahead of the player, so the ground ahead fills the tall screen and the
+        // player stands in its lower half rather than over the empty sky behind an island's edge.
+        VirtualCamera? play = level.Zoom.vCam;
+        if (play is not null) play.lookAtOffset = PlayAimAhead;
+
+        if (level.Cameras is not null)
+        {
+            CaptureShake shake = root.AddComponent<CaptureShake>();
+            shake.cameras = level.Cameras.Vcams;
+        }
+
+        var celebrationObject = LevelBuilder.Child(root, "Celebration");
+        WinCelebration celebration = celebrationObject.AddComponent<WinCelebration>();
+        celebration.player = level.Player?.transform;
+        celebration.burst = EffectPresets.Splash(LevelBuilder.Child(celebrationObject, "Burst"), props.GetColorViaEnemyType(EnemyType.Player));
+        celebration.confetti = EffectPresets.Confetti(LevelBuilder.Child(celebrationObject, "Confetti"));
+
+        if (level.Description.Hints && level.Player is not null) AddHints(level, root);
+    }
+
+    private static void DressCharacter(GameObject body, EnemyType team, GameProperties props, CharacterSpacing spacing)
+    {
+        Transform? model = body.transform.Find("Model");
+        if (model is null) return;
+        spacing.roots.Add(body.transform);
+        spacing.figures.Add(model);
+
+        ScreenSizedOutline contour = body.AddComponent<ScreenSizedOutline>();
+        contour.outlines.AddRange(model.GetComponentsInChildren<Outline>(true));
+
+        CharacterPose? pose = model.GetComponent<CharacterPose>();
+        if (pose is not null)
+        {
+            // Opponents leave the match after their knock-out; the player's figure stays lying.
+            pose.vanishAfterKnockOut = team != EnemyType.Player;
+            ParticleSystem puff = EffectPresets.Puff(LevelBuilder.Child(body, "KnockOutPuff"));
+            puff.main.startColor = new MinMaxGradient(Color.white, Color.Lerp(props.GetColorViaEnemyType(team), Color.white, 0.5f));
+            puff.emission.SetBursts(new[] { new Burst(0f, 18) });
+            pose.knockOutPuff = puff;
+        }
+
+        BackpackController? backpack = body.GetComponent<BackpackController>();
+        if (backpack is not null) body.AddComponent<StackBounce>().backpack = backpack;
+    }
+
+    private static void AddHints(BuiltLevel level, GameObject root)
+    {
+        var arrow = LevelBuilder.Child(root, "HintArrow");
+        arrow.AddComponent<MeshFilter>().sharedMesh = Meshes.MeshLibrary.HintArrow;
+        arrow.AddComponent<MeshRenderer>().sharedMaterial = LookMaterials.Lit(Color.FromRgb255(120, 230, 120), "HintArrow");
+        Outline ink = arrow.AddComponent<Outline>();
+        ink.OutlineColor = CharacterLook.InkColor;
+        ink.OutlineWidth = 2f;
+        arrow.SetActive(false);
+        FirstLevelHints hints = root.AddComponent<FirstLevelHints>();
+        hints.player = level.Player;
+        hints.hud = level.Hud;
+        hints.arrow = arrow.transform;
+    }
+}

@@ -1,0 +1,128 @@
+using System;
+using Hexbrick.Content.Play;
+using Hexbrick.Engine;
+
+namespace Hexbrick.Content.Looks;
+
+/// <summary>
+/// Teaches the first level in three steps, each with a line in the hint pill and a bobbing arrow over what it is
+/// about: run over your holders to stack bricks; paint a neutral hex; then paint an opponent's hex. Each step ends
+/// when the player has done it (three bricks carried, one more hex owned, one more again or the opponents gone)
+/// or after <see cref="stepTimeout"/>, and the hints end after the third.
+/// </summary>
+public sealed class FirstLevelHints : MonoBehaviour
+{
+    public const string HoldersText = "Run over your bricks to stack them";
+    public const string NeutralText = "Stand at the edge of a white hex to paint it";
+    public const string ForeignText = "Now paint your rival's hex to knock them out!";
+
+    /// <summary>A step ends without the player's doing after this many seconds, so the hints never block the view for long.</summary>
+    public float stepTimeout = 40f;
+
+    public PlayerMovement? player;
+    public LevelHud? hud;
+    public Transform? arrow;
+
+    public int Step { get; private set; }
+
+    private float stepTime;
+    private int ownedAtStep;
+
+    protected override void LateUpdate()
+    {
+        PlayerMovement? p = player;
+        IngameManager? match = IngameManager.Instance;
+        if (p is null || !EngineObject.Exists(p) || !EngineObject.Exists(match) || !p.started || p.down || Step >= 3)
+        {
+            Show(null, null);
+            return;
+        }
+        stepTime += Time.deltaTime;
+        int owned = Count(match, EnemyType.Player);
+        if (Step == 0 && Bricks(p) >= 3) Advance(owned);
+        else if (Step == 1 && owned > ownedAtStep) Advance(owned);
+        else if (Step == 2 && (match.AiMovements.Count == 0 || owned > ownedAtStep)) Advance(owned);
+        if (stepTime > stepTimeout) Advance(owned);
+        if (Step >= 3)
+        {
+            Show(null, null);
+            return;
+        }
+
+        Vector3 here = p.transform.position;
+        Transform? target = Step switch
+        {
+            0 => NearestHolder(match, here),
+            1 => NearestArea(match, here, foreign: false),
+            _ => NearestArea(match, here, foreign: true),
+        };
+        Show(Step switch { 0 => HoldersText, 1 => NeutralText, _ => ForeignText }, target);
+    }
+
+    private void Advance(int owned)
+    {
+        Step++;
+        stepTime = 0f;
+        ownedAtStep = owned;
+    }
+
+    private void Show(string? text, Transform? target)
+    {
+        hud?.ShowHint(target is null ? null : text);
+        if (arrow is null) return;
+        bool visible = target is not null;
+        if (arrow.gameObject.activeSelf != visible) arrow.gameObject.SetActive(visible);
+        if (!visible) return;
+        float bob = MathF.Abs(MathF.Sin(Time.time * 3.2f)) * 0.45f;
+        arrow.SetPositionAndRotation(target!.position + new Vector3(0f, 2.1f + bob, 0f), Quaternion.Euler(0f, Time.time * 90f, 0f));
+    }
+
+    private static int Bricks(PlayerMovement p) => EngineObject.Exists(p.backpackController) ? p.backpackController.NumberOfBrick() : 0;
+
+    private static int Count(IngameManager match, EnemyType team)
+    {
+        int n = 0;
+        NavMeshTypeController[] areas = match.NMTypes;
+        for (int i = 0; i < areas.Length; i++)
+        {
+            HexaGridController? a = areas[i].gridController;
+            if (EngineObject.Exists(a) && a.currentType == team) n++;
+        }
+        return n;
+    }
+
+    private static Transform? NearestHolder(IngameManager match, Vector3 here)
+    {
+        Transform? best = null;
+        float bestDistance = float.PositiveInfinity;
+        NavMeshTypeController[] areas = match.NMTypes;
+        for (int i = 0; i < areas.Length; i++)
+        {
+            HexaGridController? a = areas[i].gridController;
+            if (!EngineObject.Exists(a) || a.currentType != EnemyType.Player) continue;
+            foreach (CollectableHolder h in a.collectableHolders)
+            {
+                if (!h.HasBrick) continue;
+                float d = Vector3.Distance(here, h.transform.position);
+                if (d < bestDistance) { best = h.transform; bestDistance = d; }
+            }
+        }
+        return best;
+    }
+
+    private static Transform? NearestArea(IngameManager match, Vector3 here, bool foreign)
+    {
+        Transform? best = null;
+        float bestDistance = float.PositiveInfinity;
+        NavMeshTypeController[] areas = match.NMTypes;
+        for (int i = 0; i < areas.Length; i++)
+        {
+            HexaGridController? a = areas[i].gridController;
+            if (!EngineObject.Exists(a) || !EngineObject.Exists(a.centerpos) || a.currentType == EnemyType.Player) continue;
+            if ((a.currentType != EnemyType.None) != foreign) continue;
+            float d = Vector3.Distance(here, a.centerpos.position);
+            if (d < bestDistance) { best = a.centerpos; bestDistance = d; }
+        }
+        return best;
+    }
+}
