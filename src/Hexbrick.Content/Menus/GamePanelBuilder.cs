@@ -39,8 +39,22 @@ internal static class GamePanelBuilder
         steering.DeadZone = 0.1f;
         panel.dynamicJoystick = steering;
 
+        AddSaveNotice(root);
         AddCounterTemplate(hub.assetManager);
         return panel;
+    }
+
+    /// <summary>A red pill under the leaderboard, shown only while this run's progress is not being kept.</summary>
+    private static void AddSaveNotice(Transform root)
+    {
+        RectTransform holder = Stretched(root, "SaveNotice");
+        SaveNotice notice = holder.gameObject.AddComponent<SaveNotice>();
+
+        RectTransform pill = Rect(holder, "Banner", new Vector2(0.5f, 1f), new Vector2(0f, -372f), new Vector2(1000f, 84f));
+        Image(pill, ProceduralSprites.RoundedRect, new Color(0.62f, 0.12f, 0.14f, 0.9f), sliced: true);
+        notice.label = Label(pill, "Text", "", 36, Color.white);
+        notice.banner = pill.gameObject;
+        notice.banner.SetActive(false);
     }
 
     private static void AddCounterTemplate(AssetManager assets)

@@ -17,11 +17,15 @@ public readonly record struct PublisherNotification(PublisherEventKind Kind, int
 
 /// <summary>
 /// The publisher's analytics SDK as a local service. The game registers a ready listener and initialises
-/// it; the listener is called once, on the main thread, on the frame after initialisation. Level
-/// notifications are kept in memory, in the order they were sent.
+/// it; the listener is called once, on the main thread, on the frame after initialisation. The latest level
+/// notifications are kept in memory, in the order they were sent; the lasting record is the analytics log, which
+/// learns of each one through <see cref="NotificationSent"/>.
 /// </summary>
 public static class PublisherSdk
 {
+    /// <summary>How many of the latest notifications are kept in memory; a run of many levels would otherwise grow without end.</summary>
+    public const int RecentCapacity = 64;
+
     private static readonly List<PublisherNotification> notifications = new();
     private static readonly SendOrPostCallback deliverReady = DeliverReady;
     private static Action? readyListener;
@@ -39,7 +43,7 @@ public static class PublisherSdk
     /// <summary>True once the ready listener has been called.</summary>
     public static bool IsReady => ready;
 
-    /// <summary>Every notification sent in this run, oldest first.</summary>
+    /// <summary>The latest notifications of this run (at most <see cref="RecentCapacity"/>), oldest first.</summary>
     public static IReadOnlyList<PublisherNotification> Notifications => notifications;
 
     /// <summary>Raised after each notification is recorded.</summary>
@@ -73,6 +77,7 @@ public static class PublisherSdk
     private static void Record(PublisherEventKind kind, int level, string? customText)
     {
         var notification = new PublisherNotification(kind, level, customText ?? "", World.Current.FrameCount);
+        if (notifications.Count == RecentCapacity) notifications.RemoveAt(0);
         notifications.Add(notification);
         NotificationSent?.Invoke(notification);
     }

@@ -26,19 +26,21 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
 
     private const string StoreName = "Save file";
 
-    /// <summary>How long opening waits for a lock that another program holds before it gives up on writing.</summary>
+    /// <summary>
+    /// How long opening, and each write during play, waits for a lock that another program holds before it gives
+    /// up on writing: the game must not stall for it.
+    /// </summary>
     internal const int OpenBusyMilliseconds = 200;
 
     private readonly object gate = new();
     private readonly MemoryKeyValueStore values = new(StoreName);
     private readonly SqliteConnection connection;
-    private readonly SqliteCommand upsert;
-    private readonly SqliteCommand delete;
-    private readonly SqliteCommand deleteAll;
-    private readonly SqliteParameter upsertKey;
-    private readonly SqliteParameter upsertKind;
-    private readonly SqliteParameter upsertValue;
-    private readonly SqliteParameter deleteKey;
+    // Raw prepared statements rather than provider commands: the provider retries a busy file for whole seconds
+    // (its shortest command timeout is one second), where a write during play may wait only the connection's
+    // busy timeout.
+    private readonly sqlite3_stmt upsert;
+    private readonly sqlite3_stmt delete;
+    private readonly sqlite3_stmt deleteAll;
     private bool failed;
     private bool disposed;
     private SaveStatus failedStatus = SaveStatus.Kept;
@@ -47,19 +49,12 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
     {
         FilePath = filePath;
         this.connection = connection;
-        delete = Command("DELETE FROM prefs WHERE key = $key", out deleteKey);
-        deleteAll = Command("DELETE FROM prefs");
-        upsert = Command(
-            "INSERT INTO prefs (key, kind, value) VALUES ($key, $kind, $value) " +
-            "ON CONFLICT (key) DO UPDATE SET kind = excluded.kind, value = excluded.value",
-            out upsertKey);
-        upsertKind = upsert.Parameters.Add("$kind", SqliteType.Integer);
-        upsertKind.Value = 0;
-        // No declared type: the value binds as INTEGER, REAL or TEXT after whatever it holds.
-        upsertValue = upsert.Parameters.Add(new SqliteParameter("$value", DBNull.Value));
-        delete.Prepare();
-        deleteAll.Prepare();
-        upsert.Prepare();
+        delete = Prepare("DELETE FROM prefs WHERE key = ?1");
+        deleteAll = Prepare("DELETE FROM prefs");
+        // The value column has no declared type: it keeps INTEGER, REAL or TEXT after whatever is bound.
+        upsert = Prepare(
+            "INSERT INTO prefs (key, kind, value) VALUES (?1, ?2, ?3) " +
+            "ON CONFLICT (key) DO UPDATE SET kind = excluded.kind, value = excluded.value");
     }
 
     /// <summary>The save file's full path.</summary>
@@ -87,7 +82,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
         throw new IOException(reason);
     }
 
-    /// <param name="busySeconds">How long a write during play waits for another process that holds the file before it fails.</param>
+    /// <param name="busySeconds">How long the reads made while opening wait for another process that holds the file.</param>
     /// <param name="beforeFirstWrite">Runs on the open connection just before the first write (tests inject faults here).</param>
     internal static SqliteKeyValueStore? TryOpen(string path, out SaveOpenFailure failure, out string reason, int busySeconds = 5,
         Action<SqliteConnection>? beforeFirstWrite = null)
@@ -102,7 +97,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
             existed = File.Exists(fullPath);
             connection = new SqliteConnection(ConnectionString(fullPath, SqliteOpenMode.ReadWriteCreate, busySeconds));
             connection.Open();
-            // While the game starts, a lock held elsewhere is given a moment, not seconds.
+            // A lock held elsewhere is given a moment, not seconds, while the game starts and at every write after.
             raw.sqlite3_busy_timeout(connection.Handle, OpenBusyMilliseconds);
 
             // Nothing is written before the file has been found to be a sound save of a format we know: the
@@ -225,8 +220,8 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
             {
                 try
                 {
-                    deleteKey.Value = key;
-                    delete.ExecuteNonQuery();
+                    Check(raw.sqlite3_bind_text(delete, 1, key));
+                    Step(delete);
                 }
                 catch (Exception e) when (IsStorageFailure(e)) { Fail(e, "deleting \"" + key + "\""); }
             }
@@ -241,7 +236,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
             ThrowIfDisposed();
             if (!failed)
             {
-                try { deleteAll.ExecuteNonQuery(); }
+                try { Step(deleteAll); }
                 catch (Exception e) when (IsStorageFailure(e)) { Fail(e, "deleting every key"); }
             }
             values.DeleteAll();
@@ -266,10 +261,16 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
         if (failed) return;
         try
         {
-            upsertKey.Value = key;
-            upsertKind.Value = (int)kind;
-            upsertValue.Value = value;
-            upsert.ExecuteNonQuery();
+            Check(raw.sqlite3_bind_text(upsert, 1, key));
+            Check(raw.sqlite3_bind_int(upsert, 2, (int)kind));
+            Check(value switch
+            {
+                int i => raw.sqlite3_bind_int(upsert, 3, i),
+                double d => raw.sqlite3_bind_double(upsert, 3, d),
+                string text => raw.sqlite3_bind_text(upsert, 3, text),
+                _ => raw.sqlite3_bind_null(upsert, 3),
+            });
+            Step(upsert);
         }
         catch (Exception e) when (IsStorageFailure(e))
         {
@@ -309,20 +310,28 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
 
     private void ThrowIfDisposed() => ObjectDisposedException.ThrowIf(disposed, this);
 
-    private SqliteCommand Command(string sql)
+    private sqlite3_stmt Prepare(string sql)
     {
-        SqliteCommand command = connection.CreateCommand();
-        command.CommandText = sql;
-        return command;
+        Check(raw.sqlite3_prepare_v2(connection.Handle, sql, out sqlite3_stmt statement));
+        return statement;
     }
 
-    private SqliteCommand Command(string sql, out SqliteParameter key)
+    /// <summary>Runs a prepared write once, waiting no longer than the connection's busy timeout, and makes it ready for the next.</summary>
+    private void Step(sqlite3_stmt statement)
     {
-        SqliteCommand command = Command(sql);
-        key = command.Parameters.Add("$key", SqliteType.Text);
-        key.Value = "";
-        return command;
+        int rc = raw.sqlite3_step(statement);
+        raw.sqlite3_reset(statement);
+        raw.sqlite3_clear_bindings(statement);
+        if (rc != raw.SQLITE_DONE) throw Error(connection.Handle!, rc);
     }
+
+    private void Check(int rc)
+    {
+        if (rc != raw.SQLITE_OK) throw Error(connection.Handle!, rc);
+    }
+
+    private static SqliteException Error(sqlite3 handle, int rc) =>
+        new(raw.sqlite3_errmsg(handle).utf8_to_string(), rc, raw.sqlite3_extended_errcode(handle));
 
     private static string? CheckSchema(SqliteConnection connection, long version)
     {
@@ -375,8 +384,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
     {
         sqlite3 handle = connection.Handle!;
         int rc = raw.sqlite3_exec(handle, sql);
-        if (rc != raw.SQLITE_OK)
-            throw new SqliteException(raw.sqlite3_errmsg(handle).utf8_to_string(), rc, raw.sqlite3_extended_errcode(handle));
+        if (rc != raw.SQLITE_OK) throw Error(handle, rc);
     }
 
     /// <summary>Null for a sound file; otherwise what the integrity check found, in one line.</summary>

@@ -31,6 +31,8 @@ public class IngameManager : Singleton<IngameManager>
 
     private readonly List<NavMeshTypeController> hexaScratch = new();
     private readonly List<CollectableHolder> holderScratch = new();
+    private readonly List<NavMeshAgent> reachScratch = new();
+    private readonly NavMeshPath pathScratch = new();
 
     /// <summary>One team's bricks now lying on holders, in registration order.</summary>
     [Serializable]
@@ -61,13 +63,106 @@ public class IngameManager : Singleton<IngameManager>
     /// regrow after a pickup, so a team whose every area has drifted, once its last brick is spent, could never
     /// restore its ground or attack again, and with two such teams the match could not end. When the team has
     /// no brick anywhere (none lying, none carried, none growing or about to), its empty holders grow again after
-    /// the usual regrowth delay. Called when a team's brick leaves play or a stack runs empty.
+    /// the usual regrowth delay. The same holds for a team whose bricks all lie where its characters cannot walk
+    /// (its ground cut in two by a lost area): the empty holders they can reach grow again. Called when a team's
+    /// brick leaves play or a stack runs empty, and every <see cref="ReachCheckInterval"/> seconds for every team,
+    /// since a team can also be cut off by a capture or a drag that no brick event follows.
     /// </summary>
     public void CheckBrickless(EnemyType team)
     {
         if (GameFin || team == EnemyType.None || !isActiveAndEnabled) return;
-        if (HasLyingOrCarriedBrick(team)) return;
+        if (HasCarriedBrick(team)) return;
+        if (!HasLyingBrick(team) && !HasGrowingBrick(team))
+        {
+            CollectEmptyHolders(team, withinReach: false);
+            if (holderScratch.Count == 0) return;
+            Regrow();
+            Debug.Log($"No {team} brick is left in play: its {holderScratch.Count} empty holders grow again");
+            holderScratch.Clear();
+            return;
+        }
+        CheckCutOff(team);
+    }
 
+    /// <summary>Seconds between two checks of every team for bricks out of its characters' reach.</summary>
+    public const float ReachCheckInterval = 1f;
+
+    protected override void Start() => InvokeRepeating(nameof(CheckEveryTeam), ReachCheckInterval, ReachCheckInterval);
+
+    public void CheckEveryTeam()
+    {
+        for (int t = 0; t < RebuildOrder.Length; t++) CheckBrickless(RebuildOrder[t]);
+    }
+
+    /// <summary>The cut-off case of <see cref="CheckBrickless"/>: judged only while every character of the team stands on its walkable mesh.</summary>
+    private void CheckCutOff(EnemyType team)
+    {
+        reachScratch.Clear();
+        if (EngineObject.Exists(playerMovement) && playerMovement.charactertype == team && !playerMovement.down)
+        {
+            if (!EngineObject.Exists(playerMovement.nma)) return;
+            reachScratch.Add(playerMovement.nma);
+        }
+        for (int i = 0; i < AiMovements.Count; i++)
+        {
+            AiMovement ai = AiMovements[i];
+            if (!EngineObject.Exists(ai) || ai.enemytype != team || ai.dead || ai.KnockedOut) continue;
+            if (!EngineObject.Exists(ai.nma)) return;
+            reachScratch.Add(ai.nma);
+        }
+        if (reachScratch.Count == 0) return;
+        for (int i = 0; i < reachScratch.Count; i++)
+        {
+            // A character off its mesh (dragged, falling) cannot be judged now; a later check judges it.
+            if (!reachScratch[i].isActiveAndEnabled || !reachScratch[i].isOnNavMesh) { reachScratch.Clear(); return; }
+        }
+
+        for (int i = 0; i < CollectableDatas.Length; i++)
+        {
+            if (CollectableDatas[i].EnemyTypes != team) continue;
+            List<CollectableController> lying = CollectableDatas[i].collectables;
+            for (int b = 0; b < lying.Count; b++)
+            {
+                if (EngineObject.Exists(lying[b]) && InReach(lying[b].transform.position)) { reachScratch.Clear(); return; }
+            }
+        }
+        for (int i = 0; i < NMTypes.Length; i++)
+        {
+            HexaGridController? area = NMTypes[i].gridController;
+            if (!EngineObject.Exists(area) || area.currentType != team) continue;
+            List<CollectableHolder> holders = area.collectableHolders;
+            for (int h = 0; h < holders.Count; h++)
+            {
+                CollectableHolder holder = holders[h];
+                if (IsTeamHolder(holder, team) && IsGrowing(holder) && InReach(holder.transform.position)) { reachScratch.Clear(); return; }
+            }
+        }
+
+        CollectEmptyHolders(team, withinReach: true);
+        reachScratch.Clear();
+        if (holderScratch.Count == 0) return;
+        Regrow();
+        Debug.Log($"No {team} brick is within its characters' reach: the {holderScratch.Count} empty holders they can reach grow again");
+        holderScratch.Clear();
+    }
+
+    private bool InReach(Vector3 point)
+    {
+        for (int i = 0; i < reachScratch.Count; i++)
+        {
+            // A query on the mesh, not through the agent: asking the agent would place it anew on a rebuilt mesh
+            // ahead of its own update, and the check must change nothing in a match that is going on.
+            NavMeshAgent agent = reachScratch[i];
+            var filter = new NavMeshQueryFilter(agent.agentTypeID, agent.areaMask);
+            if (NavMesh.CalculatePath(agent.transform.position, point, filter, pathScratch) && pathScratch.status == NavMeshPathStatus.PathComplete)
+                return true;
+        }
+        return false;
+    }
+
+    /// <summary>Fills the scratch list with the team's empty holders; <paramref name="withinReach"/>: only those its characters reach.</summary>
+    private void CollectEmptyHolders(EnemyType team, bool withinReach)
+    {
         holderScratch.Clear();
         for (int i = 0; i < NMTypes.Length; i++)
         {
@@ -77,26 +172,52 @@ public class IngameManager : Singleton<IngameManager>
             for (int h = 0; h < holders.Count; h++)
             {
                 CollectableHolder holder = holders[h];
-                if (!EngineObject.Exists(holder) || !holder.isActiveAndEnabled || holder.restart || holder.enemyType != team) continue;
-                // A brick growing or about to grow anywhere means the team is not dry.
-                if (holder.HasBrick || holder.IsInvoking(nameof(CollectableHolder.SpawnCollectable))) return;
+                if (!IsTeamHolder(holder, team) || IsGrowing(holder)) continue;
+                if (withinReach && !InReach(holder.transform.position)) continue;
                 holderScratch.Add(holder);
             }
         }
-        if (holderScratch.Count == 0) return;
-
-        for (int i = 0; i < holderScratch.Count; i++)
-            holderScratch[i].Invoke(nameof(CollectableHolder.SpawnCollectable), GameData.CollectableSpawnDelay);
-        Debug.Log($"No {team} brick is left in play: its {holderScratch.Count} empty holders grow again");
-        holderScratch.Clear();
     }
 
-    private bool HasLyingOrCarriedBrick(EnemyType team)
+    private void Regrow()
+    {
+        for (int i = 0; i < holderScratch.Count; i++)
+            holderScratch[i].Invoke(nameof(CollectableHolder.SpawnCollectable), GameData.CollectableSpawnDelay);
+    }
+
+    private static bool IsTeamHolder(CollectableHolder holder, EnemyType team) =>
+        EngineObject.Exists(holder) && holder.isActiveAndEnabled && !holder.restart && holder.enemyType == team;
+
+    /// <summary>A brick resting on the holder or about to grow there.</summary>
+    private static bool IsGrowing(CollectableHolder holder) =>
+        holder.HasBrick || holder.IsInvoking(nameof(CollectableHolder.SpawnCollectable));
+
+    private bool HasGrowingBrick(EnemyType team)
+    {
+        for (int i = 0; i < NMTypes.Length; i++)
+        {
+            HexaGridController? area = NMTypes[i].gridController;
+            if (!EngineObject.Exists(area) || area.currentType != team) continue;
+            List<CollectableHolder> holders = area.collectableHolders;
+            for (int h = 0; h < holders.Count; h++)
+            {
+                if (IsTeamHolder(holders[h], team) && IsGrowing(holders[h])) return true;
+            }
+        }
+        return false;
+    }
+
+    private bool HasLyingBrick(EnemyType team)
     {
         for (int i = 0; i < CollectableDatas.Length; i++)
         {
             if (CollectableDatas[i].EnemyTypes == team && CollectableDatas[i].collectables.Count > 0) return true;
         }
+        return false;
+    }
+
+    private bool HasCarriedBrick(EnemyType team)
+    {
         if (EngineObject.Exists(playerMovement) && Carries(playerMovement.backpackController, team)) return true;
         for (int i = 0; i < AiMovements.Count; i++)
         {

@@ -72,4 +72,20 @@ public sealed class PublisherSdkTests : IDisposable
         Assert.Empty(PublisherSdk.Notifications);
         Assert.False(PublisherSdk.IsInitialized);
     }
+
+    [Theory]
+    [InlineData(PublisherSdk.RecentCapacity, 0)]
+    [InlineData(PublisherSdk.RecentCapacity + 1, 1)]
+    [InlineData(PublisherSdk.RecentCapacity * 5, PublisherSdk.RecentCapacity * 4)]
+    public void Only_the_latest_notifications_are_kept_in_memory_and_each_still_reaches_the_listeners(int sent, int dropped)
+    {
+        PublisherSdk.Initialize();
+        host.Step();
+        int heard = 0;
+        PublisherSdk.NotificationSent += _ => heard++;
+        for (int level = 0; level < sent; level++) PublisherSdk.LevelStarted(level);
+
+        Assert.Equal(sent, heard);
+        Assert.Equal(Enumerable.Range(dropped, sent - dropped), PublisherSdk.Notifications.Select(n => n.Level));
+    }
 }

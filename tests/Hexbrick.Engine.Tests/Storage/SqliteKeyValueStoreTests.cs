@@ -142,6 +142,55 @@ public sealed class SqliteKeyValueStoreTests : IDisposable
         Assert.False(reopened.HasKey("later"));
     }
 
+    /// <summary>
+    /// Another program holds the write lock for a second. A write during play gives it the moment that opening
+    /// gives, not the seconds it would take to wait the lock out (had it waited, the write would have gone through
+    /// once the lock was let go), and the game goes on in memory. Every kind of write.
+    /// </summary>
+    [Theory]
+    [InlineData("SetInt")]
+    [InlineData("SetFloat")]
+    [InlineData("SetString")]
+    [InlineData("DeleteKey")]
+    [InlineData("DeleteAll")]
+    public void A_write_during_play_that_meets_a_held_lock_gives_up_after_a_moment(string write)
+    {
+        using SqliteKeyValueStore store = SqliteKeyValueStore.Open(SavePath);
+        store.SetInt("Level", 4);
+        using var other = new SqliteConnection($"Data Source={SavePath};Pooling=False");
+        other.Open();
+        Execute(other, "BEGIN EXCLUSIVE");
+        var release = new Thread(() =>
+        {
+            Thread.Sleep(TimeSpan.FromSeconds(1));
+            Execute(other, "COMMIT");
+        });
+        release.Start();
+
+        var watch = Stopwatch.StartNew();
+        switch (write)
+        {
+            case "SetInt": store.SetInt("Level", 5); break;
+            case "SetFloat": store.SetFloat("swordPrice", 1.5f); break;
+            case "SetString": store.SetString("LevelList", "order"); break;
+            case "DeleteKey": store.DeleteKey("Level"); break;
+            default: store.DeleteAll(); break;
+        }
+        watch.Stop();
+        release.Join();
+
+        Assert.False(store.IsPersistent, $"the write waited {watch.ElapsedMilliseconds} ms and went through");
+        Assert.Equal(SaveStatus.HeldByAnotherProgram, store.Status);
+        Assert.Contains("the save file is held by another program", log.SingleError(), StringComparison.Ordinal);
+    }
+
+    private static void Execute(SqliteConnection connection, string sql)
+    {
+        using SqliteCommand command = connection.CreateCommand();
+        command.CommandText = sql;
+        command.ExecuteNonQuery();
+    }
+
     [Fact]
     public void Values_that_cannot_be_read_are_reported_once_and_read_as_absent()
     {

@@ -109,6 +109,34 @@ public class BrickTests
         Assert.True(run.Host.Log.Contains("No Player brick is left in play: its 2 empty holders grow again"));
     }
 
+    /// <summary>
+    /// The player stands on a drifted pocket of its ground at (0, 0), walled off by the neutral area at (1, 0)
+    /// from its other area at (2, 0), whose bricks it cannot reach. Spending the pocket's last brick leaves the team
+    /// with bricks only out of reach: the pocket's holders grow again. While a pocket brick is still in play they do not.
+    /// </summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_team_whose_bricks_all_lie_out_of_its_reach_regrows_the_holders_it_can_reach(bool spendBoth)
+    {
+        using MatchRun run = MatchRun.Start(new LevelDescription()
+            .Hex(0, 0, EnemyType.Player, 2).Hex(1, 0, EnemyType.None, 0).Hex(2, 0, EnemyType.Player, 2).Player(0, 0));
+        HexaGridController pocket = PaintedAway(run);
+        List<CollectableHolder> beyond = run.Level.Area(2, 0).collectableHolders;
+        CollectableHolder first = pocket.collectableHolders[0], second = pocket.collectableHolders[1];
+        GameObject taken = first.GetCollectable(EnemyType.Player)!;
+        GameObject lastOne = second.GetCollectable(EnemyType.Player)!;
+
+        taken.SetActive(false);
+        if (spendBoth) lastOne.SetActive(false);
+        run.RunFor(run.Props.CollectableSpawnDelay * 3f);
+
+        Assert.True(beyond.TrueForAll(h => h.HasBrick));
+        Assert.Equal(spendBoth, first.HasBrick);
+        Assert.Equal(spendBoth, second.HasBrick);
+        Assert.Equal(spendBoth, run.Host.Log.Contains("No Player brick is within its characters' reach: the 2 empty holders they can reach grow again"));
+    }
+
     [Fact]
     public void A_dropped_brick_shrinks_away_and_is_back_in_its_pool_after_three_point_eight_seconds()
     {

@@ -56,6 +56,30 @@ public class SoakTests
             $"player {level.CountOwned(EnemyType.Player)}, opponent {level.CountOwned(EnemyType.Enemy1)} areas");
     }
 
+    /// <summary>
+    /// Found by the soak tool: at stored level 231 the player was walled off on the east island, where its holders
+    /// had drifted and stayed empty, from its bricks on the west one; the opponent, with no brick, stood at its
+    /// border facing the player's ground. The team-wide dry rule never fired, since the player's bricks still lay
+    /// on the west island, and neither side moved again.
+    /// </summary>
+    [Fact]
+    public void A_player_walled_off_from_all_its_bricks_grows_new_ones_and_the_match_ends()
+    {
+        var save = new MemoryKeyValueStore();
+        save.SetInt(StoredLevel.Key, 231);
+        using var host = new HeadlessHost(seed: 309, frameDelta: 1f / 60f, store: save);
+        BuiltLevel level = LevelBuilder.Build(ReferenceLevels.TwoIslands(), LevelServices.Create());
+        int outcomes = 0;
+        var bus = Tesimor.Managers.MainManager.Instance.EventManager;
+        bus.Register(Tesimor.Managers.Events.EventTypes.LevelSuccess, _ => outcomes++, false);
+        bus.Register(Tesimor.Managers.Events.EventTypes.LevelFail, _ => outcomes++, false);
+        level.AddBot();
+        level.Begin(host);
+
+        Assert.True(host.RunUntil(() => outcomes > 0, 400f), "no end in 400 s: " +
+            $"player {level.CountOwned(EnemyType.Player)}, opponent {level.CountOwned(EnemyType.Enemy1)} areas");
+    }
+
     private static void PlayToTheEnd(int seed, int framesPerSecond)
     {
         using MatchRun run = MatchRun.Start(ReferenceLevels.TwoIslands(), seed, frame: 1f / framesPerSecond);
