@@ -1,7 +1,7 @@
 #!/usr/bin/env bash
 # Plays Hexbrick from the optimised build: publishes the game ReadyToRun (compiled ahead of time, so it starts
 # without compiling its methods first) into artifacts/play when the sources changed, then runs it with the given
-# options (for example: bash tools/play.sh --level sandbox).
+# options (for example: bash tools/play.sh --level crossing).
 set -euo pipefail
 root="$(cd "$(dirname "${BASH_SOURCE[0]}")/.." && pwd)"
 out="$root/artifacts/play"
