@@ -12,6 +12,7 @@ internal static class Commands
         "levels" => args => LevelsCommand.Run(args, Console.Out, Console.Error),
         "simulate" => args => SimulateCommand.Run(args, Console.Out, Console.Error),
         AnalyticsCommand.Name => AnalyticsCommand.Run,
+        MatchWorker.Command => MatchWorker.RunCommand,
         _ => null,
     };
 }

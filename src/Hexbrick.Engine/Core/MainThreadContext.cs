@@ -6,13 +6,17 @@ namespace Hexbrick.Engine;
 
 /// <summary>
 /// Resumes awaited continuations on the main thread, once per frame: work posted during a frame's
-/// pass runs in the next frame's pass.
+/// pass runs in the next frame's pass. Work posted from the main thread itself (most of it: every pending
+/// delay posts itself again each frame) goes into a queue of its own without taking the lock; work from
+/// other threads goes into the locked queue and runs after it.
 /// </summary>
 public sealed class MainThreadContext : SynchronizationContext
 {
     private readonly object gate = new();
     private List<(SendOrPostCallback Callback, object? State)> queue = new();
     private List<(SendOrPostCallback Callback, object? State)> draining = new();
+    private List<(SendOrPostCallback Callback, object? State)> mainQueue = new();
+    private List<(SendOrPostCallback Callback, object? State)> mainDraining = new();
     private readonly World world;
 
     internal MainThreadContext(World world)
@@ -23,10 +27,21 @@ public sealed class MainThreadContext : SynchronizationContext
 
     public int MainThreadId { get; internal set; }
 
-    public int PendingCount { get { lock (gate) return queue.Count; } }
+    public int PendingCount
+    {
+        get
+        {
+            lock (gate) return queue.Count + (Environment.CurrentManagedThreadId == MainThreadId ? mainQueue.Count : 0);
+        }
+    }
 
     public override void Post(SendOrPostCallback d, object? state)
     {
+        if (Environment.CurrentManagedThreadId == MainThreadId)
+        {
+            mainQueue.Add((d, state));
+            return;
+        }
         lock (gate) queue.Add((d, state));
     }
 
@@ -42,21 +57,30 @@ public sealed class MainThreadContext : SynchronizationContext
 
     internal void Drain()
     {
+        (mainQueue, mainDraining) = (mainDraining, mainQueue);
         lock (gate) (queue, draining) = (draining, queue);
         SynchronizationContext? previous = Current;
         SetSynchronizationContext(this);
         try
         {
-            foreach (var (callback, state) in draining)
-            {
-                try { callback(state); }
-                catch (Exception ex) { world.ReportException(ex); }
-            }
+            Run(mainDraining);
+            Run(draining);
         }
         finally
         {
+            mainDraining.Clear();
             draining.Clear();
             SetSynchronizationContext(previous);
+        }
+    }
+
+    private void Run(List<(SendOrPostCallback Callback, object? State)> work)
+    {
+        for (int i = 0; i < work.Count; i++)
+        {
+            (SendOrPostCallback callback, object? state) = work[i];
+            try { callback(state); }
+            catch (Exception ex) { world.ReportException(ex); }
         }
     }
 }

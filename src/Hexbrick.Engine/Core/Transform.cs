@@ -13,6 +13,8 @@ public class Transform : Component, IEnumerable<Transform>
     private Vector3 localPos = Vector3.zero;
     private Quaternion localRot = Quaternion.identity;
     private Vector3 localScl = Vector3.one;
+    private ITransformObserver[]? observers;
+    private int observerCount;
 
     /// <summary>Bumped on every change of this transform or an ancestor; cheap change detection for systems.</summary>
     internal int Version { get; private set; }
@@ -315,7 +317,31 @@ public class Transform : Component, IEnumerable<Transform>
     private void Touch()
     {
         Version++;
+        for (int i = 0; i < observerCount; i++) observers![i].TransformChanged(this);
         for (int i = 0; i < children.Count; i++) children[i].Touch();
+    }
+
+    /// <summary>Tells <paramref name="observer"/> of every later change of this transform or an ancestor.</summary>
+    internal void AddObserver(ITransformObserver observer)
+    {
+        observers ??= new ITransformObserver[2];
+        for (int i = 0; i < observerCount; i++)
+        {
+            if (ReferenceEquals(observers[i], observer)) return;
+        }
+        if (observerCount == observers.Length) Array.Resize(ref observers, observerCount * 2);
+        observers[observerCount++] = observer;
+    }
+
+    internal void RemoveObserver(ITransformObserver observer)
+    {
+        for (int i = 0; i < observerCount; i++)
+        {
+            if (!ReferenceEquals(observers![i], observer)) continue;
+            observers[i] = observers[--observerCount];
+            observers[observerCount] = null!;
+            return;
+        }
     }
 
     public IEnumerator<Transform> GetEnumerator() => children.GetEnumerator();

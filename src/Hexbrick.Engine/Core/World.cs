@@ -150,14 +150,14 @@ public sealed class World
         Scenes.ProcessRequests();
         RunStarts();
         RunFixedSteps();
-        RunList(updates, Entry.Update);
+        updates.Run<UpdateCall>(this);
         RunSystems(FramePhase.AfterUpdate);
         Coroutines.Tick();
         Invokes.Tick();
         RunSystems(FramePhase.Timers);
         Context.Drain();
         RunSystems(FramePhase.Tweens);
-        RunList(lateUpdates, Entry.LateUpdate);
+        lateUpdates.Run<LateUpdateCall>(this);
         RunSystems(FramePhase.AfterLateUpdate);
         RunSystems(FramePhase.Draw);
         RunDestroys();
@@ -195,7 +195,7 @@ public sealed class World
             Clock.InFixedStep = true;
             try
             {
-                RunList(fixedUpdates, Entry.FixedUpdate);
+                fixedUpdates.Run<FixedUpdateCall>(this);
                 RunSystems(FramePhase.FixedStep);
             }
             finally
@@ -203,30 +203,6 @@ public sealed class World
                 Clock.InFixedStep = false;
             }
         }
-    }
-
-    private void RunList(BehaviourList list, Entry which)
-    {
-        int count = list.Count;
-        for (int i = 0; i < count; i++)
-        {
-            Behaviour? b = list[i];
-            if (b is null || !b.HasStarted || !b.IsEnabledInWorld) continue;
-            try
-            {
-                switch (which)
-                {
-                    case Entry.Update: b.Update(); break;
-                    case Entry.LateUpdate: b.LateUpdate(); break;
-                    default: b.FixedUpdate(); break;
-                }
-            }
-            catch (Exception ex)
-            {
-                ReportException(ex);
-            }
-        }
-        list.Compact();
     }
 
     private void RunDestroys()

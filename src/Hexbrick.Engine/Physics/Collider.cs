@@ -12,7 +12,7 @@ namespace Hexbrick.Engine.Dynamics;
 /// the nearest <see cref="Rigidbody"/> on its object or an ancestor, or else stands still as a static
 /// collider. The object's layer decides which layer masks see it.
 /// </summary>
-public abstract class Collider : Behaviour
+public abstract class Collider : Behaviour, ITransformObserver
 {
     /// <summary>
     /// A trigger does not collide; instead the behaviours of both objects receive
@@ -34,6 +34,7 @@ public abstract class Collider : Behaviour
 
     internal int StaticIndex = -1;
     internal int SyncedVersion = int.MinValue;
+    internal bool SyncQueued;
     internal Vector3 AppliedScale;
     internal Vector3 RelativePosition;
     internal Quaternion RelativeRotation = Quaternion.identity;
@@ -76,6 +77,8 @@ public abstract class Collider : Behaviour
         System.EnsureSynced();
         return System.RaycastCollider(this, ray.origin, ray.direction, maxDistance, out hitInfo);
     }
+
+    void ITransformObserver.TransformChanged(Transform moved) => System?.ColliderMoved(this);
 
     protected internal sealed override void OnEnable() => PhysicsWorld.For(World.Current).AddCollider(this);
 

@@ -37,6 +37,8 @@ internal sealed partial class PhysicsWorld : IFrameSystem, IDisposable, IBroadPh
     private readonly List<Rigidbody> pendingBodies = new();
     private readonly List<Collider> statics = new();
     private readonly List<Rigidbody> bodies = new();
+    private readonly List<Collider> movedStatics = new();
+    private readonly List<Rigidbody> movedBodies = new();
     private readonly List<Collider> scratchColliders = new();
     private readonly List<Collider> rehome = new();
     private readonly Stack<JBody> spareBodies = new();
@@ -101,6 +103,8 @@ internal sealed partial class PhysicsWorld : IFrameSystem, IDisposable, IBroadPh
         pendingBodies.Clear();
         statics.Clear();
         bodies.Clear();
+        movedStatics.Clear();
+        movedBodies.Clear();
         currentPairs.Clear();
         previousPairs.Clear();
         jitter.Dispose();
@@ -177,6 +181,7 @@ internal sealed partial class PhysicsWorld : IFrameSystem, IDisposable, IBroadPh
         {
             case ColliderSlot.Static:
             {
+                c.transform.RemoveObserver(c);
                 JBody body = c.StaticBody!;
                 if (!disposed)
                 {
@@ -197,6 +202,7 @@ internal sealed partial class PhysicsWorld : IFrameSystem, IDisposable, IBroadPh
             }
             case ColliderSlot.Attached:
             {
+                c.transform.RemoveObserver(c);
                 Rigidbody host = c.Host!;
                 if (!disposed && host.Body is not null) host.Body.RemoveShape(c.Shape!, MassInertiaUpdateMode.Preserve);
                 host.Colliders.Remove(c);
@@ -228,11 +234,13 @@ internal sealed partial class PhysicsWorld : IFrameSystem, IDisposable, IBroadPh
             return;
         }
         if (rb.Body is null) return;
+        rb.transform.RemoveObserver(rb);
         // Colliders that stay enabled find a new home at the next flush (a parent body or their own).
         for (int i = rb.Colliders.Count - 1; i >= 0; i--)
         {
             Collider c = rb.Colliders[i];
             if (!disposed) rb.Body.RemoveShape(c.Shape!, MassInertiaUpdateMode.Preserve);
+            c.transform.RemoveObserver(c);
             c.Host = null;
             c.Slot = ColliderSlot.Pending;
             pendingColliders.Add(c);
@@ -257,33 +265,94 @@ internal sealed partial class PhysicsWorld : IFrameSystem, IDisposable, IBroadPh
 
     // ----- keeping physics in step with the scene ------------------------------------------------
 
-    /// <summary>Applies pending structural changes and moves every body whose transform changed.</summary>
+    /// <summary>
+    /// Applies pending structural changes and moves every body whose transform changed. Only the colliders and
+    /// bodies whose transforms reported a change since the last call are looked at, unless the structure changed,
+    /// when every one is checked once.
+    /// </summary>
     internal void EnsureSynced()
     {
         if (disposed) return;
-        if (structureDirty) Flush();
+        if (structureDirty)
+        {
+            Flush();
+            SyncAll();
+            return;
+        }
+        if (movedStatics.Count > 0)
+        {
+            for (int i = 0; i < movedStatics.Count; i++)
+            {
+                Collider c = movedStatics[i];
+                c.SyncQueued = false;
+                if (c.Slot == ColliderSlot.Static && c.transform.Version != c.SyncedVersion) SyncStatic(c, force: false);
+            }
+            movedStatics.Clear();
+        }
+        if (movedBodies.Count > 0)
+        {
+            for (int i = 0; i < movedBodies.Count; i++)
+            {
+                Rigidbody rb = movedBodies[i];
+                rb.SyncQueued = false;
+                if (rb.Body is not null) SyncBody(rb);
+            }
+            movedBodies.Clear();
+        }
+    }
+
+    /// <summary>A watched static collider's transform changed: it is synchronised at the next query or step.</summary>
+    internal void ColliderMoved(Collider c)
+    {
+        if (disposed) return;
+        if (c.Slot == ColliderSlot.Static)
+        {
+            if (c.SyncQueued) return;
+            c.SyncQueued = true;
+            movedStatics.Add(c);
+        }
+        else if (c.Slot == ColliderSlot.Attached && c.Host is not null)
+        {
+            BodyMoved(c.Host);
+        }
+    }
+
+    /// <summary>A body's transform, or one of its colliders', changed.</summary>
+    internal void BodyMoved(Rigidbody rb)
+    {
+        if (disposed || rb.SyncQueued || rb.Body is null) return;
+        rb.SyncQueued = true;
+        movedBodies.Add(rb);
+    }
+
+    private void SyncAll()
+    {
+        for (int i = 0; i < movedStatics.Count; i++) movedStatics[i].SyncQueued = false;
+        movedStatics.Clear();
+        for (int i = 0; i < movedBodies.Count; i++) movedBodies[i].SyncQueued = false;
+        movedBodies.Clear();
 
         for (int i = 0; i < statics.Count; i++)
         {
             Collider c = statics[i];
             if (c.transform.Version != c.SyncedVersion) SyncStatic(c, force: false);
         }
+        for (int i = 0; i < bodies.Count; i++) SyncBody(bodies[i]);
+    }
 
-        for (int i = 0; i < bodies.Count; i++)
+    private void SyncBody(Rigidbody rb)
+    {
+        Transform t = rb.transform;
+        List<Collider> cols = rb.Colliders;
+        for (int k = 0; k < cols.Count; k++)
         {
-            Rigidbody rb = bodies[i];
-            Transform t = rb.transform;
-            List<Collider> cols = rb.Colliders;
-            for (int k = 0; k < cols.Count; k++)
-            {
-                Collider c = cols[k];
-                if (c.transform.Version == c.SyncedVersion) continue;
-                c.SyncedVersion = c.transform.Version;
-                if (RelativeChanged(c, t)) rb.MassDirty = true;
-            }
-            if (rb.MassDirty) RebuildMass(rb);
-            else if (t.Version != rb.SyncedVersion) Teleport(rb);
+            Collider c = cols[k];
+            if (c.transform.Version == c.SyncedVersion) continue;
+            c.SyncedVersion = c.transform.Version;
+            if (RelativeChanged(c, t)) rb.MassDirty = true;
         }
+        if (rb.MassDirty) RebuildMass(rb);
+        else if (t.Version != rb.SyncedVersion) Teleport(rb);
     }
 
     private void Flush()
@@ -316,6 +385,7 @@ internal sealed partial class PhysicsWorld : IFrameSystem, IDisposable, IBroadPh
         body.AllowedMotion = Rigidbody.ToMotionAxes(rb.constraints);
         body.EnableCcd = rb.collisionDetectionMode != CollisionDetectionMode.Discrete;
         rb.Body = body;
+        rb.transform.AddObserver(rb);
         rb.BodyIndex = bodies.Count;
         bodies.Add(rb);
         rb.MassDirty = true;
@@ -375,6 +445,7 @@ internal sealed partial class PhysicsWorld : IFrameSystem, IDisposable, IBroadPh
         {
             c.Host = host;
             c.Slot = ColliderSlot.Attached;
+            c.transform.AddObserver(c);
             host.Colliders.Add(c);
             host.Body.AddShape(c.Shape, MassInertiaUpdateMode.Preserve);
             host.MassDirty = true;
@@ -388,6 +459,7 @@ internal sealed partial class PhysicsWorld : IFrameSystem, IDisposable, IBroadPh
         body.Friction = DefaultFriction;
         c.StaticBody = body;
         c.Slot = ColliderSlot.Static;
+        c.transform.AddObserver(c);
         c.StaticIndex = statics.Count;
         statics.Add(c);
         SyncStatic(c, force: true);

@@ -14,7 +14,7 @@ namespace Hexbrick.Engine.Dynamics;
 /// next body) make up the body's shape; its mass is <see cref="mass"/>, spread over their volume.
 /// Deactivating the object takes the body out of physics and forgets its velocity.
 /// </summary>
-public sealed class Rigidbody : Component
+public sealed class Rigidbody : Component, ITransformObserver
 {
     private bool kinematic;
     private bool gravity = true;
@@ -32,8 +32,11 @@ public sealed class Rigidbody : Component
     internal int BodyIndex = -1;
     internal readonly List<Collider> Colliders = new(2);
     internal int SyncedVersion = int.MinValue;
+    internal bool SyncQueued;
     internal bool MassDirty;
     internal float AppliedStep;
+
+    void ITransformObserver.TransformChanged(Transform moved) => System?.BodyMoved(this);
 
     /// <summary>Centre of mass in the body's local frame (rotated with the object, not scaled).</summary>
     internal Vector3 ComLocal;

@@ -1,4 +1,5 @@
 using System;
+using System.Collections.Generic;
 using Hexbrick.Engine;
 using Hexbrick.Engine.Navigation;
 
@@ -23,6 +24,9 @@ public class PlayerBot : MonoBehaviour
 
     private const float CornerReached = 0.25f;
     private const float BorderReach = 1.25f;
+
+    /// <summary>How far a path may start from the agent's own position (snapped onto the walkable surface).</summary>
+    private const float PathStartSlack = 1f;
     private const int CandidatePaths = 6;
 
     public PlayerMovement? player;
@@ -53,6 +57,7 @@ public class PlayerBot : MonoBehaviour
 
     private readonly NavMeshPath path = new();
     private readonly NavMeshPath probe = new();
+    private readonly List<Candidate> foreignCandidates = new();
     private Errand errand;
     private Vector3 goal;
     private Vector3 lean;
@@ -250,31 +255,65 @@ public class PlayerBot : MonoBehaviour
         return best;
     }
 
+    /// <summary>
+    /// The foreign area with the shortest path to its border, opponents' ground and last holds counting as nearer.
+    /// Areas are tried nearest first by a bound that no path can beat (the straight line to the border, less the
+    /// preferences), and the search stops at the first area whose bound is longer than the best path found: on a
+    /// large map only the few near areas cost a path query. Ties go to the area listed first, as in a plain scan.
+    /// </summary>
     private HexaGridController? NearestForeignArea(IngameManager match)
     {
-        HexaGridController? best = null;
-        float bestLength = float.PositiveInfinity;
         NavMeshTypeController[] areas = match.NMTypes;
+        Vector3 here = player!.nma!.transform.position;
+        foreignCandidates.Clear();
         for (int i = 0; i < areas.Length; i++)
         {
             HexaGridController? area = areas[i].gridController;
             if (!EngineObject.Exists(area) || area.currentType == EnemyType.Player || !EngineObject.Exists(area.centerpos) || Shunned(area)) continue;
-            Vector3 centre = area.centerpos.position;
-            if (!player!.nma!.CalculatePath(centre, probe) || probe.cornerCount == 0) continue;
+            float preference = Preference(match, area);
+            float bound = Flat(area.centerpos.position - here).magnitude - HexRadiusOf(area) * BorderReach - PathStartSlack - preference;
+            foreignCandidates.Add(new Candidate(bound, i, preference));
+        }
+        foreignCandidates.Sort(Candidate.Order);
+
+        HexaGridController? best = null;
+        float bestLength = float.PositiveInfinity;
+        int bestIndex = int.MaxValue;
+        for (int c = 0; c < foreignCandidates.Count; c++)
+        {
+            Candidate candidate = foreignCandidates[c];
+            if (candidate.Bound > bestLength) break;
+            HexaGridController area = areas[candidate.Index].gridController!;
+            Vector3 centre = area.centerpos!.position;
+            if (!player.nma.CalculatePath(centre, probe) || probe.cornerCount == 0) continue;
             Vector3 end = probe.GetCorner(probe.cornerCount - 1);
             float radius = HexRadiusOf(area);
             if (Flat(end - centre).magnitude > radius * BorderReach) continue;
-            // Opponents' ground first, and above all the area an opponent holds on to: taking it knocks it out.
-            float length = probe.length;
-            if (looksAhead && area.currentType != EnemyType.None) length -= opponentPreference;
-            if (looksAhead && IsLastHold(match, area)) length -= opponentPreference;
-            if (length < bestLength)
+            float length = probe.length - candidate.Preference;
+            if (length < bestLength || (length == bestLength && candidate.Index < bestIndex))
             {
                 best = area;
                 bestLength = length;
+                bestIndex = candidate.Index;
             }
         }
         return best;
+    }
+
+    /// <summary>How much nearer an area counts: opponents' ground, and above all the area an opponent holds on to (taking it knocks it out).</summary>
+    private float Preference(IngameManager match, HexaGridController area)
+    {
+        float preference = 0f;
+        if (looksAhead && area.currentType != EnemyType.None) preference += opponentPreference;
+        if (looksAhead && IsLastHold(match, area)) preference += opponentPreference;
+        return preference;
+    }
+
+    /// <summary>A foreign area to try, with the shortest its path could be.</summary>
+    private readonly record struct Candidate(float Bound, int Index, float Preference)
+    {
+        public static readonly Comparison<Candidate> Order = static (a, b) =>
+            a.Bound != b.Bound ? a.Bound.CompareTo(b.Bound) : a.Index.CompareTo(b.Index);
     }
 
     /// <summary>The player's area nearest in a straight line.</summary>

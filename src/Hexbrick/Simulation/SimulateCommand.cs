@@ -7,22 +7,23 @@ using Hexbrick.Content.LevelFiles;
 namespace Hexbrick.Simulation;
 
 /// <summary>
-/// "simulate [--level NAME|--all] [--seeds K] [--first-seed S] [--timeout SECONDS] [--bot expert|novice|idle] [--matches] [--folder DIR]": the bot plays
+/// "simulate [--level NAME|--all] [--seeds K] [--first-seed S] [--timeout SECONDS] [--bot expert|novice|idle] [--matches] [--folder DIR] [--in-process]": the bot plays
 /// each chosen level once per seed and a table gives per level the wins, losses, median and 90th-percentile
 /// match length in game seconds and how many game seconds ran per wall second. A level file that cannot be
 /// used is reported and skipped, and the others are played; the exit code is then 1. "--folder" plays another
-/// folder's catalogue (a designer's work in progress).
+/// folder's catalogue (a designer's work in progress). The matches are spread over worker processes, one per core;
+/// "--in-process" plays them one after another in this process instead.
 /// </summary>
 public static class SimulateCommand
 {
-    public const string Usage = "Usage: Hexbrick simulate [--level NAME|--all] [--seeds K] [--first-seed S] [--timeout SECONDS] [--bot expert|novice|idle] [--matches] [--folder DIR]";
+    public const string Usage = "Usage: Hexbrick simulate [--level NAME|--all] [--seeds K] [--first-seed S] [--timeout SECONDS] [--bot expert|novice|idle] [--matches] [--folder DIR] [--in-process]";
 
     public static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter errors, ISimulationRunner? runner = null)
     {
         string? only = null;
         int seeds = 8, firstSeed = 1;
         float timeout = MatchSimulator.DefaultTimeoutSeconds;
-        bool perMatch = false;
+        bool perMatch = false, inProcess = false;
         PlayerBotProfile profile = PlayerBotProfile.Expert;
         bool idle = false;
         string folder = ShippedLevels.Folder;
@@ -48,6 +49,7 @@ public static class SimulateCommand
                         return Fail(errors, "--timeout needs game seconds from above 0 to 36000");
                     break;
                 case "--matches": perMatch = true; break;
+                case "--in-process": inProcess = true; break;
                 case "--bot":
                     string how = Next() ?? "";
                     idle = how == "idle";
@@ -88,18 +90,25 @@ public static class SimulateCommand
             }
         }
 
-        runner ??= new InProcessRunner(new MatchSimulator { TimeoutSeconds = timeout, Profile = profile, Idle = idle });
-        var summaries = new List<LevelSummary>();
+        // Every level's seeds in one batch, so that the workers stay busy from the first match to the last.
+        using WorkerProcessRunner? workers = runner is null && !inProcess ? new WorkerProcessRunner(timeoutSeconds: timeout, bot: profile, idle: idle) : null;
+        runner ??= workers ?? (ISimulationRunner)new InProcessRunner(new MatchSimulator { TimeoutSeconds = timeout, Profile = profile, Idle = idle });
+        var batch = new List<(LevelDescription, int)>();
         foreach (LevelDescription level in levels)
         {
-            var batch = new List<(LevelDescription, int)>();
             for (int s = 0; s < seeds; s++) batch.Add((level, firstSeed + s));
-            IReadOnlyList<MatchResult> results = runner.Run(batch);
+        }
+        IReadOnlyList<MatchResult> all = runner.Run(batch);
+        var summaries = new List<LevelSummary>();
+        for (int l = 0; l < levels.Count; l++)
+        {
+            var results = new List<MatchResult>(seeds);
+            for (int s = 0; s < seeds; s++) results.Add(all[l * seeds + s]);
             if (perMatch)
             {
                 foreach (MatchResult r in results) output.WriteLine(SimulationTable.MatchLine(r));
             }
-            summaries.Add(LevelSummary.Of(level.Name, results));
+            summaries.Add(LevelSummary.Of(levels[l].Name, results));
         }
         SimulationTable.Write(output, summaries);
         return faults ? 1 : 0;

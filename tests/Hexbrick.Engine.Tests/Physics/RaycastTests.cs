@@ -122,6 +122,29 @@ public sealed class RaycastTests : IDisposable
         Assert.True(PhysicsApi.Raycast(new Vector3(0f, 2f, 1.5f), Vector3.down, 5f));
     }
 
+    [Fact]
+    public void A_collider_moved_through_an_ancestor_after_the_last_query_is_found_where_it_now_is()
+    {
+        var island = new GameObject("island");
+        var grandchild = new GameObject("tile");
+        grandchild.transform.SetParent(island.transform, false);
+        MeshCollider hex = Hex(Vector3.zero);
+        hex.transform.SetParent(grandchild.transform, false);
+        Assert.True(PhysicsApi.Raycast(new Vector3(0f, 2f, 0f), Vector3.down, 5f));
+
+        island.transform.position = new Vector3(0f, 0f, 8f);
+
+        Assert.False(PhysicsApi.Raycast(new Vector3(0f, 2f, 0f), Vector3.down, 5f));
+        Assert.True(PhysicsApi.Raycast(new Vector3(0f, 2f, 8f), Vector3.down, out RaycastHit moved, 5f));
+        Assert.Same(hex, moved.collider);
+
+        // Left alone, it stays found where it is, query after query.
+        for (int i = 0; i < 3; i++) Assert.True(PhysicsApi.Raycast(new Vector3(0f, 2f, 8f), Vector3.down, 5f));
+        grandchild.transform.localPosition = new Vector3(5f, 0f, 0f);
+        Assert.True(PhysicsApi.Raycast(new Vector3(5f, 2f, 8f), Vector3.down, 5f));
+        Assert.False(PhysicsApi.Raycast(new Vector3(0f, 2f, 8f), Vector3.down, 5f));
+    }
+
     [Theory]
     [InlineData(CapsuleDirection.XAxis, 1.5f, 0f, 0f)]
     [InlineData(CapsuleDirection.YAxis, 0f, 1.5f, 0f)]

@@ -1,0 +1,50 @@
+using Num = System.Numerics;
+
+namespace Hexbrick.Engine.Raylib.Rendering;
+
+using Hexbrick.Engine.Mathematics;
+using Hexbrick.Engine.Rendering;
+
+/// <summary>
+/// Outlines as a hull pushed out from the object's centre by the outline width in pixels, drawn behind
+/// the object and nudged a little towards the camera, so that the ring shows over neighbouring ground of
+/// the same height but not over what stands on it.
+/// </summary>
+internal sealed class OutlinePass
+{
+    private readonly ShaderProgram? outline;
+
+    public OutlinePass(ShaderProgram? outline) => this.outline = outline;
+
+    public void Draw(ViewContext view, List<MeshDraw> opaque)
+    {
+        if (outline is null) return;
+        bool any = false;
+        for (int i = 0; i < opaque.Count; i++)
+        {
+            MeshDraw d = opaque[i];
+            if (d.Outline is null || !view.Visible(d.Layer)) continue;
+            if (!any)
+            {
+                view.State.Apply(ShaderBlend.Alpha, ShaderCull.Front, depthWrite: false);
+                view.Uniforms.Prepare(outline, view.Frame, view.Sun, view.Position);
+                any = true;
+            }
+            DrawHull(view, outline, d);
+        }
+    }
+
+    private static void DrawHull(ViewContext view, ShaderProgram o, in MeshDraw d)
+    {
+        Outline effect = d.Outline!;
+        Vector3 centre = d.Renderer.transform.TransformPoint(d.Gpu.Center);
+        float distance = view.Perspective ? MathF.Max(0.01f, Vector3.Dot(centre - view.Position, view.Forward)) : 1f;
+        float offset = effect.OutlineWidth * view.PixelsToWorld * distance;
+        Color col = effect.OutlineColor;
+        view.Uniforms.SetVec3(o, o.OutlineCenter, new Num.Vector3(d.Gpu.Center.x, d.Gpu.Center.y, d.Gpu.Center.z));
+        view.Uniforms.SetFloat(o, o.OutlineOffset, offset);
+        view.Uniforms.SetVec4(o, o.OutlineColor, new Num.Vector4(col.r, col.g, col.b, col.a));
+        Raylib_cs.Raylib.DrawMesh(d.Gpu.Parts[d.Part], o.RaylibMaterial, d.Model);
+        view.DrawCount++;
+    }
+}
