@@ -177,9 +177,11 @@ public sealed class WindowFaultTests
 
         public static PrivateDisplay Start()
         {
-            int first = 140 + Random.Shared.Next(200);
-            for (int number = first; number < first + 10; number++)
+            // Random numbers over a wide range: a server killed on purpose by these tests leaves its lock behind, so
+            // a short run of neighbouring numbers can all look taken on a machine that has run the suite many times.
+            for (int attempt = 0; attempt < 20; attempt++)
             {
+                int number = 140 + Random.Shared.Next(2000);
                 if (File.Exists($"/tmp/.X11-unix/X{number}") || File.Exists($"/tmp/.X{number}-lock")) continue;
                 var info = new ProcessStartInfo("Xvfb") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
                 foreach (string a in new[] { $":{number}", "-screen", "0", "1024x1024x24", "-nolisten", "tcp" }) info.ArgumentList.Add(a);
@@ -200,7 +202,7 @@ public sealed class WindowFaultTests
                 if (!server.HasExited) server.Kill();
                 server.Dispose();
             }
-            throw new InvalidOperationException("Xvfb did not start on any of ten display numbers.");
+            throw new InvalidOperationException("Xvfb did not start on any of twenty display numbers.");
         }
 
         /// <summary>Closes the game's connection from the server's side, as a window manager's "kill" does.</summary>
@@ -218,6 +220,12 @@ public sealed class WindowFaultTests
         {
             if (!server.HasExited) server.Kill();
             server.WaitForExit();
+            // A killed server cannot remove its own lock and socket; they are ours, so clear them for later runs.
+            string number = Name.TrimStart(':');
+            foreach (string leftover in new[] { $"/tmp/.X{number}-lock", $"/tmp/.X11-unix/X{number}" })
+            {
+                try { File.Delete(leftover); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+            }
         }
 
         public void Dispose()
