@@ -37,7 +37,7 @@ public sealed class GameWindowTests
         Assert.DoesNotContain("started on the first touch", run.Output, StringComparison.Ordinal);
         string shot = Directory.GetFiles(shots, "*.png").Single();
         ScreenColours.AssertNotBlank(Screenshots.Load(shot));
-        CopyForDocs(shot, "game-first-level.png");
+        WindowShots.CopyForDocs(shot, "game-first-level.png");
     }
 
     [Fact]
@@ -56,7 +56,7 @@ public sealed class GameWindowTests
         Assert.Contains(PlaysLine(3, 3), game.Output.Split('\n'));
         string shot = Directory.GetFiles(shots, "*.png").Single();
         ScreenColours.AssertNotBlank(Screenshots.Load(shot));
-        CopyForDocs(shot, "game-fourth-level.png");
+        WindowShots.CopyForDocs(shot, "game-fourth-level.png");
     }
 
     [Fact]
@@ -69,11 +69,11 @@ public sealed class GameWindowTests
         XdoTool window = XdoTool.FindGameWindow(TimeSpan.FromSeconds(30));
         // The level opens under the iris, which takes touches until it is open (1 s of loading, 0.7 s of opening).
         Thread.Sleep(3500);
-        string before = Screenshot(game, window);
+        string before = WindowShots.Take(game, window);
 
         window.Click(SpeedButton);
         Thread.Sleep(500);
-        string after = Screenshot(game, window);
+        string after = WindowShots.Take(game, window);
         Assert.True(game.WaitForExit(TimeSpan.FromSeconds(120)), game.Output);
         Assert.DoesNotContain("started on the first touch", game.Output, StringComparison.Ordinal);
 
@@ -84,36 +84,7 @@ public sealed class GameWindowTests
         Assert.Equal(0, save.GetInt("Level"));
         ScreenColours.AssertNotBlank(Screenshots.Load(before));
         ScreenColours.AssertNotBlank(Screenshots.Load(after));
-        CopyForDocs(before, "game-upgrades-before.png");
-        CopyForDocs(after, "game-upgrades-bought.png");
-    }
-
-    /// <summary>F12 in the window; the path of the screenshot it saved, kept under a name of its own.</summary>
-    private static string Screenshot(RunningGame game, XdoTool window)
-    {
-        const string Saved = "Screenshot saved: ";
-        for (int attempt = 0; ; attempt++)
-        {
-            int from = game.LineCount;
-            window.Tap("F12");
-            try
-            {
-                int at = game.WaitForLine(l => l.StartsWith(Saved, StringComparison.Ordinal), TimeSpan.FromSeconds(attempt < 4 ? 3 : 20), from);
-                string path = game.LinesFrom(at)[0][Saved.Length..].Trim();
-                string kept = Path.Combine(game.DataFolder, "kept-" + Guid.NewGuid().ToString("N") + ".png");
-                File.Copy(path, kept);
-                return kept;
-            }
-            catch (TimeoutException) when (attempt < 4)
-            {
-            }
-        }
-    }
-
-    /// <summary>With HEXBRICK_DOCS_SHOTS set, the screenshots also go to that folder (the README's pictures).</summary>
-    private static void CopyForDocs(string shot, string name)
-    {
-        string? docs = Environment.GetEnvironmentVariable("HEXBRICK_DOCS_SHOTS");
-        if (!string.IsNullOrEmpty(docs)) File.Copy(shot, Path.Combine(docs, name), overwrite: true);
+        WindowShots.CopyForDocs(before, "game-upgrades-before.png");
+        WindowShots.CopyForDocs(after, "game-upgrades-bought.png");
     }
 }

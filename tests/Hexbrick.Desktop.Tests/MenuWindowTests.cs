@@ -38,12 +38,12 @@ public sealed class MenuWindowTests
         XdoTool window = XdoTool.FindGameWindow(TimeSpan.FromSeconds(30));
         game.WaitForLine(Started, TimeSpan.FromSeconds(60));
         Thread.Sleep(1500);
-        Keep(Shot(game, window), "menu-game-panel.png");
+        WindowShots.CopyForDocs(WindowShots.Take(game, window), "menu-game-panel.png");
 
         // Won: the win panel appears after its delay; its button closes the iris, which opens on the next level.
         game.WaitForLine(l => l.Trim() == "Success", TimeSpan.FromSeconds(150));
         string win = WaitForColour(game, window, NextLevelButton, NextGreen, TimeSpan.FromSeconds(30));
-        Keep(win, "menu-win-panel.png");
+        WindowShots.CopyForDocs(win, "menu-win-panel.png");
         int from = game.LineCount;
         window.Click(NextLevelButton);
         // The iris closes over 0.6 s of real time: catch it with the corners covered and the middle still open.
@@ -51,7 +51,7 @@ public sealed class MenuWindowTests
         string? closing = null, narrow = null;
         for (int i = 0; i < 12 && narrow is null; i++)
         {
-            string shot = Shot(game, window);
+            string shot = WindowShots.Take(game, window);
             ScreenshotPixels pixels = Screenshots.Load(shot);
             if (Distance(pixels.At(270, 480), Cover) < 0.1f) break;
             if (Distance(pixels.At(4, 4), Cover) >= 0.08f) continue;
@@ -59,48 +59,48 @@ public sealed class MenuWindowTests
             if (Distance(pixels.At(270, 150), Cover) < 0.08f) narrow = shot;
         }
         Assert.True(closing is not null, "no screenshot caught the iris closing");
-        Keep(narrow ?? closing!, "menu-iris-closing.png");
+        WindowShots.CopyForDocs(narrow ?? closing!, "menu-iris-closing.png");
         game.WaitForLine(l => l.StartsWith(Plays(1), StringComparison.Ordinal), TimeSpan.FromSeconds(30), from);
         game.WaitForLine(Started, TimeSpan.FromSeconds(60), from);
         Thread.Sleep(2500);
-        ScreenshotPixels opened = Screenshots.Load(Shot(game, window));
+        ScreenshotPixels opened = Screenshots.Load(WindowShots.Take(game, window));
         Assert.True(Distance(opened.At(270, 300), Cover) > 0.1f && Distance(opened.At(40, 900), Cover) > 0.1f, "the iris did not open on the next level");
 
         // Escape: the settings panel, and the world stands still under it.
         window.Tap("Escape");
         Thread.Sleep(1200);
-        string paused = Shot(game, window);
+        string paused = WindowShots.Take(game, window);
         Thread.Sleep(1000);
-        string pausedLater = Shot(game, window);
+        string pausedLater = WindowShots.Take(game, window);
         Assert.Equal(Convert.ToHexString(File.ReadAllBytes(paused)), Convert.ToHexString(File.ReadAllBytes(pausedLater)));
-        Keep(paused, "menu-settings-panel.png");
+        WindowShots.CopyForDocs(paused, "menu-settings-panel.png");
 
         window.Click(MusicSwitch);
         Thread.Sleep(700);
-        Keep(Shot(game, window), "menu-settings-music-off.png");
+        WindowShots.CopyForDocs(WindowShots.Take(game, window), "menu-settings-music-off.png");
         window.Click(MusicSwitch);
         window.Click(PrivacyButton);
         Thread.Sleep(600);
-        Keep(Shot(game, window), "menu-privacy-panel.png");
+        WindowShots.CopyForDocs(WindowShots.Take(game, window), "menu-privacy-panel.png");
         window.Click(PrivacyClose);
         Thread.Sleep(500);
         window.Click(RatingButton);
         Thread.Sleep(600);
-        Keep(Shot(game, window), "menu-rating-panel.png");
+        WindowShots.CopyForDocs(WindowShots.Take(game, window), "menu-rating-panel.png");
         window.Click(RatingClose);
         Thread.Sleep(500);
 
         // A tiny window and back, with the settings open.
         window.Resize(200, 300);
         Thread.Sleep(800);
-        string tiny = Shot(game, window);
+        string tiny = WindowShots.Take(game, window);
         ScreenshotPixels small = Screenshots.Load(tiny);
         Assert.Equal((200, 300), (small.Width, small.Height));
         ScreenColours.AssertNotBlank(small);
-        Keep(tiny, "menu-settings-200x300.png");
+        WindowShots.CopyForDocs(tiny, "menu-settings-200x300.png");
         window.Resize(540, 960);
         Thread.Sleep(800);
-        Assert.Equal(540, Screenshots.Load(Shot(game, window)).Width);
+        Assert.Equal(540, Screenshots.Load(WindowShots.Take(game, window)).Width);
 
         // Restart from the paused settings: the iris closes and the same level plays again.
         from = game.LineCount;
@@ -112,7 +112,7 @@ public sealed class MenuWindowTests
         Thread.Sleep(2000);
         window.Tap("F3");
         Thread.Sleep(800);
-        Keep(Shot(game, window), "menu-debug-overlay.png");
+        WindowShots.CopyForDocs(WindowShots.Take(game, window), "menu-debug-overlay.png");
         window.Tap("F3");
 
         Assert.DoesNotContain("Exception", game.Output, StringComparison.Ordinal);
@@ -126,13 +126,13 @@ public sealed class MenuWindowTests
         game.WaitForLine(l => l.StartsWith(Plays(0), StringComparison.Ordinal), TimeSpan.FromSeconds(60));
         XdoTool window = XdoTool.FindGameWindow(TimeSpan.FromSeconds(30));
         Thread.Sleep(3000);
-        Keep(Shot(game, window), "menu-tutorial-hint.png");
+        WindowShots.CopyForDocs(WindowShots.Take(game, window), "menu-tutorial-hint.png");
         // One press on the play area starts the level; left standing, the player is knocked out.
         window.Click((270, 420));
         game.WaitForLine(Started, TimeSpan.FromSeconds(30));
         game.WaitForLine(l => l.Trim() == "Fail", TimeSpan.FromSeconds(150));
         string fail = WaitForColour(game, window, TryAgainButton, TryAgainOrange, TimeSpan.FromSeconds(30));
-        Keep(fail, "menu-fail-panel.png");
+        WindowShots.CopyForDocs(fail, "menu-fail-panel.png");
 
         int from = game.LineCount;
         window.Tap("Return");
@@ -148,39 +148,11 @@ public sealed class MenuWindowTests
         var watch = System.Diagnostics.Stopwatch.StartNew();
         while (true)
         {
-            string shot = Shot(game, window);
+            string shot = WindowShots.Take(game, window);
             Color seen = Screenshots.Load(shot).At(at.X, at.Y);
             if (Distance(seen, colour) < 0.12f) return shot;
             if (watch.Elapsed > timeout) throw new TimeoutException($"({at.X}, {at.Y}) showed {seen}, not {colour}:\n{game.Output}");
             Thread.Sleep(300);
         }
-    }
-
-    /// <summary>F12 in the window; the path of the screenshot it saved, kept under a name of its own.</summary>
-    private static string Shot(RunningGame game, XdoTool window)
-    {
-        const string Saved = "Screenshot saved: ";
-        for (int attempt = 0; ; attempt++)
-        {
-            int from = game.LineCount;
-            window.Tap("F12");
-            try
-            {
-                int at = game.WaitForLine(l => l.StartsWith(Saved, StringComparison.Ordinal), TimeSpan.FromSeconds(attempt < 4 ? 3 : 20), from);
-                string path = game.LinesFrom(at)[0][Saved.Length..].Trim();
-                string kept = Path.Combine(game.DataFolder, "kept-" + Guid.NewGuid().ToString("N") + ".png");
-                File.Copy(path, kept);
-                return kept;
-            }
-            catch (TimeoutException) when (attempt < 4)
-            {
-            }
-        }
-    }
-
-    private static void Keep(string shot, string name)
-    {
-        string? docs = Environment.GetEnvironmentVariable("HEXBRICK_DOCS_SHOTS");
-        if (!string.IsNullOrEmpty(docs)) File.Copy(shot, Path.Combine(docs, name), overwrite: true);
     }
 }
