@@ -38,6 +38,9 @@ namespace Tesimor.Managers.Pool
         // Copies made so far per id, handed out or not.
         private readonly Dictionary<PoolID, int> madeCounts = new();
 
+        private readonly List<IPreparedAhead> aheadScratch = new();
+        private GameObject? shelf;
+
         /// <summary>Builds the start-up copies and registers the level reset.</summary>
         public void Initialize()
         {
@@ -71,12 +74,37 @@ namespace Tesimor.Managers.Pool
                 reserve = new Queue<GameObject>();
                 reserves[poolId] = reserve;
             }
-            for (int made = MadeCount(poolId); made < count; made++)
-            {
-                GameObject copy = MakeWaitingCopy(entry, poolId);
-                Physics.PrepareColliders(copy);
-                reserve.Enqueue(copy);
-            }
+            for (int made = MadeCount(poolId); made < count; made++) reserve.Enqueue(MakeReservedCopy(entry, poolId));
+        }
+
+        /// <summary>
+        /// A copy made the way a handed-out copy would be, only earlier and asleep: it is born under an inactive
+        /// shelf, so none of its components wakes, is enabled or disabled before it is first handed out, when it
+        /// wakes as a new copy would. What its first use would allocate is done now.
+        /// </summary>
+        private GameObject MakeReservedCopy(PoolObject entry, PoolID id)
+        {
+            shelf ??= MakeShelf();
+            GameObject copy = EngineObject.Instantiate(entry.objectPrefab!, shelf.transform);
+            copy.SetActive(false);
+            copy.transform.SetParent(PoolParentTransform, false);
+            PoolElement element = ElementOf(copy, entry);
+            element.Initialize(entry.goBackOnDisable, id, this);
+            element.IsQueued = true;
+            madeCounts[id] = MadeCount(id) + 1;
+            Physics.PrepareColliders(copy);
+            copy.GetComponentsInChildren(true, aheadScratch);
+            for (int i = 0; i < aheadScratch.Count; i++) aheadScratch[i].PrepareAhead();
+            aheadScratch.Clear();
+            return copy;
+        }
+
+        private GameObject MakeShelf()
+        {
+            var made = new GameObject("Reserve shelf");
+            made.SetActive(false);
+            made.transform.SetParent(PoolParentTransform, false);
+            return made;
         }
 
         /// <summary>Copies of <paramref name="poolId"/> made so far, handed out or waiting.</summary>
