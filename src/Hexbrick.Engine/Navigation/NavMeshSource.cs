@@ -19,6 +19,11 @@ public sealed class NavMeshSource : MonoBehaviour
     private int vertCount;
     private int polyCount;
 
+    // The polygons in world space as last placed, and the transform version they were placed at (-1: not placed
+    // since the polygons last changed).
+    private Vector3[] worldVerts = new Vector3[12];
+    private int worldVersion = -1;
+
     public int polygonCount => polyCount;
 
     /// <summary>The corners of polygon <paramref name="index"/> in local space.</summary>
@@ -51,6 +56,7 @@ public sealed class NavMeshSource : MonoBehaviour
         counts[polyCount] = localVertices.Length;
         vertCount += localVertices.Length;
         polyCount++;
+        worldVersion = -1;
         return true;
     }
 
@@ -64,6 +70,7 @@ public sealed class NavMeshSource : MonoBehaviour
     {
         vertCount = 0;
         polyCount = 0;
+        worldVersion = -1;
     }
 
     /// <summary>
@@ -112,16 +119,18 @@ public sealed class NavMeshSource : MonoBehaviour
     internal void EmitWorld(NavMeshBuilder builder, int area)
     {
         Transform t = transform;
+        if (worldVersion < 0 || worldVersion != t.Version) PlaceInWorld(t);
+        for (int p = 0; p < polyCount; p++) builder.AddPolygon(worldVerts.AsSpan(first[p], counts[p]), area);
+    }
+
+    private void PlaceInWorld(Transform t)
+    {
         Vector3 position = t.position;
         Quaternion rotation = t.rotation;
         Vector3 scale = t.lossyScale;
-        Span<Vector3> world = stackalloc Vector3[MaxPolygonVertices];
-        for (int p = 0; p < polyCount; p++)
-        {
-            int n = counts[p], f = first[p];
-            for (int i = 0; i < n; i++) world[i] = position + rotation * Vector3.Scale(scale, verts[f + i]);
-            builder.AddPolygon(world[..n], area);
-        }
+        NavMeshBuilder.Grow(ref worldVerts, vertCount);
+        for (int i = 0; i < vertCount; i++) worldVerts[i] = position + rotation * Vector3.Scale(scale, verts[i]);
+        worldVersion = t.Version;
     }
 
     protected internal override void OnEnable() => NavigationSystem.Current.AddSource(this);
