@@ -70,7 +70,6 @@ public sealed class NavMeshSource : MonoBehaviour
     {
         vertCount = 0;
         polyCount = 0;
-        worldVersion = -1;
     }
 
     /// <summary>
