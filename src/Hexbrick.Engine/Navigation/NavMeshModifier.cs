@@ -32,12 +32,13 @@ public sealed class NavMeshModifier : MonoBehaviour
 
     /// <summary>
     /// Walks up from <paramref name="t"/>: false when a modifier ignores the faces; otherwise the area of the
-    /// nearest overriding modifier, or <paramref name="defaultArea"/>.
+    /// nearest overriding modifier (<paramref name="overridden"/> set), or <paramref name="defaultArea"/>.
     /// </summary>
-    internal static bool Resolve(Transform t, int agentTypeID, int defaultArea, out int resolvedArea, out bool marked)
+    internal static bool Resolve(Transform t, int agentTypeID, int defaultArea, out int resolvedArea, out bool marked, out bool overridden)
     {
         resolvedArea = defaultArea;
         marked = false;
+        overridden = false;
         for (Transform? cur = t; cur is not null; cur = cur.parent)
         {
             NavMeshModifier? m = cur.gameObject.GetComponent<NavMeshModifier>();
@@ -47,6 +48,7 @@ public sealed class NavMeshModifier : MonoBehaviour
             if (m.overrideArea)
             {
                 resolvedArea = m.areaIndex;
+                overridden = true;
                 return true;
             }
         }

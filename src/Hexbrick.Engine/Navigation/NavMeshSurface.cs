@@ -14,6 +14,7 @@ public sealed class NavMeshSurface : MonoBehaviour
     private NavMeshData? data;
     private NavMeshDataInstance instance;
     private int defaultAreaIndex;
+    private bool collectedDefaultArea;
 
     public int agentTypeID;
     public CollectObjects collectObjects = CollectObjects.All;
@@ -75,9 +76,9 @@ public sealed class NavMeshSurface : MonoBehaviour
 
     /// <summary>
     /// Builds each of <paramref name="surfaces"/> in turn as <see cref="BuildNavMesh"/> does. A surface that would
-    /// collect just what the one built before it collected (every source in scope, the same layers and default
-    /// area) builds from that collection instead of gathering the same polygons again: nothing but the builds runs
-    /// in between. Several teams' surfaces over one map are built this way.
+    /// collect just what the one built before it collected (every source in scope, the same layers, and the same
+    /// default area unless no face took it) builds from that collection instead of gathering the same polygons
+    /// again: nothing but the builds runs in between. Several teams' surfaces over one map are built this way.
     /// </summary>
     public static void BuildNavMeshes(IReadOnlyList<NavMeshSurface> surfaces)
     {
@@ -102,12 +103,12 @@ public sealed class NavMeshSurface : MonoBehaviour
     }
 
     /// <summary>
-    /// True when this surface collects exactly what <paramref name="other"/> does. The agent type plays no part:
-    /// modifiers mark faces for every agent type. A surface collecting its children depends on where it is.
+    /// True when this surface collects exactly what <paramref name="other"/> collected. The agent type plays no
+    /// part: modifiers mark faces for every agent type. A surface collecting its children depends on where it is.
     /// </summary>
     private bool CollectsAsWell(NavMeshSurface other) =>
-        collectObjects != CollectObjects.Children && collectObjects == other.collectObjects &&
-        layerMask == other.layerMask && defaultAreaIndex == other.defaultAreaIndex;
+        collectObjects != CollectObjects.Children && collectObjects == other.collectObjects && layerMask == other.layerMask &&
+        (defaultAreaIndex == other.defaultAreaIndex || !other.collectedDefaultArea);
 
     private void WarnOfSettings()
     {
@@ -121,6 +122,7 @@ public sealed class NavMeshSurface : MonoBehaviour
     private void Collect()
     {
         builder.Clear();
+        collectedDefaultArea = false;
         List<NavMeshSource> sources = NavigationSystem.Current.Sources;
         Transform self = transform;
         for (int i = 0; i < sources.Count; i++)
@@ -130,9 +132,10 @@ public sealed class NavMeshSurface : MonoBehaviour
             if (!layerMask.Includes(source.gameObject.layer)) continue;
             Transform t = source.transform;
             if (collectObjects == CollectObjects.Children && t != self && !t.IsChildOf(self)) continue;
-            if (!NavMeshModifier.Resolve(t, agentTypeID, defaultAreaIndex, out int area, out bool marked)) continue;
+            if (!NavMeshModifier.Resolve(t, agentTypeID, defaultAreaIndex, out int area, out bool marked, out bool overridden)) continue;
             if (collectObjects == CollectObjects.MarkedWithModifier && !marked) continue;
             source.EmitWorld(builder, area);
+            if (!overridden) collectedDefaultArea = true;
         }
         lastBuildPolygonCount = builder.polygonCount;
     }

@@ -230,19 +230,23 @@ public sealed class NavMeshRebuildTests : IDisposable
     }
 
     [Theory]
-    [InlineData("default area")]
-    [InlineData("layers")]
-    [InlineData("children only")]
-    [InlineData("marked only")]
-    public void Surfaces_built_together_each_collect_what_they_would_alone(string difference)
+    [InlineData("default area", true)]
+    [InlineData("default area", false)]  // no face takes it: the collection is shared
+    [InlineData("layers", true)]
+    [InlineData("children only", true)]
+    [InlineData("marked only", true)]
+    public void Surfaces_built_together_each_collect_what_they_would_alone(string difference, bool withUnmarkedSource)
     {
         var world = new HexWorld();
         HexWorld.Hex a = world.AddHex(0, 0, PlayerArea);
         HexWorld.Hex b = world.AddHex(1, 0, Enemy1Area);
-        var unmarked = new GameObject("Unmarked");
-        unmarked.transform.position = Centre(2, 0);
-        unmarked.layer = 3;
-        unmarked.AddComponent<NavMeshSource>().AddHexTop(1f);
+        if (withUnmarkedSource)
+        {
+            var unmarked = new GameObject("Unmarked");
+            unmarked.transform.position = Centre(2, 0);
+            unmarked.layer = 3;
+            unmarked.AddComponent<NavMeshSource>().AddHexTop(1f);
+        }
         a.Surface.agentTypeID = PlayerType;
         b.Surface.agentTypeID = Enemy1Type;
         switch (difference)
@@ -258,9 +262,9 @@ public sealed class NavMeshRebuildTests : IDisposable
         AssertSameMesh(BuildFromScratch(a.Surface), a.Surface.navMeshData!, "first surface");
         AssertSameMesh(BuildFromScratch(b.Surface), b.Surface.navMeshData!, $"second surface, other {difference}");
         NavMeshData first = a.Surface.navMeshData!, second = b.Surface.navMeshData!;
-        Assert.False(first.sourcePolyTotal == second.sourcePolyTotal &&
-            first.sourcePolyArea.AsSpan(0, first.sourcePolyTotal).SequenceEqual(second.sourcePolyArea.AsSpan(0, second.sourcePolyTotal)),
-            "the two surfaces should collect differently");
+        bool alike = first.sourcePolyTotal == second.sourcePolyTotal &&
+            first.sourcePolyArea.AsSpan(0, first.sourcePolyTotal).SequenceEqual(second.sourcePolyArea.AsSpan(0, second.sourcePolyTotal));
+        Assert.True(alike != withUnmarkedSource, withUnmarkedSource ? "the two surfaces should collect differently" : "the two surfaces should collect alike");
     }
 
     private static NavMeshBuildSettings WithClimb(NavMeshBuildSettings settings, float climb)
@@ -290,7 +294,7 @@ public sealed class NavMeshRebuildTests : IDisposable
             if (!source.isActiveAndEnabled || source.polygonCount == 0 || !surface.layerMask.Includes(source.gameObject.layer)) continue;
             Transform t = source.transform;
             if (surface.collectObjects == CollectObjects.Children && t != self && !t.IsChildOf(self)) continue;
-            if (!NavMeshModifier.Resolve(t, surface.agentTypeID, surface.defaultArea, out int area, out bool marked)) continue;
+            if (!NavMeshModifier.Resolve(t, surface.agentTypeID, surface.defaultArea, out int area, out bool marked, out _)) continue;
             if (surface.collectObjects == CollectObjects.MarkedWithModifier && !marked) continue;
             Vector3 position = t.position;
             Quaternion rotation = t.rotation;
