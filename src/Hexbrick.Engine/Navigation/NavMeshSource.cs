@@ -24,6 +24,13 @@ public sealed class NavMeshSource : MonoBehaviour
     private Vector3[] worldVerts = new Vector3[12];
     private int worldVersion = -1;
 
+    // The modifiers above this object as last gathered, good while no modifier has been made since and the
+    // transform (and so the line of parents) has not changed.
+    private NavMeshModifier[] modifierChain = new NavMeshModifier[1];
+    private int modifierCount;
+    private int chainVersion = -1;
+    private int chainMade = -1;
+
     public int polygonCount => polyCount;
 
     /// <summary>The corners of polygon <paramref name="index"/> in local space.</summary>
@@ -112,6 +119,22 @@ public sealed class NavMeshSource : MonoBehaviour
             if (turn * sign < -1e-6f) return "it is not convex";
         }
         return null;
+    }
+
+    /// <summary>
+    /// The area of this object's faces for a build, as <see cref="NavMeshModifier.Resolve"/> finds it walking up the
+    /// hierarchy, from the modifiers found there last time when nothing can have changed which they are.
+    /// </summary>
+    internal bool ResolveArea(int agentTypeID, int defaultArea, out int area, out bool marked, out bool overridden)
+    {
+        Transform t = transform;
+        if (chainVersion >= 0 && chainVersion == t.Version && chainMade == NavMeshModifier.Made &&
+            NavMeshModifier.TryResolve(modifierChain, modifierCount, agentTypeID, defaultArea, out bool include, out area, out marked, out overridden))
+            return include;
+        modifierCount = NavMeshModifier.GatherChain(t, ref modifierChain);
+        chainVersion = t.Version;
+        chainMade = NavMeshModifier.Made;
+        return NavMeshModifier.Resolve(t, agentTypeID, defaultArea, out area, out marked, out overridden);
     }
 
     /// <summary>Writes the polygons in world space through <paramref name="emit"/>'s builder, with the given area.</summary>

@@ -132,7 +132,7 @@ public sealed class NavMeshSurface : MonoBehaviour
             if (!layerMask.Includes(source.gameObject.layer)) continue;
             Transform t = source.transform;
             if (collectObjects == CollectObjects.Children && t != self && !t.IsChildOf(self)) continue;
-            if (!NavMeshModifier.Resolve(t, agentTypeID, defaultAreaIndex, out int area, out bool marked, out bool overridden)) continue;
+            if (!source.ResolveArea(agentTypeID, defaultAreaIndex, out int area, out bool marked, out bool overridden)) continue;
             if (collectObjects == CollectObjects.MarkedWithModifier && !marked) continue;
             source.EmitWorld(builder, area);
             if (!overridden) collectedDefaultArea = true;

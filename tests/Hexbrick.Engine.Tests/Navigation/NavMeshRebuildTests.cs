@@ -204,22 +204,46 @@ public sealed class NavMeshRebuildTests : IDisposable
     }
 
     [Fact]
-    public void A_source_whose_object_or_parent_moved_or_whose_polygons_changed_is_placed_anew()
+    public void A_source_whose_object_polygons_or_modifiers_changed_is_collected_anew()
     {
         var world = new HexWorld();
         HexWorld.Hex a = world.AddHex(0, 0, PlayerArea);
         HexWorld.Hex b = world.AddHex(1, 0, PlayerArea);
         NavMeshSource source = b.Root.GetComponentInChildren<NavMeshSource>()!;
+        var holder = new GameObject("Holder");
+        NavMeshModifier holderModifier = holder.AddComponent<NavMeshModifier>();
+        holderModifier.overrideArea = true;
+        holderModifier.area = NoneArea;
+        NavMeshModifier? second = null;
         a.Surface.agentTypeID = PlayerType;
         a.Surface.BuildNavMesh();
 
+        // Each step changes what a build finds, and most can only be told by one of the things that are checked:
+        // the transform's version, the modifiers made since, a listed modifier destroyed.
         var changes = new (string What, Action Change)[]
         {
             ("its parent moved", () => b.Root.transform.position += new Vector3(0.05f, 0f, 0f)),
             ("its parent turned", () => b.Root.transform.rotation = Quaternion.Euler(0f, 10f, 0f)),
             ("it scaled", () => source.transform.localScale = new Vector3(0.9f, 1f, 0.9f)),
             ("its polygons replaced", () => { source.ClearPolygons(); source.AddRectangle(1f, 1f); }),
-            ("it moved under another parent", () => source.transform.SetParent(a.Root.transform, true)),
+            ("its modifier switched off", () => b.Modifier.enabled = false),
+            ("a modifier added to its parent", () =>
+            {
+                NavMeshModifier above = b.Root.AddComponent<NavMeshModifier>();
+                above.overrideArea = true;
+                above.area = Enemy1Area;
+            }),
+            ("its modifier on again", () => b.Modifier.enabled = true),
+            ("a second modifier on its object, behind the first", () =>
+            {
+                second = source.gameObject.AddComponent<NavMeshModifier>();
+                second.overrideArea = true;
+                second.area = Enemy2Area;
+            }),
+            ("its first modifier destroyed", () => EngineObject.DestroyImmediate(b.Modifier)),
+            ("the second switched off", () => second!.enabled = false),
+            ("it moved under another parent with a modifier", () => source.transform.SetParent(holder.transform, true)),
+            ("that modifier leaving it out", () => holderModifier.ignoreFromBuild = true),
         };
         foreach ((string what, Action change) in changes)
         {
