@@ -84,14 +84,11 @@ namespace Tesimor.Managers.Pool
         /// </summary>
         private GameObject MakeReservedCopy(PoolObject entry, PoolID id)
         {
-            shelf ??= MakeShelf();
+            if (!EngineObject.Exists(shelf)) shelf = MakeShelf();
             GameObject copy = EngineObject.Instantiate(entry.objectPrefab!, shelf.transform);
             copy.SetActive(false);
             copy.transform.SetParent(PoolParentTransform, false);
-            PoolElement element = ElementOf(copy, entry);
-            element.Initialize(entry.goBackOnDisable, id, this);
-            element.IsQueued = true;
-            madeCounts[id] = MadeCount(id) + 1;
+            Enlist(copy, entry, id);
             Physics.PrepareColliders(copy);
             copy.GetComponentsInChildren(true, aheadScratch);
             for (int i = 0; i < aheadScratch.Count; i++) aheadScratch[i].PrepareAhead();
@@ -116,11 +113,17 @@ namespace Tesimor.Managers.Pool
             GameObject copy = EngineObject.Instantiate(entry.objectPrefab!, PoolParentTransform);
             // Deactivated before its element knows its id, so that this first deactivation enqueues nothing.
             copy.SetActive(false);
+            Enlist(copy, entry, id);
+            return copy;
+        }
+
+        /// <summary>Tells a new waiting copy its id and manager, and counts it as made and standing in a queue.</summary>
+        private void Enlist(GameObject copy, PoolObject entry, PoolID id)
+        {
             PoolElement element = ElementOf(copy, entry);
             element.Initialize(entry.goBackOnDisable, id, this);
             element.IsQueued = true;
             madeCounts[id] = MadeCount(id) + 1;
-            return copy;
         }
 
         private Transform? PoolParentTransform => EngineObject.Exists(poolParent) ? poolParent.transform : null;
