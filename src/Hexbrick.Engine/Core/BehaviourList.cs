@@ -37,6 +37,7 @@ internal sealed class BehaviourList
     /// </summary>
     public void Run<TCall>(World world) where TCall : struct, IBehaviourCall
     {
+        if (count == 0) return;
         int outerCalling = calling;
         Behaviour?[]? outerWalked = walked;
         int end = count;

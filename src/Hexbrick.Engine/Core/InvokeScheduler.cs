@@ -97,6 +97,7 @@ internal sealed class InvokeScheduler
 
     public void Tick()
     {
+        if (entries.Count == 0) return;
         double now = world.Clock.Time;
         int count = entries.Count;
         for (int i = 0; i < count && i < entries.Count; i++)
