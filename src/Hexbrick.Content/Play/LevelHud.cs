@@ -182,7 +182,8 @@ public sealed class LevelHud
     {
         Meter = (RectTransform)level.Meter.transform;
         Meter.anchorMin = Meter.anchorMax = new Vector2(0.5f, 0.5f);
-        Meter.pivot = new Vector2(0.5f, 0.5f);
+        // Pinned by its lower edge just over the character's cap, so that it never hides the face.
+        Meter.pivot = new Vector2(0.5f, 0f);
         Meter.sizeDelta = new Vector2(MeterSize, MeterSize);
         Color team = level.Properties.GetColorViaEnemyType(EnemyType.Player);
 
@@ -203,7 +204,7 @@ public sealed class LevelHud
         HudFollow follow = Meter.gameObject.AddComponent<HudFollow>();
         follow.target = level.Player!.transform;
         follow.view = view;
-        follow.worldOffset = new Vector3(0f, 3.1f, 0f);
+        follow.worldOffset = new Vector3(0f, 2.9f, 0f);
     }
 
     private void BuildStartHint() =>
