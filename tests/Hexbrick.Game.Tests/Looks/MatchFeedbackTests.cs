@@ -1,3 +1,4 @@
+using System.Linq;
 using Hexbrick.Content.Building;
 using Hexbrick.Content.LevelFiles;
 using Hexbrick.Content.Looks;
@@ -150,5 +151,16 @@ public class MatchFeedbackTests
         Assert.Equal(0, hints.Step);
         Assert.Equal(FirstLevelHints.HoldersText, level.Hud!.Hint.text);
         Assert.True(hints.arrow!.gameObject.activeSelf);
+
+        // The arrow's tip hangs just over the nearest of the player's bricks, and the arrow leans away from the
+        // camera behind the player so that its length shows on the screen.
+        Vector3 tip = hints.arrow.position, feet = level.Player.transform.position;
+        CollectableHolder nearest = level.Areas.Where(a => a.currentType == EnemyType.Player)
+            .SelectMany(a => a.collectableHolders).Where(h => h.HasBrick)
+            .OrderBy(h => Vector3.Distance(feet, h.transform.position)).First();
+        Vector3 brick = nearest.transform.position;
+        Assert.True(new Vector2(tip.x - brick.x, tip.z - brick.z).magnitude < 1e-3f, $"the arrow is at {tip}, the brick at {brick}");
+        Assert.InRange(tip.y - brick.y, 0.5f, 1.5f);
+        Assert.True(hints.arrow.up.z > 0.5f && hints.arrow.up.y > 0.5f, $"the arrow's axis {hints.arrow.up}");
     }
 }
