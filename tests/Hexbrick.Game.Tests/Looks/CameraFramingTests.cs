@@ -33,8 +33,8 @@ public class CameraFramingTests
         LevelDescription description = ShippedLevels.Load(entry);
         BuiltLevel level = LevelBuilder.Build(description, LevelLook.Game);
         Bounds extent = CameraBuilder.LevelExtent(level);
-        var middle = new Vector3(extent.center.x, 0f, extent.center.z);
-        Camera camera = Aimed(level, middle + CameraBuilder.OverviewOffset(description, extent), middle);
+        Vector3 aim = CameraBuilder.OverviewAim(description, extent);
+        Camera camera = Aimed(level, aim + CameraBuilder.OverviewOffset(description, extent), aim);
 
         foreach (HexaGridController area in level.Areas)
         {
