@@ -50,6 +50,7 @@ internal sealed partial class PhysicsWorld : IFrameSystem, IDisposable, IBroadPh
     private Dictionary<long, TriggerPair> previousPairs = new();
     private readonly int[] ignoredLayers = new int[32];
     private bool structureDirty;
+    private bool libraryStepRequested;
     private bool disposed;
     private Vector3 gravity = GravityDefault;
 
@@ -111,6 +112,9 @@ internal sealed partial class PhysicsWorld : IFrameSystem, IDisposable, IBroadPh
     }
 
     internal void MarkDirty() => structureDirty = true;
+
+    /// <summary>A body was told to sleep or wake: the physics library applies that in its next step.</summary>
+    internal void RequestLibraryStep() => libraryStepRequested = true;
 
     // ----- layers --------------------------------------------------------------------------------
 
@@ -391,6 +395,8 @@ internal sealed partial class PhysicsWorld : IFrameSystem, IDisposable, IBroadPh
         rb.MassDirty = true;
         rb.AppliedStep = 0f;
         rb.SyncedVersion = int.MinValue;
+        rb.RestVersion = int.MinValue;
+        rb.RestTime = 0f;
         rb.TakeStoredVelocities(out Vector3 v, out Vector3 w);
         if (!rb.isKinematic)
         {
@@ -641,18 +647,25 @@ internal sealed partial class PhysicsWorld : IFrameSystem, IDisposable, IBroadPh
     {
         if (disposed || !(dt > 0f)) return;
         EnsureSynced();
-        BeforeStep(dt);
-        if (bodies.Count > 0) jitter.Step(dt, false);
+        // Only dynamic bodies need the library's solver: kinematic ones are placed from their transforms (or their
+        // move targets, after the step), and triggers and queries are answered from the broadphase. So while
+        // nothing is dynamic the library is stepped only to put a kinematic body that came to rest to sleep.
+        if (BeforeStep(dt)) jitter.Step(dt, false);
         AfterStep();
         ReportTriggers();
     }
 
-    private void BeforeStep(float dt)
+    /// <summary>Readies every body for the step; true when the physics library has anything to do in it.</summary>
+    private bool BeforeStep(float dt)
     {
+        bool libraryStep = libraryStepRequested;
+        libraryStepRequested = false;
         for (int i = 0; i < bodies.Count; i++)
         {
             Rigidbody rb = bodies[i];
             JBody body = rb.Body!;
+            if (!rb.isKinematic) libraryStep = true;
+            else libraryStep |= KinematicNeedsLibrary(rb, body, dt);
             if (rb.AppliedStep != dt)
             {
                 rb.AppliedStep = dt;
@@ -699,6 +712,26 @@ internal sealed partial class PhysicsWorld : IFrameSystem, IDisposable, IBroadPh
                 rb.PendingAngularVelocityChange = Vector3.zero;
             }
         }
+        return libraryStep;
+    }
+
+    /// <summary>
+    /// Counts how long a kinematic body has not moved. The library wakes a moved body and sends one that rested
+    /// for its deactivation time to sleep only in a step, so either asks for one (sleeping takes two).
+    /// </summary>
+    private static bool KinematicNeedsLibrary(Rigidbody rb, JBody body, float dt)
+    {
+        if (rb.HasMoveTarget || rb.SyncedVersion != rb.RestVersion)
+        {
+            rb.RestVersion = rb.SyncedVersion;
+            rb.RestTime = 0f;
+            return !body.IsActive;
+        }
+        if (!body.IsActive) return false;
+        rb.RestTime += dt;
+        if (rb.RestTime < (float)body.DeactivationTime.TotalSeconds) return false;
+        body.SetActivationState(false);
+        return true;
     }
 
     private static JVector AngularVelocityBetween(JQuaternion from, JQuaternion to, float dt)

@@ -36,6 +36,11 @@ public sealed class Rigidbody : Component, ITransformObserver
     internal bool MassDirty;
     internal float AppliedStep;
 
+    // How long a kinematic body has stood still, counted by the engine: the physics library is not stepped while
+    // nothing is dynamic, so the engine tells it when such a body has rested long enough to sleep.
+    internal int RestVersion = int.MinValue;
+    internal float RestTime;
+
     void ITransformObserver.TransformChanged(Transform moved) => System?.BodyMoved(this);
 
     /// <summary>Centre of mass in the body's local frame (rotated with the object, not scaled).</summary>
@@ -329,9 +334,15 @@ public sealed class Rigidbody : Component, ITransformObserver
             Body.AngularVelocity = JVector.Zero;
         }
         Body.SetActivationState(false);
+        System?.RequestLibraryStep();
     }
 
-    public void WakeUp() => Body?.SetActivationState(true);
+    public void WakeUp()
+    {
+        if (Body is null) return;
+        Body.SetActivationState(true);
+        System?.RequestLibraryStep();
+    }
 
     /// <summary>True while the physics library has put the body to rest.</summary>
     public bool IsSleeping() => Body is not null && !Body.IsActive;
