@@ -14,12 +14,23 @@ namespace Hexbrick.Engine.Dynamics;
 /// </summary>
 public abstract class Collider : Behaviour, ITransformObserver
 {
+    private bool trigger;
+
     /// <summary>
     /// A trigger does not collide; instead the behaviours of both objects receive
     /// <see cref="ITriggerStayHandler.OnTriggerStay"/> every fixed step while another collider overlaps it.
     /// One of the two colliders must belong to a <see cref="Rigidbody"/> (a kinematic one is enough).
     /// </summary>
-    public bool isTrigger;
+    public bool isTrigger
+    {
+        get => trigger;
+        set
+        {
+            if (trigger == value) return;
+            trigger = value;
+            if (Slot == ColliderSlot.Static) System?.StaticTriggersChanged();
+        }
+    }
 
     internal PhysicsWorld? System;
     internal ColliderSlot Slot;
@@ -39,6 +50,9 @@ public abstract class Collider : Behaviour, ITransformObserver
     internal Vector3 RelativePosition;
     internal Quaternion RelativeRotation = Quaternion.identity;
     internal JVector RawTranslation;
+
+    /// <summary>For a non-trigger collider of a body: the static triggers its box overlapped when last looked up.</summary>
+    internal StaticTriggerCache? NearStaticTriggers;
 
     /// <summary>The body this collider moves with, or null for a static collider.</summary>
     public Rigidbody? attachedRigidbody

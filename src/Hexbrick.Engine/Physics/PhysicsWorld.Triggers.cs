@@ -1,5 +1,6 @@
 using System;
 using System.Collections.Generic;
+using System.Runtime.InteropServices;
 using Jitter2.Collision;
 using Jitter2.LinearMath;
 using JBody = Jitter2.Dynamics.RigidBody;
@@ -58,10 +59,26 @@ internal sealed partial class PhysicsWorld
         exits.Clear();
     }
 
+    /// <summary>Static triggers were added, removed, moved, resized or switched: every cached look-up is stale.</summary>
+    internal void StaticTriggersChanged() => staticTriggerGeneration++;
+
+    /// <summary>
+    /// Every pair holds a trigger and a body's collider. A body's trigger looks up everything its box overlaps; a
+    /// body's solid collider can only pair with a static trigger (a body's trigger finds it from its own side), and
+    /// looks those up again only when its box or the static triggers changed. The pairs each collider finds are
+    /// taken in the order of the other collider's instance id, so the order does not depend on the broadphase.
+    /// </summary>
     private void CollectTriggerPairs()
     {
-        DynamicTree tree = jitter.DynamicTree;
-        var sink = new ProxySink { List = candidates };
+        if (countedTriggerGeneration != staticTriggerGeneration)
+        {
+            countedTriggerGeneration = staticTriggerGeneration;
+            staticTriggerCount = 0;
+            for (int i = 0; i < statics.Count; i++)
+            {
+                if (statics[i].isTrigger) staticTriggerCount++;
+            }
+        }
         for (int bi = 0; bi < bodies.Count; bi++)
         {
             List<Collider> cols = bodies[bi].Colliders;
@@ -69,34 +86,73 @@ internal sealed partial class PhysicsWorld
             {
                 Collider self = cols[ci];
                 ColliderShape shape = self.Shape!;
-                JBoundingBox box = shape.WorldBoundingBox;
-                candidates.Clear();
-                tree.Query(ref sink, in box);
-                for (int k = 0; k < candidates.Count; k++)
+                int first = pairs.Count;
+                if (self.isTrigger)
                 {
-                    if (candidates[k] is not ColliderShape otherShape) continue;
-                    Collider other = otherShape.Owner;
-                    if (other == self || !(self.isTrigger || other.isTrigger)) continue;
-                    if (other.Slot == ColliderSlot.Attached)
+                    QueryTree(shape.WorldBoundingBox);
+                    for (int k = 0; k < candidates.Count; k++)
                     {
-                        // Two colliders of one body never touch each other; a pair of bodies is handled once.
-                        if (other.Host == self.Host || other.InstanceId < self.InstanceId) continue;
+                        if (candidates[k] is ColliderShape other) TryPair(self, shape, other);
                     }
-                    if (!LayersInteract(self, other)) continue;
-                    long key = PairKey(self, other);
-                    if (currentPairs.ContainsKey(key)) continue;
-                    JBody a = shape.RigidBody!, b = otherShape.RigidBody!;
-                    JQuaternion oa = a.Orientation, ob = b.Orientation;
-                    JVector pa = a.Position, pb = b.Position;
-                    if (!NarrowPhase.Overlap(in shape, in otherShape, in oa, in ob, in pa, in pb)) continue;
-                    var pair = new TriggerPair { A = self, B = other, Key = key };
-                    currentPairs.Add(key, pair);
-                    pairs.Add(pair);
                 }
+                else if (staticTriggerCount > 0)
+                {
+                    List<ColliderShape> near = StaticTriggersNear(self, shape);
+                    for (int k = 0; k < near.Count; k++) TryPair(self, shape, near[k]);
+                }
+                if (pairs.Count - first > 1) CollectionsMarshal.AsSpan(pairs)[first..].Sort(ByOtherId);
             }
         }
         candidates.Clear();
     }
+
+    private void QueryTree(in JBoundingBox box)
+    {
+        var sink = new ProxySink { List = candidates };
+        candidates.Clear();
+        jitter.DynamicTree.Query(ref sink, in box);
+    }
+
+    private List<ColliderShape> StaticTriggersNear(Collider self, ColliderShape shape)
+    {
+        StaticTriggerCache cache = self.NearStaticTriggers ??= new StaticTriggerCache();
+        JBoundingBox box = shape.WorldBoundingBox;
+        if (cache.IsFor(in box, staticTriggerGeneration)) return cache.Shapes;
+        cache.Box = box;
+        cache.Generation = staticTriggerGeneration;
+        cache.Shapes.Clear();
+        QueryTree(in box);
+        for (int k = 0; k < candidates.Count; k++)
+        {
+            if (candidates[k] is ColliderShape other && other.Owner.Slot == ColliderSlot.Static && other.Owner.isTrigger) cache.Shapes.Add(other);
+        }
+        return cache.Shapes;
+    }
+
+    private void TryPair(Collider self, ColliderShape shape, ColliderShape otherShape)
+    {
+        Collider other = otherShape.Owner;
+        if (other == self || !(self.isTrigger || other.isTrigger)) return;
+        if (other.Slot == ColliderSlot.Attached)
+        {
+            // Two colliders of one body never touch each other; two bodies' triggers meet once, from the lower id.
+            if (other.Host == self.Host) return;
+            if (other.isTrigger && other.InstanceId < self.InstanceId) return;
+        }
+        else if (other.Slot != ColliderSlot.Static) return;
+        if (!LayersInteract(self, other)) return;
+        long key = PairKey(self, other);
+        if (currentPairs.ContainsKey(key)) return;
+        JBody a = shape.RigidBody!, b = otherShape.RigidBody!;
+        JQuaternion oa = a.Orientation, ob = b.Orientation;
+        JVector pa = a.Position, pb = b.Position;
+        if (!NarrowPhase.Overlap(in shape, in otherShape, in oa, in ob, in pa, in pb)) return;
+        var pair = new TriggerPair { A = self, B = other, Key = key };
+        currentPairs.Add(key, pair);
+        pairs.Add(pair);
+    }
+
+    private static readonly Comparison<TriggerPair> ByOtherId = static (x, y) => x.B.InstanceId.CompareTo(y.B.InstanceId);
 
     private enum TriggerEvent { Enter, Stay, Exit }
 

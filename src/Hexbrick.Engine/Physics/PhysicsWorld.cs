@@ -51,6 +51,9 @@ internal sealed partial class PhysicsWorld : IFrameSystem, IDisposable, IBroadPh
     private readonly int[] ignoredLayers = new int[32];
     private bool structureDirty;
     private bool libraryStepRequested;
+    private int staticTriggerGeneration;
+    private int countedTriggerGeneration = -1;
+    private int staticTriggerCount;
     private bool disposed;
     private Vector3 gravity = GravityDefault;
 
@@ -186,6 +189,7 @@ internal sealed partial class PhysicsWorld : IFrameSystem, IDisposable, IBroadPh
             case ColliderSlot.Static:
             {
                 c.transform.RemoveObserver(c);
+                if (c.isTrigger) StaticTriggersChanged();
                 JBody body = c.StaticBody!;
                 if (!disposed)
                 {
@@ -468,6 +472,7 @@ internal sealed partial class PhysicsWorld : IFrameSystem, IDisposable, IBroadPh
         c.transform.AddObserver(c);
         c.StaticIndex = statics.Count;
         statics.Add(c);
+        if (c.isTrigger) StaticTriggersChanged();
         SyncStatic(c, force: true);
         body.AddShape(c.Shape, MassInertiaUpdateMode.Preserve);
     }
@@ -535,6 +540,7 @@ internal sealed partial class PhysicsWorld : IFrameSystem, IDisposable, IBroadPh
         body.Orientation = t.rotation.ToJ();
         if (shape.RigidBody is not null) jitter.DynamicTree.Update(shape);
         c.SyncedVersion = t.Version;
+        if (c.isTrigger) StaticTriggersChanged();
     }
 
     /// <summary>The collider's pose relative to its body's transform, and whether it differs from the applied one.</summary>
