@@ -137,6 +137,70 @@ public sealed class TriggerTests : IDisposable
         }
     }
 
+    public enum StaticChange { MovedOnto, MovedAway, SwitchedToTrigger, SwitchedToSolid, Added, Removed }
+
+    /// <summary>
+    /// A brick resting on its body for seconds and a static collider beside it: whatever happens to the static side,
+    /// the brick hears of it in the next step although the brick itself never moves.
+    /// </summary>
+    [Theory]
+    [InlineData(StaticChange.MovedOnto, false, true)]
+    [InlineData(StaticChange.MovedAway, true, false)]
+    [InlineData(StaticChange.SwitchedToTrigger, false, true)]
+    [InlineData(StaticChange.SwitchedToSolid, true, false)]
+    [InlineData(StaticChange.Added, false, true)]
+    [InlineData(StaticChange.Removed, true, false)]
+    public void A_resting_body_hears_a_static_trigger_that_changes_beside_it(StaticChange change, bool touchingBefore, bool touchingAfter)
+    {
+        Rigidbody brick = Body(Vector3.zero, new Vector3(0.4f, 0.2f, 0.4f), kinematic: true, name: "brick");
+        TriggerProbe heard = brick.gameObject.AddComponent<TriggerProbe>();
+        var holder = new GameObject("holder");
+        holder.transform.position = change == StaticChange.MovedOnto ? new Vector3(3f, 0f, 0f) : new Vector3(0.3f, 0f, 0f);
+        BoxCollider holderBox = holder.AddComponent<BoxCollider>();
+        holderBox.size = new Vector3(0.4f, 0.4f, 0.4f);
+        holderBox.isTrigger = change != StaticChange.SwitchedToTrigger;
+        holder.SetActive(change != StaticChange.Added);
+        host.RunFor(2f);
+        Assert.True(brick.IsSleeping());
+        Assert.Equal(touchingBefore, heard.Stays.Count > 0);
+
+        switch (change)
+        {
+            case StaticChange.MovedOnto: holder.transform.position = new Vector3(0.3f, 0f, 0f); break;
+            case StaticChange.MovedAway: holder.transform.position = new Vector3(3f, 0f, 0f); break;
+            case StaticChange.SwitchedToTrigger: holderBox.isTrigger = true; break;
+            case StaticChange.SwitchedToSolid: holderBox.isTrigger = false; break;
+            case StaticChange.Added: holder.SetActive(true); break;
+            case StaticChange.Removed: holder.SetActive(false); break;
+        }
+        heard.Clear();
+        host.Step();
+
+        Assert.Equal(touchingAfter, heard.Stays.Count > 0);
+        Assert.Equal(touchingAfter ? new Collider[] { holderBox } : [], heard.Enters);
+        if (change != StaticChange.Removed) Assert.Equal(touchingBefore ? new Collider[] { holderBox } : [], heard.Exits);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_body_trigger_meets_a_solid_body_whichever_was_made_first(bool triggerFirst)
+    {
+        Rigidbody? brick = triggerFirst ? null : Body(new Vector3(0.3f, 0f, 0f), new Vector3(0.4f, 0.2f, 0.4f), kinematic: true, name: "brick");
+        SphereCollider pack = Trigger(Vector3.zero, 0.5f, "backpack");
+        pack.gameObject.AddComponent<Rigidbody>().isKinematic = true;
+        TriggerProbe backpack = pack.gameObject.AddComponent<TriggerProbe>();
+        brick ??= Body(new Vector3(0.3f, 0f, 0f), new Vector3(0.4f, 0.2f, 0.4f), kinematic: true, name: "brick");
+        TriggerProbe heard = brick.gameObject.AddComponent<TriggerProbe>();
+        host.Step(3);
+
+        Collider brickBox = brick.GetComponent<BoxCollider>()!;
+        Assert.Equal(new Collider[] { brickBox }, backpack.Enters);
+        Assert.Equal(backpack.FixedSteps, backpack.Stays.Count);
+        Assert.Equal(new Collider[] { pack }, heard.Enters);
+        Assert.Equal(heard.FixedSteps, heard.Stays.Count);
+    }
+
     [Fact]
     public void Two_static_colliders_never_report_a_contact()
     {
