@@ -528,7 +528,8 @@ internal sealed partial class PhysicsWorld : IFrameSystem, IDisposable, IBroadPh
         Transform t = c.transform;
         ColliderShape shape = c.Shape!;
         Vector3 scale = SafeScale(t.lossyScale);
-        if (force || scale != c.AppliedScale)
+        bool reshaped = force || scale != c.AppliedScale;
+        if (reshaped)
         {
             JMatrix basis = c.InnerBasis;
             shape.Transformation = Scaled(Quaternion.identity, scale, in basis);
@@ -536,9 +537,8 @@ internal sealed partial class PhysicsWorld : IFrameSystem, IDisposable, IBroadPh
             c.AppliedScale = scale;
         }
         JBody body = c.StaticBody!;
-        body.Position = t.position.ToJ();
-        body.Orientation = t.rotation.ToJ();
-        if (shape.RigidBody is not null) jitter.DynamicTree.Update(shape);
+        // Moving the body refreshes its shape's broadphase entry; a shape resized in place needs it done here.
+        if (!Place(body, t.position.ToJ(), t.rotation.ToJ()) && reshaped && shape.RigidBody is not null) jitter.DynamicTree.Update(shape);
         c.SyncedVersion = t.Version;
         if (c.isTrigger) StaticTriggersChanged();
     }
@@ -636,9 +636,27 @@ internal sealed partial class PhysicsWorld : IFrameSystem, IDisposable, IBroadPh
         JBody body = rb.Body!;
         Transform t = rb.transform;
         Quaternion rot = t.rotation;
-        body.Position = (t.position + rot * rb.ComLocal).ToJ();
-        body.Orientation = rot.ToJ();
+        Place(body, (t.position + rot * rb.ComLocal).ToJ(), rot.ToJ());
         rb.SyncedVersion = t.Version;
+    }
+
+    /// <summary>
+    /// Gives a body a new pose. Each of the library's pose setters re-inserts the body's shapes into the broadphase,
+    /// so only what changed is set, and a new turn is written straight into the body's data before the position
+    /// setter, which then moves the body once with both. True when the body moved.
+    /// </summary>
+    private static bool Place(JBody body, JVector position, JQuaternion orientation)
+    {
+        ref RigidBodyData data = ref body.Data;
+        bool turned = data.Orientation != orientation;
+        if (data.Position == position)
+        {
+            if (turned) body.Orientation = orientation;
+            return turned;
+        }
+        if (turned) data.Orientation = orientation;
+        body.Position = position;
+        return true;
     }
 
     // ----- the fixed step -------------------------------------------------------------------------
