@@ -27,6 +27,10 @@ internal sealed partial class PhysicsWorld : IFrameSystem, IDisposable, IBroadPh
     internal const float SurfaceSkin = 0.01f;
 
     internal const float DefaultFriction = 0.6f;
+
+    /// <summary>How far a kinematic shape may move before its broadphase entry is re-inserted (about a character's
+    /// step over a few frames).</summary>
+    internal const float BroadphaseMargin = 0.3f;
     private const int MaxSpareBodies = 512;
 
     private static readonly Vector3 GravityDefault = new(0f, -9.81f, 0f);
@@ -631,13 +635,35 @@ internal sealed partial class PhysicsWorld : IFrameSystem, IDisposable, IBroadPh
     }
 
     /// <summary>Puts the body where its transform says; velocities stay.</summary>
-    private static void Teleport(Rigidbody rb)
+    private void Teleport(Rigidbody rb)
     {
         JBody body = rb.Body!;
         Transform t = rb.transform;
         Quaternion rot = t.rotation;
-        Place(body, (t.position + rot * rb.ComLocal).ToJ(), rot.ToJ());
+        JVector position = (t.position + rot * rb.ComLocal).ToJ();
+        if (rb.isKinematic) MoveKinematic(body, position, rot.ToJ());
+        else Place(body, position, rot.ToJ());
         rb.SyncedVersion = t.Version;
+    }
+
+    /// <summary>
+    /// Moves a kinematic body as the library's pose setters would (new pose, contacts re-evaluated, awake next
+    /// step), but keeps each shape's broadphase entry where the move stays inside its grown box.
+    /// </summary>
+    private void MoveKinematic(JBody body, JVector position, JQuaternion orientation)
+    {
+        ref RigidBodyData data = ref body.Data;
+        if (data.Position == position && data.Orientation == orientation) return;
+        data.Position = position;
+        data.Orientation = orientation;
+        DynamicTree tree = jitter.DynamicTree;
+        ReadOnlyList<RigidBodyShape> shapes = body.Shapes;
+        for (int i = 0; i < shapes.Count; i++)
+        {
+            if (shapes[i] is ColliderShape shape) shape.Refresh(tree, BroadphaseMargin);
+        }
+        if (body.Contacts.Count > 0) body.ClearContactCache();
+        body.SetActivationState(true);
     }
 
     /// <summary>
