@@ -51,8 +51,8 @@ public abstract class Collider : Behaviour, ITransformObserver
     internal Quaternion RelativeRotation = Quaternion.identity;
     internal JVector RawTranslation;
 
-    /// <summary>For a non-trigger collider of a body: the static triggers its box overlapped when last looked up.</summary>
-    internal StaticTriggerCache? NearStaticTriggers;
+    /// <summary>For a solid collider of a body: the static triggers it touched when last looked at.</summary>
+    internal StaticTriggerCache? TouchedStaticTriggers;
 
     /// <summary>The body this collider moves with, or null for a static collider.</summary>
     public Rigidbody? attachedRigidbody

@@ -65,7 +65,7 @@ internal sealed partial class PhysicsWorld
     /// <summary>
     /// Every pair holds a trigger and a body's collider. A body's trigger looks up everything its box overlaps; a
     /// body's solid collider can only pair with a static trigger (a body's trigger finds it from its own side), and
-    /// looks those up again only when its box or the static triggers changed. The pairs each collider finds are
+    /// looks those up (and tests them) again only when it or the static triggers moved. The pairs each collider finds are
     /// taken in the order of the other collider's instance id, so the order does not depend on the broadphase.
     /// </summary>
     private void CollectTriggerPairs()
@@ -97,8 +97,8 @@ internal sealed partial class PhysicsWorld
                 }
                 else if (staticTriggerCount > 0)
                 {
-                    List<ColliderShape> near = StaticTriggersNear(self, shape);
-                    for (int k = 0; k < near.Count; k++) TryPair(self, shape, near[k]);
+                    List<ColliderShape> touched = StaticTriggersTouching(self, shape);
+                    for (int k = 0; k < touched.Count; k++) TryPair(self, shape, touched[k], touching: true);
                 }
                 if (pairs.Count - first > 1) CollectionsMarshal.AsSpan(pairs)[first..].Sort(ByOtherId);
             }
@@ -113,23 +113,31 @@ internal sealed partial class PhysicsWorld
         jitter.DynamicTree.Query(ref sink, in box);
     }
 
-    private List<ColliderShape> StaticTriggersNear(Collider self, ColliderShape shape)
+    private List<ColliderShape> StaticTriggersTouching(Collider self, ColliderShape shape)
     {
-        StaticTriggerCache cache = self.NearStaticTriggers ??= new StaticTriggerCache();
-        JBoundingBox box = shape.WorldBoundingBox;
-        if (cache.IsFor(in box, staticTriggerGeneration)) return cache.Shapes;
-        cache.Box = box;
-        cache.Generation = staticTriggerGeneration;
-        cache.Shapes.Clear();
-        QueryTree(in box);
+        StaticTriggerCache cache = self.TouchedStaticTriggers ??= new StaticTriggerCache();
+        if (cache.IsFor(shape, staticTriggerGeneration)) return cache.Touching;
+        cache.Reset(shape, staticTriggerGeneration);
+        QueryTree(shape.WorldBoundingBox);
         for (int k = 0; k < candidates.Count; k++)
         {
-            if (candidates[k] is ColliderShape other && other.Owner.Slot == ColliderSlot.Static && other.Owner.isTrigger) cache.Shapes.Add(other);
+            if (candidates[k] is ColliderShape other && other.Owner.Slot == ColliderSlot.Static && other.Owner.isTrigger && Overlap(shape, other))
+                cache.Touching.Add(other);
         }
-        return cache.Shapes;
+        return cache.Touching;
     }
 
-    private void TryPair(Collider self, ColliderShape shape, ColliderShape otherShape)
+    private static bool Overlap(ColliderShape shape, ColliderShape otherShape)
+    {
+        JBody a = shape.RigidBody!, b = otherShape.RigidBody!;
+        JQuaternion oa = a.Orientation, ob = b.Orientation;
+        JVector pa = a.Position, pb = b.Position;
+        return NarrowPhase.Overlap(in shape, in otherShape, in oa, in ob, in pa, in pb);
+    }
+
+    /// <summary>Adds the pair unless a rule keeps it out; <paramref name="touching"/> says the shapes are already
+    /// known to overlap.</summary>
+    private void TryPair(Collider self, ColliderShape shape, ColliderShape otherShape, bool touching = false)
     {
         Collider other = otherShape.Owner;
         if (other == self || !(self.isTrigger || other.isTrigger)) return;
@@ -143,10 +151,7 @@ internal sealed partial class PhysicsWorld
         if (!LayersInteract(self, other)) return;
         long key = PairKey(self, other);
         if (currentPairs.ContainsKey(key)) return;
-        JBody a = shape.RigidBody!, b = otherShape.RigidBody!;
-        JQuaternion oa = a.Orientation, ob = b.Orientation;
-        JVector pa = a.Position, pb = b.Position;
-        if (!NarrowPhase.Overlap(in shape, in otherShape, in oa, in ob, in pa, in pb)) return;
+        if (!touching && !Overlap(shape, otherShape)) return;
         var pair = new TriggerPair { A = self, B = other, Key = key };
         currentPairs.Add(key, pair);
         pairs.Add(pair);

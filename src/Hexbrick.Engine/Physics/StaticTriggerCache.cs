@@ -4,16 +4,35 @@ using Jitter2.LinearMath;
 namespace Hexbrick.Engine.Dynamics;
 
 /// <summary>
-/// The static triggers whose boxes a body's collider overlapped, with the box and the static-trigger generation
-/// they were found for. A collider that has not moved, among static triggers that have not changed, overlaps the
-/// same ones, so a resting brick costs no broadphase query in the trigger pass.
+/// The static triggers that a body's solid collider touched when last looked at, with everything that decided it:
+/// the body's pose, the shape's placement in the body and the generation of the static triggers. While none of it
+/// changes the collider touches the same ones, so a resting brick costs neither a broadphase query nor an overlap
+/// test in the trigger pass.
 /// </summary>
 internal sealed class StaticTriggerCache
 {
-    public readonly List<ColliderShape> Shapes = new(2);
-    public JBoundingBox Box;
-    public int Generation = -1;
+    public readonly List<ColliderShape> Touching = new(2);
+    private JVector position;
+    private JQuaternion orientation;
+    private JMatrix transformation;
+    private JVector translation;
+    private int generation = -1;
 
-    public bool IsFor(in JBoundingBox box, int generation) =>
-        Generation == generation && Box.Min == box.Min && Box.Max == box.Max;
+    public bool IsFor(ColliderShape shape, int staticTriggerGeneration)
+    {
+        ref Jitter2.Dynamics.RigidBodyData data = ref shape.RigidBody!.Data;
+        return generation == staticTriggerGeneration && position == data.Position && orientation == data.Orientation
+            && translation == shape.Translation && transformation == shape.Transformation;
+    }
+
+    public void Reset(ColliderShape shape, int staticTriggerGeneration)
+    {
+        ref Jitter2.Dynamics.RigidBodyData data = ref shape.RigidBody!.Data;
+        generation = staticTriggerGeneration;
+        position = data.Position;
+        orientation = data.Orientation;
+        translation = shape.Translation;
+        transformation = shape.Transformation;
+        Touching.Clear();
+    }
 }
