@@ -29,6 +29,7 @@ public abstract class Collider : Behaviour, ITransformObserver
             if (trigger == value) return;
             trigger = value;
             if (Slot == ColliderSlot.Static) System?.StaticTriggersChanged();
+            else if (Slot == ColliderSlot.Attached && Host is not null) Host.ContactVersion++;
         }
     }
 

@@ -63,10 +63,11 @@ internal sealed partial class PhysicsWorld
     internal void StaticTriggersChanged() => staticTriggerGeneration++;
 
     /// <summary>
-    /// Every pair holds a trigger and a body's collider. A body's trigger looks up everything its box overlaps; a
-    /// body's solid collider can only pair with a static trigger (a body's trigger finds it from its own side), and
-    /// looks those up (and tests them) again only when it or the static triggers moved. The pairs each collider finds are
-    /// taken in the order of the other collider's instance id, so the order does not depend on the broadphase.
+    /// Every pair holds a trigger and a body's collider. A body's trigger looks up everything its box overlaps. A
+    /// body's solid collider can only pair with a static trigger (a body's trigger finds it from its own side); it
+    /// looks those up and tests them again only when it or the static triggers moved, and a body whose solid colliders
+    /// touched nothing is passed over until then. The pairs each collider finds are taken in the order of the other
+    /// collider's instance id, so the order does not depend on the broadphase.
     /// </summary>
     private void CollectTriggerPairs()
     {
@@ -81,7 +82,10 @@ internal sealed partial class PhysicsWorld
         }
         for (int bi = 0; bi < bodies.Count; bi++)
         {
-            List<Collider> cols = bodies[bi].Colliders;
+            Rigidbody rb = bodies[bi];
+            if (rb.TouchedNothing && rb.TriggersSeenVersion == rb.ContactVersion && rb.TriggersSeenGeneration == staticTriggerGeneration) continue;
+            bool touchedNothing = true;
+            List<Collider> cols = rb.Colliders;
             for (int ci = 0; ci < cols.Count; ci++)
             {
                 Collider self = cols[ci];
@@ -89,6 +93,7 @@ internal sealed partial class PhysicsWorld
                 int first = pairs.Count;
                 if (self.isTrigger)
                 {
+                    touchedNothing = false;
                     QueryTree(shape.WorldBoundingBox);
                     for (int k = 0; k < candidates.Count; k++)
                     {
@@ -99,9 +104,13 @@ internal sealed partial class PhysicsWorld
                 {
                     List<ColliderShape> touched = StaticTriggersTouching(self, shape);
                     for (int k = 0; k < touched.Count; k++) TryPair(self, shape, touched[k], touching: true);
+                    if (touched.Count > 0) touchedNothing = false;
                 }
                 if (pairs.Count - first > 1) CollectionsMarshal.AsSpan(pairs)[first..].Sort(ByOtherId);
             }
+            rb.TouchedNothing = touchedNothing;
+            rb.TriggersSeenVersion = rb.ContactVersion;
+            rb.TriggersSeenGeneration = staticTriggerGeneration;
         }
         candidates.Clear();
     }

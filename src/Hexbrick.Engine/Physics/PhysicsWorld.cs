@@ -563,6 +563,7 @@ internal sealed partial class PhysicsWorld : IFrameSystem, IDisposable, IBroadPh
     private void RebuildMass(Rigidbody rb)
     {
         rb.MassDirty = false;
+        rb.ContactVersion++;
         JBody body = rb.Body!;
         Transform bt = rb.transform;
         Quaternion bodyRot = bt.rotation;
@@ -644,6 +645,7 @@ internal sealed partial class PhysicsWorld : IFrameSystem, IDisposable, IBroadPh
         if (rb.isKinematic) MoveKinematic(body, position, rot.ToJ());
         else Place(body, position, rot.ToJ());
         rb.SyncedVersion = t.Version;
+        rb.ContactVersion++;
     }
 
     /// <summary>
@@ -813,6 +815,7 @@ internal sealed partial class PhysicsWorld : IFrameSystem, IDisposable, IBroadPh
                 continue;
             }
             if (rb.isKinematic || !body.IsActive) continue;
+            rb.ContactVersion++;
             Quaternion rot = body.Orientation.ToEngine();
             Vector3 pos = body.Position.ToEngine() - rot * rb.ComLocal;
             t.SetPositionAndRotation(pos, rot);

@@ -41,6 +41,13 @@ public sealed class Rigidbody : Component, ITransformObserver
     internal int RestVersion = int.MinValue;
     internal float RestTime;
 
+    // Changes whenever the body's pose, its shapes or their trigger flags change. The trigger pass passes over a body
+    // whose colliders touched nothing when it last looked, as long as this and the static triggers stayed the same.
+    internal int ContactVersion;
+    internal int TriggersSeenVersion = -1;
+    internal int TriggersSeenGeneration = -1;
+    internal bool TouchedNothing;
+
     void ITransformObserver.TransformChanged(Transform moved) => System?.BodyMoved(this);
 
     /// <summary>Centre of mass in the body's local frame (rotated with the object, not scaled).</summary>

@@ -181,6 +181,45 @@ public sealed class TriggerTests : IDisposable
         if (change != StaticChange.Removed) Assert.Equal(touchingBefore ? new Collider[] { holderBox } : [], heard.Exits);
     }
 
+    public enum BodyChange { SwitchedToTrigger, MovedByScript, FallsUnderGravity }
+
+    /// <summary>A body that rested for seconds touching no trigger changes itself: the next steps report the contact.</summary>
+    [Theory]
+    [InlineData(BodyChange.SwitchedToTrigger)]
+    [InlineData(BodyChange.MovedByScript)]
+    [InlineData(BodyChange.FallsUnderGravity)]
+    public void A_resting_body_that_changes_itself_is_heard(BodyChange change)
+    {
+        var floor = new GameObject("floor");
+        floor.transform.position = new Vector3(0f, -0.6f, 0f);
+        floor.AddComponent<BoxCollider>().size = new Vector3(4f, 0.2f, 4f);
+        var zone = new GameObject("zone");
+        zone.transform.position = change == BodyChange.FallsUnderGravity ? new Vector3(0f, -0.3f, 0f) : new Vector3(0.3f, 0f, 0f);
+        BoxCollider zoneBox = zone.AddComponent<BoxCollider>();
+        zoneBox.size = change == BodyChange.FallsUnderGravity ? new Vector3(1f, 0.4f, 1f) : new Vector3(0.4f, 0.4f, 0.4f);
+        zoneBox.isTrigger = change != BodyChange.SwitchedToTrigger;
+        TriggerProbe heard = zone.AddComponent<TriggerProbe>();
+        Vector3 start = change switch
+        {
+            BodyChange.MovedByScript => new Vector3(3f, 0f, 0f),
+            BodyChange.FallsUnderGravity => new Vector3(0f, 3f, 0f),
+            _ => Vector3.zero,
+        };
+        Rigidbody brick = Body(start, new Vector3(0.4f, 0.2f, 0.4f), kinematic: true, name: "brick");
+        host.RunFor(2f);
+        Assert.True(brick.IsSleeping());
+        Assert.Empty(heard.Stays);
+
+        switch (change)
+        {
+            case BodyChange.SwitchedToTrigger: brick.GetComponent<BoxCollider>()!.isTrigger = true; break;
+            case BodyChange.MovedByScript: brick.transform.position = Vector3.zero; break;
+            case BodyChange.FallsUnderGravity: brick.isKinematic = false; break;
+        }
+        Assert.True(host.RunUntil(() => heard.Enters.Count > 0, 2f));
+        Assert.Equal(new Collider[] { brick.GetComponent<BoxCollider>()! }, heard.Enters);
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
