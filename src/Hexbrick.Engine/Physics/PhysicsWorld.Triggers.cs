@@ -59,18 +59,24 @@ internal sealed partial class PhysicsWorld
         exits.Clear();
     }
 
-    /// <summary>Static triggers were added, removed, moved, resized or switched: every cached look-up is stale.</summary>
+    /// <summary>Static triggers were added, removed, moved, resized or switched, or layers changed: every cached
+    /// look-up is stale.</summary>
     internal void StaticTriggersChanged() => staticTriggerGeneration++;
 
     /// <summary>
     /// Every pair holds a trigger and a body's collider. A body's trigger looks up everything its box overlaps. A
     /// body's solid collider can only pair with a static trigger (a body's trigger finds it from its own side); it
-    /// looks those up and tests them again only when it or the static triggers moved, and a body whose solid colliders
-    /// touched nothing is passed over until then. The pairs each collider finds are taken in the order of the other
+    /// looks those up and tests them again only when it or the static triggers moved or layers changed, and a body
+    /// whose solid colliders touched nothing (on layers that meet) is passed over until then. The pairs each collider finds are taken in the order of the other
     /// collider's instance id, so the order does not depend on the broadphase.
     /// </summary>
     private void CollectTriggerPairs()
     {
+        if (seenLayerChanges != GameObject.LayerChanges)
+        {
+            seenLayerChanges = GameObject.LayerChanges;
+            StaticTriggersChanged();
+        }
         if (countedTriggerGeneration != staticTriggerGeneration)
         {
             countedTriggerGeneration = staticTriggerGeneration;
@@ -130,7 +136,8 @@ internal sealed partial class PhysicsWorld
         QueryTree(shape.WorldBoundingBox);
         for (int k = 0; k < candidates.Count; k++)
         {
-            if (candidates[k] is ColliderShape other && other.Owner.Slot == ColliderSlot.Static && other.Owner.isTrigger && Overlap(shape, other))
+            if (candidates[k] is ColliderShape other && other.Owner.Slot == ColliderSlot.Static && other.Owner.isTrigger
+                && LayersInteract(self, other.Owner) && Overlap(shape, other))
                 cache.Touching.Add(other);
         }
         return cache.Touching;

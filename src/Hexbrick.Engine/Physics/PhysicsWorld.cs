@@ -56,6 +56,7 @@ internal sealed partial class PhysicsWorld : IFrameSystem, IDisposable, IBroadPh
     private bool structureDirty;
     private bool libraryStepRequested;
     private int staticTriggerGeneration;
+    private int seenLayerChanges;
     private int countedTriggerGeneration = -1;
     private int staticTriggerCount;
     private bool disposed;
@@ -139,6 +140,7 @@ internal sealed partial class PhysicsWorld : IFrameSystem, IDisposable, IBroadPh
             ignoredLayers[layer1] &= ~(1 << layer2);
             ignoredLayers[layer2] &= ~(1 << layer1);
         }
+        StaticTriggersChanged();
     }
 
     public bool GetIgnoreLayerCollision(int layer1, int layer2) => (ignoredLayers[layer1 & 31] & (1 << (layer2 & 31))) != 0;

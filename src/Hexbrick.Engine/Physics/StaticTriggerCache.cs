@@ -4,10 +4,10 @@ using Jitter2.LinearMath;
 namespace Hexbrick.Engine.Dynamics;
 
 /// <summary>
-/// The static triggers that a body's solid collider touched when last looked at, with everything that decided it:
-/// the body's pose, the shape's placement in the body and the generation of the static triggers. While none of it
-/// changes the collider touches the same ones, so a resting brick costs neither a broadphase query nor an overlap
-/// test in the trigger pass.
+/// The static triggers (on layers that meet its own) that a body's solid collider touched when last looked at, with
+/// everything that decided it: the body's pose, the shape's placement in the body, and the generation of the static
+/// triggers and layers. While none of it changes the collider touches the same ones, so a resting brick costs neither
+/// a broadphase query nor an overlap test in the trigger pass.
 /// </summary>
 internal sealed class StaticTriggerCache
 {

@@ -181,6 +181,28 @@ public sealed class TriggerTests : IDisposable
         if (change != StaticChange.Removed) Assert.Equal(touchingBefore ? new Collider[] { holderBox } : [], heard.Exits);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_resting_body_on_an_ignored_layer_is_heard_once_the_layers_meet(bool byChangingTheBodyLayer)
+    {
+        Rigidbody brick = Body(Vector3.zero, new Vector3(0.4f, 0.2f, 0.4f), kinematic: true, name: "brick");
+        brick.gameObject.layer = 12;
+        var holder = new GameObject("holder") { layer = 13 };
+        holder.transform.position = new Vector3(0.3f, 0f, 0f);
+        BoxCollider holderBox = holder.AddComponent<BoxCollider>();
+        holderBox.isTrigger = true;
+        TriggerProbe heard = holder.AddComponent<TriggerProbe>();
+        Hexbrick.Engine.Dynamics.Physics.IgnoreLayerCollision(12, 13);
+        host.RunFor(2f);
+        Assert.Empty(heard.Stays);
+
+        if (byChangingTheBodyLayer) brick.gameObject.layer = 14;
+        else Hexbrick.Engine.Dynamics.Physics.IgnoreLayerCollision(12, 13, false);
+        host.Step();
+        Assert.Equal(new Collider[] { brick.GetComponent<BoxCollider>()! }, heard.Enters);
+    }
+
     public enum BodyChange { SwitchedToTrigger, MovedByScript, FallsUnderGravity }
 
     /// <summary>A body that rested for seconds touching no trigger changes itself: the next steps report the contact.</summary>
