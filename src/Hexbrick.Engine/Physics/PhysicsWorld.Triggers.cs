@@ -80,10 +80,10 @@ internal sealed partial class PhysicsWorld
         if (countedTriggerGeneration != staticTriggerGeneration)
         {
             countedTriggerGeneration = staticTriggerGeneration;
-            staticTriggerCount = 0;
+            staticTriggerLayers = 0;
             for (int i = 0; i < statics.Count; i++)
             {
-                if (statics[i].isTrigger) staticTriggerCount++;
+                if (statics[i].isTrigger) staticTriggerLayers |= 1 << statics[i].gameObject.layer;
             }
         }
         for (int bi = 0; bi < bodies.Count; bi++)
@@ -106,7 +106,7 @@ internal sealed partial class PhysicsWorld
                         if (candidates[k] is ColliderShape other) TryPair(self, shape, other);
                     }
                 }
-                else if (staticTriggerCount > 0)
+                else if ((staticTriggerLayers & ~ignoredLayers[self.gameObject.layer]) != 0)
                 {
                     List<ColliderShape> touched = StaticTriggersTouching(self, shape);
                     for (int k = 0; k < touched.Count; k++) TryPair(self, shape, touched[k], touching: true);

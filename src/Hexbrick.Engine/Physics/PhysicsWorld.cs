@@ -58,7 +58,7 @@ internal sealed partial class PhysicsWorld : IFrameSystem, IDisposable, IBroadPh
     private int staticTriggerGeneration;
     private int seenLayerChanges;
     private int countedTriggerGeneration = -1;
-    private int staticTriggerCount;
+    private int staticTriggerLayers;
     private bool disposed;
     private Vector3 gravity = GravityDefault;
 
