@@ -54,7 +54,6 @@ internal sealed partial class PhysicsWorld : IFrameSystem, IDisposable, IBroadPh
     private Dictionary<long, TriggerPair> previousPairs = new();
     private readonly int[] ignoredLayers = new int[32];
     private bool structureDirty;
-    private bool libraryStepRequested;
     private int staticTriggerGeneration;
     private int seenLayerChanges;
     private int countedTriggerGeneration = -1;
@@ -120,9 +119,6 @@ internal sealed partial class PhysicsWorld : IFrameSystem, IDisposable, IBroadPh
     }
 
     internal void MarkDirty() => structureDirty = true;
-
-    /// <summary>A body was told to sleep or wake: the physics library applies that in its next step.</summary>
-    internal void RequestLibraryStep() => libraryStepRequested = true;
 
     // ----- layers --------------------------------------------------------------------------------
 
@@ -703,7 +699,7 @@ internal sealed partial class PhysicsWorld : IFrameSystem, IDisposable, IBroadPh
         EnsureSynced();
         // Only dynamic bodies need the library's solver: kinematic ones are placed from their transforms (or their
         // move targets, after the step), and triggers and queries are answered from the broadphase. So while
-        // nothing is dynamic the library is stepped only to put a kinematic body that came to rest to sleep.
+        // nothing is dynamic the library is not stepped at all.
         if (BeforeStep(dt)) jitter.Step(dt, false);
         AfterStep();
         ReportTriggers();
@@ -712,14 +708,13 @@ internal sealed partial class PhysicsWorld : IFrameSystem, IDisposable, IBroadPh
     /// <summary>Readies every body for the step; true when the physics library has anything to do in it.</summary>
     private bool BeforeStep(float dt)
     {
-        bool libraryStep = libraryStepRequested;
-        libraryStepRequested = false;
+        bool libraryStep = false;
         for (int i = 0; i < bodies.Count; i++)
         {
             Rigidbody rb = bodies[i];
             JBody body = rb.Body!;
             if (!rb.isKinematic) libraryStep = true;
-            else libraryStep |= KinematicNeedsLibrary(rb, body, dt);
+            else CountRest(rb, dt);
             if (rb.AppliedStep != dt)
             {
                 rb.AppliedStep = dt;
@@ -769,23 +764,18 @@ internal sealed partial class PhysicsWorld : IFrameSystem, IDisposable, IBroadPh
         return libraryStep;
     }
 
-    /// <summary>
-    /// Counts how long a kinematic body has not moved. The library wakes a moved body and sends one that rested
-    /// for its deactivation time to sleep only in a step, so either asks for one (sleeping takes two).
-    /// </summary>
-    private static bool KinematicNeedsLibrary(Rigidbody rb, JBody body, float dt)
+    /// <summary>Counts how long a kinematic body has not moved; see <see cref="Rigidbody.IsSleeping"/>.</summary>
+    private static void CountRest(Rigidbody rb, float dt)
     {
         if (rb.HasMoveTarget || rb.SyncedVersion != rb.RestVersion)
         {
             rb.RestVersion = rb.SyncedVersion;
             rb.RestTime = 0f;
-            return !body.IsActive;
         }
-        if (!body.IsActive) return false;
-        rb.RestTime += dt;
-        if (rb.RestTime < (float)body.DeactivationTime.TotalSeconds) return false;
-        body.SetActivationState(false);
-        return true;
+        else
+        {
+            rb.RestTime += dt;
+        }
     }
 
     private static JVector AngularVelocityBetween(JQuaternion from, JQuaternion to, float dt)

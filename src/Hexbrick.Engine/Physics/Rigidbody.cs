@@ -1,3 +1,4 @@
+using System;
 using System.Collections.Generic;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
@@ -37,7 +38,7 @@ public sealed class Rigidbody : Component, ITransformObserver
     internal float AppliedStep;
 
     // How long a kinematic body has stood still, counted by the engine: the physics library is not stepped while
-    // nothing is dynamic, so the engine tells it when such a body has rested long enough to sleep.
+    // nothing is dynamic, so it cannot tell.
     internal int RestVersion = int.MinValue;
     internal float RestTime;
 
@@ -69,6 +70,8 @@ public sealed class Rigidbody : Component, ITransformObserver
         {
             if (kinematic == value) return;
             kinematic = value;
+            RestTime = 0f;
+            RestVersion = int.MinValue;
             if (Body is null) return;
             Body.MotionType = value ? MotionType.Kinematic : MotionType.Dynamic;
             Body.Velocity = JVector.Zero;
@@ -340,19 +343,32 @@ public sealed class Rigidbody : Component, ITransformObserver
             Body.Velocity = JVector.Zero;
             Body.AngularVelocity = JVector.Zero;
         }
+        else
+        {
+            RestVersion = SyncedVersion;
+            RestTime = MathF.Max(RestTime, SleepDelay(Body));
+        }
         Body.SetActivationState(false);
-        System?.RequestLibraryStep();
     }
 
     public void WakeUp()
     {
         if (Body is null) return;
+        RestTime = 0f;
         Body.SetActivationState(true);
-        System?.RequestLibraryStep();
     }
 
-    /// <summary>True while the physics library has put the body to rest.</summary>
-    public bool IsSleeping() => Body is not null && !Body.IsActive;
+    /// <summary>
+    /// True while the body rests: a dynamic body the physics library has put to sleep, or a kinematic body that has
+    /// not moved for the library's deactivation time (or was told to <see cref="Sleep"/> and has not moved since).
+    /// </summary>
+    public bool IsSleeping()
+    {
+        if (Body is null) return false;
+        return kinematic ? RestTime >= SleepDelay(Body) : !Body.IsActive;
+    }
+
+    private static float SleepDelay(JBody body) => (float)body.DeactivationTime.TotalSeconds;
 
     // ----- plumbing for the physics world ---------------------------------------------------------
 

@@ -292,7 +292,7 @@ public sealed class RigidbodyTests : IDisposable
     }
 
     [Fact]
-    public void With_nothing_dynamic_a_kinematic_body_sleeps_a_second_after_its_last_move_and_wakes_when_moved()
+    public void With_nothing_dynamic_a_kinematic_body_sleeps_a_second_after_its_last_move_or_when_told_and_wakes_when_moved_or_told()
     {
         Rigidbody rb = Body(Vector3.zero, Vector3.one, kinematic: true);
         host.Step();
@@ -310,6 +310,9 @@ public sealed class RigidbodyTests : IDisposable
         rb.WakeUp();
         host.Step();
         Assert.False(rb.IsSleeping());
+        rb.Sleep();
+        host.Step();
+        Assert.True(rb.IsSleeping());
     }
 
     [Fact]
