@@ -280,7 +280,14 @@ internal sealed partial class PhysicsWorld : IFrameSystem, IDisposable, IBroadPh
     /// bodies whose transforms reported a change since the last call are looked at, unless the structure changed,
     /// when every one is checked once.
     /// </summary>
-    internal void EnsureSynced()
+    internal void EnsureSynced() => EnsureSynced(~0);
+
+    /// <summary>
+    /// As <see cref="EnsureSynced()"/>, for a query that sees only the layers in <paramref name="layerMask"/>: moved
+    /// colliders on other layers wait for the next step or wider query (the query passes over them in any case), so
+    /// a character's floor ray does not first move every brick it carries.
+    /// </summary>
+    internal void EnsureSynced(int layerMask)
     {
         if (disposed) return;
         if (structureDirty)
@@ -291,24 +298,50 @@ internal sealed partial class PhysicsWorld : IFrameSystem, IDisposable, IBroadPh
         }
         if (movedStatics.Count > 0)
         {
+            int kept = 0;
             for (int i = 0; i < movedStatics.Count; i++)
             {
                 Collider c = movedStatics[i];
-                c.SyncQueued = false;
-                if (c.Slot == ColliderSlot.Static && c.transform.Version != c.SyncedVersion) SyncStatic(c, force: false);
+                if (!c.IsAlive || (layerMask & (1 << c.gameObject.layer)) != 0)
+                {
+                    c.SyncQueued = false;
+                    if (c.Slot == ColliderSlot.Static && c.transform.Version != c.SyncedVersion) SyncStatic(c, force: false);
+                }
+                else
+                {
+                    movedStatics[kept++] = c;
+                }
             }
-            movedStatics.Clear();
+            movedStatics.RemoveRange(kept, movedStatics.Count - kept);
         }
         if (movedBodies.Count > 0)
         {
+            int kept = 0;
             for (int i = 0; i < movedBodies.Count; i++)
             {
                 Rigidbody rb = movedBodies[i];
-                rb.SyncQueued = false;
-                if (rb.Body is not null) SyncBody(rb);
+                if (layerMask == ~0 || !rb.IsAlive || OnLayers(rb, layerMask))
+                {
+                    rb.SyncQueued = false;
+                    if (rb.Body is not null) SyncBody(rb);
+                }
+                else
+                {
+                    movedBodies[kept++] = rb;
+                }
             }
-            movedBodies.Clear();
+            movedBodies.RemoveRange(kept, movedBodies.Count - kept);
         }
+    }
+
+    private static bool OnLayers(Rigidbody rb, int layerMask)
+    {
+        List<Collider> cols = rb.Colliders;
+        for (int i = 0; i < cols.Count; i++)
+        {
+            if ((layerMask & (1 << cols[i].gameObject.layer)) != 0) return true;
+        }
+        return false;
     }
 
     /// <summary>A watched static collider's transform changed: it is synchronised at the next query or step.</summary>
@@ -629,7 +662,7 @@ internal sealed partial class PhysicsWorld : IFrameSystem, IDisposable, IBroadPh
         Teleport(rb);
         for (int i = 0; i < cols.Count; i++)
         {
-            if (cols[i].Shape!.RigidBody is not null) jitter.DynamicTree.Update(cols[i].Shape!);
+            if (cols[i].Shape!.RigidBody is not null) cols[i].Shape!.Refresh(jitter.DynamicTree, BroadphaseMargin);
         }
     }
 
