@@ -75,10 +75,17 @@ internal sealed partial class PhysicsWorld : IFrameSystem, IDisposable, IBroadPh
     private PhysicsWorld(World owner)
     {
         this.owner = owner;
+        // The library's own step settings, chosen on purpose: the only dynamic bodies here are dropped bricks, which
+        // spend most of their few seconds in the air, so more or fewer solver iterations or substeps change what a step
+        // costs by no more than the noise while they would change where bricks land; sleeping off makes a step dearer
+        // (bench: --physics-settings). The step is skipped altogether while nothing is dynamic.
         jitter = new JWorld
         {
             Gravity = GravityDefault.ToJ(),
             BroadPhaseFilter = this,
+            SubstepCount = 1,
+            SolverIterations = (6, 4),
+            AllowDeactivation = true,
         };
         rayPre = RayPre;
         rayPost = RayPost;
@@ -99,6 +106,9 @@ internal sealed partial class PhysicsWorld : IFrameSystem, IDisposable, IBroadPh
     }
 
     public bool QueriesHitTriggers { get; set; } = true;
+
+    /// <summary>The physics library's world, for benchmarks that try its settings.</summary>
+    internal JWorld Library => jitter;
 
     /// <summary>Every Jitter body the world holds, parked ones included.</summary>
     internal int JitterBodyCount => jitter.RigidBodies.Count;
