@@ -128,8 +128,6 @@ internal sealed partial class PhysicsWorld : IFrameSystem, IDisposable, IBroadPh
         jitter.Dispose();
     }
 
-    internal void MarkDirty() => structureDirty = true;
-
     // ----- layers --------------------------------------------------------------------------------
 
     public void IgnoreLayerCollision(int layer1, int layer2, bool ignore)
@@ -226,7 +224,7 @@ internal sealed partial class PhysicsWorld : IFrameSystem, IDisposable, IBroadPh
                 Rigidbody host = c.Host!;
                 if (!disposed && host.Body is not null) host.Body.RemoveShape(c.Shape!, MassInertiaUpdateMode.Preserve);
                 host.Colliders.Remove(c);
-                host.MassDirty = true;
+                MassChanged(host);
                 structureDirty = true;
                 c.Host = null;
                 break;
@@ -287,8 +285,8 @@ internal sealed partial class PhysicsWorld : IFrameSystem, IDisposable, IBroadPh
 
     /// <summary>
     /// Applies pending structural changes and moves every body whose transform changed. Only the colliders and
-    /// bodies whose transforms reported a change since the last call are looked at, unless the structure changed,
-    /// when every one is checked once.
+    /// bodies whose transforms reported a change since the last call are looked at (a new or changed body counts as
+    /// moved; a new static collider is placed as it is added).
     /// </summary>
     internal void EnsureSynced() => EnsureSynced(~0);
 
@@ -300,12 +298,7 @@ internal sealed partial class PhysicsWorld : IFrameSystem, IDisposable, IBroadPh
     internal void EnsureSynced(int layerMask)
     {
         if (disposed) return;
-        if (structureDirty)
-        {
-            Flush();
-            SyncAll();
-            return;
-        }
+        if (structureDirty) Flush();
         if (movedStatics.Count > 0)
         {
             int kept = 0;
@@ -378,19 +371,11 @@ internal sealed partial class PhysicsWorld : IFrameSystem, IDisposable, IBroadPh
         movedBodies.Add(rb);
     }
 
-    private void SyncAll()
+    /// <summary>The body's colliders, mass or motion changed: its mass and shapes are rebuilt at the next sync.</summary>
+    internal void MassChanged(Rigidbody rb)
     {
-        for (int i = 0; i < movedStatics.Count; i++) movedStatics[i].SyncQueued = false;
-        movedStatics.Clear();
-        for (int i = 0; i < movedBodies.Count; i++) movedBodies[i].SyncQueued = false;
-        movedBodies.Clear();
-
-        for (int i = 0; i < statics.Count; i++)
-        {
-            Collider c = statics[i];
-            if (c.transform.Version != c.SyncedVersion) SyncStatic(c, force: false);
-        }
-        for (int i = 0; i < bodies.Count; i++) SyncBody(bodies[i]);
+        rb.MassDirty = true;
+        BodyMoved(rb);
     }
 
     private void SyncBody(Rigidbody rb)
@@ -441,7 +426,7 @@ internal sealed partial class PhysicsWorld : IFrameSystem, IDisposable, IBroadPh
         rb.transform.AddObserver(rb);
         rb.BodyIndex = bodies.Count;
         bodies.Add(rb);
-        rb.MassDirty = true;
+        MassChanged(rb);
         rb.AppliedStep = 0f;
         rb.SyncedVersion = int.MinValue;
         rb.RestVersion = int.MinValue;
@@ -503,7 +488,7 @@ internal sealed partial class PhysicsWorld : IFrameSystem, IDisposable, IBroadPh
             c.transform.AddObserver(c);
             host.Colliders.Add(c);
             host.Body.AddShape(c.Shape, MassInertiaUpdateMode.Preserve);
-            host.MassDirty = true;
+            MassChanged(host);
             c.SyncedVersion = int.MinValue;
             return;
         }

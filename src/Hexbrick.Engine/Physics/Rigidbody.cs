@@ -78,8 +78,7 @@ public sealed class Rigidbody : Component, ITransformObserver
             Body.AngularVelocity = JVector.Zero;
             if (!value)
             {
-                MassDirty = true;
-                System?.MarkDirty();
+                System?.MassChanged(this);
                 Body.SetActivationState(true);
             }
         }
@@ -100,7 +99,7 @@ public sealed class Rigidbody : Component, ITransformObserver
             float m = value > 1e-7f ? value : 1e-7f;
             if (m == massValue) return;
             massValue = m;
-            if (Body is not null) { MassDirty = true; System?.MarkDirty(); }
+            if (Body is not null) System?.MassChanged(this);
         }
     }
 
