@@ -75,10 +75,11 @@ internal sealed partial class PhysicsWorld : IFrameSystem, IDisposable, IBroadPh
     private PhysicsWorld(World owner)
     {
         this.owner = owner;
-        // The library's own step settings, chosen on purpose: the only dynamic bodies here are dropped bricks, which
-        // spend most of their few seconds in the air, so more or fewer solver iterations or substeps change what a step
-        // costs by no more than the noise while they would change where bricks land; sleeping off makes a step dearer
-        // (bench: --physics-settings). The step is skipped altogether while nothing is dynamic.
+        // The library's own step settings, kept on purpose. The only dynamic bodies here are dropped bricks, in the
+        // air for most of their few seconds, and the library steps in only a few percent of a match's fixed steps
+        // (bench: --physics-census): fewer solver iterations make those steps up to a quarter cheaper, under one percent
+        // of a match, but would move where bricks land; more iterations or substeps buy nothing for them; without
+        // sleeping a step costs half as much again (bench: --physics-settings).
         jitter = new JWorld
         {
             Gravity = GravityDefault.ToJ(),
