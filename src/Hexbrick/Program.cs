@@ -18,8 +18,6 @@ public static class Program
     public static int Main(string[] args)
     {
         if (args.Length > 0 && Commands.Find(args[0]) is { } command) return command(args[1..]);
-        // Workers ready the save's database library and read the level files while the main thread goes on.
-        KeyValueStores.PrepareInBackground();
         CommandLine options = CommandLine.Parse(args, out string? error);
         if (error is not null)
         {
@@ -32,6 +30,7 @@ public static class Program
             Console.WriteLine(CommandLine.Usage);
             return 0;
         }
+        // A worker reads the level files while the main thread goes on (the save, too, opens on a worker).
         if (options.Demo != "look" && options.Level is null) GameCatalogue.ReadInBackground();
 
         if (!options.Headless && WindowPrerequisites.Problem() is string problem)
