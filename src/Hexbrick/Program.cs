@@ -47,7 +47,7 @@ public static class Program
         PlayerPrefs.Use(session.Store);
         GameRandom.InitState(options.Seed ?? Environment.TickCount);
         global::DevelopmentShortcuts.Enabled = options.DevelopmentShortcuts;
-        using AnalyticsLog? analytics = session.HoldsFolder ? AnalyticsLog.OpenDefault() : null;
+        using AnalyticsLog? analytics = session.HoldsFolder ? AnalyticsLog.OpenDefaultInBackground() : null;
         analytics?.Attach();
         BuiltLevel? level = null;
         if (options.Demo == "look") LookDemo.Build();
