@@ -18,6 +18,8 @@ public static class Program
     public static int Main(string[] args)
     {
         if (args.Length > 0 && Commands.Find(args[0]) is { } command) return command(args[1..]);
+        // Workers ready SQLite, open the save and the analytics log and read the level files while the main thread goes on.
+        KeyValueStores.PrepareInBackground();
         CommandLine options = CommandLine.Parse(args, out string? error);
         if (error is not null)
         {
@@ -30,7 +32,6 @@ public static class Program
             Console.WriteLine(CommandLine.Usage);
             return 0;
         }
-        // A worker reads the level files while the main thread goes on (the save, too, opens on a worker).
         if (options.Demo != "look" && options.Level is null) GameCatalogue.ReadInBackground();
 
         if (!options.Headless && WindowPrerequisites.Problem() is string problem)
