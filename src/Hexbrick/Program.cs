@@ -18,6 +18,8 @@ public static class Program
     public static int Main(string[] args)
     {
         if (args.Length > 0 && Commands.Find(args[0]) is { } command) return command(args[1..]);
+        // Workers ready SQLite, open the save and the analytics log and read the level files while the main thread goes on.
+        KeyValueStores.PrepareInBackground();
         CommandLine options = CommandLine.Parse(args, out string? error);
         if (error is not null)
         {
@@ -30,6 +32,7 @@ public static class Program
             Console.WriteLine(CommandLine.Usage);
             return 0;
         }
+        if (options.Demo != "look" && options.Level is null) GameCatalogue.ReadInBackground();
 
         if (!options.Headless && WindowPrerequisites.Problem() is string problem)
         {
@@ -45,7 +48,7 @@ public static class Program
         PlayerPrefs.Use(session.Store);
         GameRandom.InitState(options.Seed ?? Environment.TickCount);
         global::DevelopmentShortcuts.Enabled = options.DevelopmentShortcuts;
-        using AnalyticsLog? analytics = session.HoldsFolder ? AnalyticsLog.OpenDefault() : null;
+        using AnalyticsLog? analytics = session.HoldsFolder ? AnalyticsLog.OpenDefaultInBackground() : null;
         analytics?.Attach();
         BuiltLevel? level = null;
         if (options.Demo == "look") LookDemo.Build();
