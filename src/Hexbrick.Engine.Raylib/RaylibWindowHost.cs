@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Threading;
 using Hexbrick.Engine.Audio;
 using Hexbrick.Engine.Raylib.Audio;
 using Hexbrick.Engine.Raylib.Rumble;
@@ -119,7 +120,7 @@ public sealed class RaylibWindowHost
         if (options.Antialiasing == AntialiasingMode.On) flags |= ConfigFlags.Msaa4xHint;
         if (probe) flags |= ConfigFlags.HiddenWindow;
         SetConfigFlags(flags);
-        InitWindow(options.Width, options.Height, options.Title);
+        OpenWindowOnDisplay();
         if (!probe) return;
 
         string? renderer = GraphicsDriver.RendererName();
@@ -131,10 +132,17 @@ public sealed class RaylibWindowHost
         {
             CloseWindow();
             SetConfigFlags(ConfigFlags.Msaa4xHint);
-            InitWindow(options.Width, options.Height, options.Title);
+            OpenWindowOnDisplay();
         }
         ClearWindowState(ConfigFlags.HiddenWindow);
     }
+
+    private void OpenWindowOnDisplay() =>
+        WindowOpening.Open(() =>
+        {
+            InitWindow(options.Width, options.Height, options.Title);
+            return IsWindowReady();
+        }, Thread.Sleep);
 
     private void Loop(World world)
     {

@@ -106,7 +106,15 @@ public static class Program
             ScreenshotFolder = options.ScreenshotFolder ?? DataFolder.Path,
         });
         if (level is not null && options.PrintState) host.DrawFrame = StatePrinter(host, new LevelStateReport(level), options.CaptureFrames);
-        host.Run(world);
+        try
+        {
+            host.Run(world);
+        }
+        catch (WindowUnavailableException refused)
+        {
+            Debug.LogError("Hexbrick: " + refused.Message);
+            return NoWindowExitCode;
+        }
         Console.WriteLine($"Frames: {host.FramesRun}");
         if (options.ReportFrames)
         {
