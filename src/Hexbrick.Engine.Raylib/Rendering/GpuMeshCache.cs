@@ -62,7 +62,16 @@ public sealed unsafe class GpuMeshCache : IDisposable
             Raylib_cs.Raylib.UploadMesh(ref part, false);
             parts.Add(part);
         }
-        return new GpuMesh(mesh.Version, parts.ToArray(), mesh.bounds.center);
+        Vector3 center = mesh.bounds.center;
+        return new GpuMesh(mesh.Version, parts.ToArray(), center, ReachFrom(center, v));
+    }
+
+    /// <summary>The farthest any vertex lies from <paramref name="center"/> (measured, since bounds may be set by hand).</summary>
+    internal static float ReachFrom(Vector3 center, ReadOnlySpan<Vector3> vertices)
+    {
+        float farthest = 0f;
+        for (int i = 0; i < vertices.Length; i++) farthest = MathF.Max(farthest, (vertices[i] - center).sqrMagnitude);
+        return MathF.Sqrt(farthest);
     }
 
     private static RlMesh Indexed(ReadOnlySpan<Vector3> v, ReadOnlySpan<Vector3> n, ReadOnlySpan<Vector2> uv, ReadOnlySpan<Color> c, ReadOnlySpan<int> tris)
