@@ -14,8 +14,9 @@ namespace Hexbrick.Bench.Gameplay;
 /// <summary>
 /// The frame cost against the size of the map and the number of characters: plays bot matches on fields of 9 to
 /// 240 hexes (four teams) and on the 60-hex field with one to four characters, a few seeds each, and reports
-/// per configuration the median and 99th percentile of a frame, the 99th percentile of the frames in which an
-/// area was captured, the bytes allocated per frame after the first minute, and each seed's outcome and length
+/// per configuration the median and 99th percentile of a frame, the median and 99th percentile of the frames in
+/// which an area was captured and how many there were (a few hundred over a run, so their 99th percentile rests on
+/// the few slowest), the bytes allocated per frame after the first minute, and each seed's outcome and length
 /// (so two builds can be checked to play the same matches), and how many times faster than real time the
 /// frames ran on one core. The 60-hex, four-character row is the baseline of
 /// the ratios. Run it with <c>dotnet run -c Release --project bench/Hexbrick.Bench -- --scale [seeds] [hexes]</c>
@@ -44,11 +45,11 @@ internal static class ScaleTable
             rows.Add(($"60 hexes, {characters} character{(characters > 1 ? "s" : "")}", Measure(ScaleFields.Field(10, 6, characters), seeds)));
 
         double baseline = rows.Find(r => r.Name == "60 hexes, 4 characters").Result.Median;
-        Console.WriteLine($"{"configuration",-26} {"median ms",10} {"p99 ms",8} {"ratio",6} {"capture p99",12} {"B/frame",8} {"x real",7}  outcomes (seed: result at s)");
+        Console.WriteLine($"{"configuration",-26} {"median ms",10} {"p99 ms",8} {"ratio",6} {"capture med",12} {"capture p99",12} {"captures",9} {"B/frame",8} {"x real",7}  outcomes (seed: result at s)");
         foreach ((string name, Result r) in rows)
         {
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"{name,-26} {r.Median,10:F4} {r.P99,8:F4} {r.Median / baseline,6:F2} {r.CaptureP99,12:F4} {r.BytesPerFrame,8:F1} {r.RealTimeFactor,7:F0}  {string.Join(", ", r.Outcomes)}"));
+                $"{name,-26} {r.Median,10:F4} {r.P99,8:F4} {r.Median / baseline,6:F2} {r.CaptureMedian,12:F4} {r.CaptureP99,12:F4} {r.CaptureFrames.Count,9} {r.BytesPerFrame,8:F1} {r.RealTimeFactor,7:F0}  {string.Join(", ", r.Outcomes)}"));
         }
     }
 
@@ -108,12 +109,13 @@ internal static class ScaleTable
         public readonly List<string> Outcomes = new();
         public long Allocated;
         public long AllocationFrames;
-        public double Median, P99, CaptureP99, BytesPerFrame, RealTimeFactor;
+        public double Median, P99, CaptureMedian, CaptureP99, BytesPerFrame, RealTimeFactor;
 
         public void Finish()
         {
             Median = Percentile(Frames, 0.5);
             P99 = Percentile(Frames, 0.99);
+            CaptureMedian = Percentile(CaptureFrames, 0.5);
             CaptureP99 = Percentile(CaptureFrames, 0.99);
             BytesPerFrame = AllocationFrames == 0 ? double.NaN : Allocated / (double)AllocationFrames;
             double wall = 0;

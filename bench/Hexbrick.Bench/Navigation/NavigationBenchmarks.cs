@@ -6,19 +6,30 @@ using Hexbrick.Engine.Navigation;
 namespace Hexbrick.Bench.Navigation;
 
 /// <summary>
-/// Rebuilding the four team meshes of a 60-hex, 4-bridge map, as after every owner change. Baseline: copying the
-/// same vertex data into world space four times (the least any build has to do).
+/// Rebuilding the four team meshes of a 4-bridge map of 60 or 240 hexes, as the match does after every owner change
+/// and opened bridge: after one hex changed hands (the areas differ, the polygons do not), after a bridge plank
+/// moved (the polygons differ: one full build, the other teams take it over), and with nothing changed. Baseline:
+/// copying the same vertex data into world space four times (what every build did before it could reuse the last).
 /// </summary>
 [MemoryDiagnoser]
 public class NavMeshBuildBenchmarks
 {
     private NavBenchMap map = null!;
     private Vector3[] copy = Array.Empty<Vector3>();
+    private NavMeshModifier captured = null!;
+    private Transform plank = null!;
+    private bool flipped;
+
+    [Params(60, 240)]
+    public int Hexes { get; set; }
 
     [GlobalSetup]
     public void Setup()
     {
-        map = new NavBenchMap();
+        map = new NavBenchMap(Hexes == 240 ? 2 : 1);
+        // A hex in the middle of the second island, and the first bridge's plank.
+        captured = map.AreaModifiers[map.AreaModifiers.Count * 3 / 8];
+        plank = map.Bridges[0];
         int total = 0;
         foreach (NavMeshSource s in map.Sources)
             for (int p = 0; p < s.polygonCount; p++) total += s.GetPolygon(p).Length;
@@ -54,7 +65,25 @@ public class NavMeshBuildBenchmarks
     }
 
     [Benchmark]
-    public int BuildFourTeamMeshes()
+    public int RebuildAfterCapture()
+    {
+        flipped = !flipped;
+        captured.area = flipped ? NavBenchMap.TeamAreas[2] : NavBenchMap.TeamAreas[1];
+        map.RebuildTeams();
+        return NavMesh.GetNavMeshData(NavBenchMap.TeamTypes[0])!.polygonCount;
+    }
+
+    [Benchmark]
+    public int RebuildAfterPlankMoved()
+    {
+        flipped = !flipped;
+        plank.position += new Vector3(0f, 0f, flipped ? 0.01f : -0.01f);
+        map.RebuildTeams();
+        return NavMesh.GetNavMeshData(NavBenchMap.TeamTypes[0])!.polygonCount;
+    }
+
+    [Benchmark]
+    public int RebuildUnchanged()
     {
         map.RebuildTeams();
         return NavMesh.GetNavMeshData(NavBenchMap.TeamTypes[0])!.polygonCount;
@@ -79,9 +108,9 @@ public class NavMeshPathBenchmarks
         map = new NavBenchMap();
         map.RebuildTeams();
         data = NavMesh.GetNavMeshData(NavBenchMap.TeamTypes[0])!;
-        start = NavBenchMap.Centre(0, 0, 0);
-        end = NavBenchMap.Centre(3, 4, 2);
-        islandEnd = NavBenchMap.Centre(0, 4, 2);
+        start = map.Centre(0, 0, 0);
+        end = map.Centre(3, 4, 2);
+        islandEnd = map.Centre(0, 4, 2);
         if (!NavMesh.CalculatePath(start, end, NavMesh.AllAreas, path) || path.status != NavMeshPathStatus.PathComplete)
             throw new InvalidOperationException("The benchmark map is not connected.");
     }
@@ -133,8 +162,8 @@ public class NavMeshAgentBenchmarks
         map.RebuildTeams();
         for (int i = 0; i < 4; i++)
         {
-            ends[2 * i] = NavBenchMap.Centre(i, 0, 0);
-            ends[2 * i + 1] = NavBenchMap.Centre(i, 4, 2);
+            ends[2 * i] = map.Centre(i, 0, 0);
+            ends[2 * i + 1] = map.Centre(i, 4, 2);
             var go = new GameObject($"agent {i}");
             go.transform.position = ends[2 * i];
             NavMeshAgent agent = go.AddComponent<NavMeshAgent>();

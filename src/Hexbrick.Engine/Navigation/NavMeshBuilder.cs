@@ -1,5 +1,6 @@
 using System;
 using System.Collections.Generic;
+using System.Runtime.InteropServices;
 using Hexbrick.Engine.Mathematics;
 
 namespace Hexbrick.Engine.Navigation;
@@ -14,7 +15,10 @@ namespace Hexbrick.Engine.Navigation;
 /// joins a plank that meets the middle of a hex edge.</item>
 /// <item>Polygons of area 1 ("Not Walkable") and degenerate polygons are left out.</item>
 /// </list>
-/// The builder keeps its scratch buffers between builds; one instance serves the whole main thread.
+/// The builder keeps its scratch buffers between builds; one instance serves the whole main thread. It also keeps
+/// the result of its last full build: a later build of the same polygons with the same settings, in which only the
+/// areas differ (as when an area changes hands), copies that result and marks the areas anew, since welding and
+/// linking never look at areas beyond which polygons take part.
 /// </summary>
 public sealed class NavMeshBuilder
 {
@@ -47,6 +51,16 @@ public sealed class NavMeshBuilder
     private int[] looseStamp = new int[64];
     private int[] gridFill = new int[64];
     private bool boundsStale;
+
+    // The last full build: its result, what each input polygon became in it (a polygon index, DroppedPolygon or
+    // UnwalkablePolygon) and the settings that shaped it.
+    private const int DroppedPolygon = -1, UnwalkablePolygon = -2;
+    private static long lastGeometryStamp;
+    private readonly NavMeshData template = new();
+    private int[] templatePolyOf = new int[64];
+    private int[] polyOf = new int[64];
+    private bool templateValid;
+    private float templateVoxel, templateClimb, templateCellSize;
 
     private struct EdgeRecord
     {
@@ -100,17 +114,81 @@ public sealed class NavMeshBuilder
         data.agentTypeID = settings.agentTypeID;
         data.voxelSize = voxel;
 
-        KeepSources(data);
-        Weld(data, voxel, climb);
-        BuildPolygons(data);
-        MatchSharedEdges(data);
-        boundsStale = false;
-        MatchOverlappingEdges(data, voxel, climb);
-        if (boundsStale) ComputeBounds(data);
-        StoreLinks(data);
-        BuildGrid(data, voxel * settings.EffectiveTileSize);
+        float cellSize = voxel * settings.EffectiveTileSize;
+
+        if (MatchesTemplate(voxel, climb, cellSize))
+        {
+            BuildFromTemplate(data);
+        }
+        else
+        {
+            KeepSources(data);
+            Weld(data, voxel, climb);
+            BuildPolygons(data);
+            MatchSharedEdges(data);
+            boundsStale = false;
+            MatchOverlappingEdges(data, voxel, climb);
+            if (boundsStale) ComputeBounds(data);
+            StoreLinks(data);
+            BuildGrid(data, cellSize);
+            KeepTemplate(data, voxel, climb, cellSize);
+        }
         data.revision++;
         return data;
+    }
+
+    /// <summary>Polygons of these areas take part in a build; the others are left out.</summary>
+    private static bool IsWalkableArea(int area) => area >= 0 && area <= 31 && area != NotWalkableArea;
+
+    /// <summary>True when the added polygons are those of the last full build, corner for corner, and the same of
+    /// them are walkable, with the same settings: the build would come out the same but for the areas.</summary>
+    private bool MatchesTemplate(float voxel, float climb, float cellSize)
+    {
+        if (!templateValid || voxel != templateVoxel || climb != templateClimb || cellSize != templateCellSize) return false;
+        if (inPolyCount != template.sourcePolyTotal) return false;
+        if (!inCount.AsSpan(0, inPolyCount).SequenceEqual(template.sourcePolyCount.AsSpan(0, inPolyCount))) return false;
+        // Compared bit for bit: equal bits give an equal build, whatever the floating point comparison would say.
+        ReadOnlySpan<byte> added = MemoryMarshal.AsBytes(inVerts.AsSpan(0, inVertCount));
+        ReadOnlySpan<byte> kept = MemoryMarshal.AsBytes(template.sourceVerts.AsSpan(0, inVertCount));
+        if (!added.SequenceEqual(kept)) return false;
+        for (int p = 0; p < inPolyCount; p++)
+        {
+            if (IsWalkableArea(inArea[p]) != (templatePolyOf[p] != UnwalkablePolygon)) return false;
+        }
+        return true;
+    }
+
+    private void BuildFromTemplate(NavMeshData data)
+    {
+        if (data.geometryStamp != template.geometryStamp)
+        {
+            data.CopyBuiltFrom(template);
+            KeepSources(data);
+        }
+        else
+        {
+            Array.Copy(inArea, data.sourcePolyArea, inPolyCount);
+        }
+        for (int p = 0; p < inPolyCount; p++)
+        {
+            int poly = templatePolyOf[p];
+            if (poly >= 0) data.polys[poly].area = inArea[p];
+        }
+    }
+
+    private void KeepTemplate(NavMeshData data, float voxel, float climb, float cellSize)
+    {
+        data.geometryStamp = ++lastGeometryStamp;
+        template.CopyBuiltFrom(data);
+        template.sourceVerts = NavMeshData.CopyOf(template.sourceVerts, data.sourceVerts, inVertCount);
+        template.sourcePolyCount = NavMeshData.CopyOf(template.sourcePolyCount, data.sourcePolyCount, inPolyCount);
+        template.sourcePolyTotal = inPolyCount;
+        Grow(ref templatePolyOf, inPolyCount);
+        Array.Copy(polyOf, templatePolyOf, inPolyCount);
+        templateVoxel = voxel;
+        templateClimb = climb;
+        templateCellSize = cellSize;
+        templateValid = true;
     }
 
     private void KeepSources(NavMeshData data)
@@ -181,12 +259,14 @@ public sealed class NavMeshBuilder
     {
         Grow(ref data.polys, inPolyCount);
         Grow(ref data.polyVerts, inVertCount);
+        Grow(ref polyOf, inPolyCount);
         int polyCount = 0, polyVertCount = 0;
         Span<Vector3> corners = stackalloc Vector3[64];
         for (int p = 0; p < inPolyCount; p++)
         {
             int area = inArea[p];
-            if (area < 0 || area > 31 || area == NotWalkableArea) continue;
+            polyOf[p] = IsWalkableArea(area) ? DroppedPolygon : UnwalkablePolygon;
+            if (!IsWalkableArea(area)) continue;
             int first = inFirst[p], n = inCount[p];
             if (n > corners.Length) continue;
             for (int i = 0; i < n; i++) corners[i] = inVerts[first + i];
@@ -207,6 +287,7 @@ public sealed class NavMeshBuilder
             for (int i = 0; i < m; i++) corners[i] = data.verts[scratchPoly[i]];
             if (NavGeometry.SignedArea2(corners[..m]) < 1e-8f) continue;
 
+            polyOf[p] = polyCount;
             ref NavPoly poly = ref data.polys[polyCount++];
             poly = default;
             poly.firstVert = polyVertCount;

@@ -58,6 +58,9 @@ public sealed class NavMeshData
 
     internal float voxelSize;
 
+    // Names the welded and linked result a builder made from one set of polygons; equal stamps, equal geometry.
+    internal long geometryStamp;
+
     /// <summary>The agent type this mesh was built for.</summary>
     public int agentTypeID { get; internal set; }
 
@@ -171,6 +174,45 @@ public sealed class NavMeshData
         x1 = Clamp((int)MathF.Floor((maxX - gridMinX) / cellSize), cellsX);
         z0 = Clamp((int)MathF.Floor((minZ - gridMinZ) / cellSize), cellsZ);
         z1 = Clamp((int)MathF.Floor((maxZ - gridMinZ) / cellSize), cellsZ);
+    }
+
+    /// <summary>Takes over everything a build makes from the polygons (all but the kept sources and the agent type).</summary>
+    internal void CopyBuiltFrom(NavMeshData other)
+    {
+        verts = CopyOf(verts, other.verts, other.vertCount);
+        vertCount = other.vertCount;
+        polyVerts = CopyOf(polyVerts, other.polyVerts, PolyVertTotal(other));
+        polys = CopyOf(polys, other.polys, other.polyCount);
+        polyCount = other.polyCount;
+        links = CopyOf(links, other.links, other.linkCount);
+        linkCount = other.linkCount;
+        gridMinX = other.gridMinX;
+        gridMinZ = other.gridMinZ;
+        cellSize = other.cellSize;
+        cellsX = other.cellsX;
+        cellsZ = other.cellsZ;
+        int cells = cellsX * cellsZ;
+        cellStart = CopyOf(cellStart, other.cellStart, cells + 1);
+        cellPolys = CopyOf(cellPolys, other.cellPolys, other.cellStart[cells]);
+        voxelSize = other.voxelSize;
+        boundsMin = other.boundsMin;
+        boundsMax = other.boundsMax;
+        geometryStamp = other.geometryStamp;
+    }
+
+    private static int PolyVertTotal(NavMeshData data)
+    {
+        if (data.polyCount == 0) return 0;
+        ref readonly NavPoly last = ref data.polys[data.polyCount - 1];
+        return last.firstVert + last.vertCount;
+    }
+
+    /// <summary>The first <paramref name="count"/> items of <paramref name="from"/> copied into <paramref name="into"/>, grown when short.</summary>
+    internal static T[] CopyOf<T>(T[] into, T[] from, int count)
+    {
+        NavMeshBuilder.Grow(ref into, count);
+        Array.Copy(from, into, count);
+        return into;
     }
 
     private static int Clamp(int v, int cells) => v < 0 ? 0 : v >= cells ? cells - 1 : v;

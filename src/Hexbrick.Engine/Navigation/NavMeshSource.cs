@@ -19,6 +19,18 @@ public sealed class NavMeshSource : MonoBehaviour
     private int vertCount;
     private int polyCount;
 
+    // The polygons in world space as last placed, and the transform version they were placed at (-1: not placed
+    // since the polygons last changed).
+    private Vector3[] worldVerts = new Vector3[12];
+    private int worldVersion = -1;
+
+    // The modifiers above this object as last gathered, good while no modifier has been made since and the
+    // transform (and so the line of parents) has not changed.
+    private NavMeshModifier[] modifierChain = new NavMeshModifier[1];
+    private int modifierCount;
+    private int chainVersion = -1;
+    private int chainMade = -1;
+
     public int polygonCount => polyCount;
 
     /// <summary>The corners of polygon <paramref name="index"/> in local space.</summary>
@@ -51,6 +63,7 @@ public sealed class NavMeshSource : MonoBehaviour
         counts[polyCount] = localVertices.Length;
         vertCount += localVertices.Length;
         polyCount++;
+        worldVersion = -1;
         return true;
     }
 
@@ -108,20 +121,38 @@ public sealed class NavMeshSource : MonoBehaviour
         return null;
     }
 
+    /// <summary>
+    /// The area of this object's faces for a build, as <see cref="NavMeshModifier.Resolve"/> finds it walking up the
+    /// hierarchy, from the modifiers found there last time when nothing can have changed which they are.
+    /// </summary>
+    internal bool ResolveArea(int agentTypeID, int defaultArea, out int area, out bool marked, out bool overridden)
+    {
+        Transform t = transform;
+        if (chainVersion >= 0 && chainVersion == t.Version && chainMade == NavMeshModifier.Made &&
+            NavMeshModifier.TryResolve(modifierChain, modifierCount, agentTypeID, defaultArea, out bool include, out area, out marked, out overridden))
+            return include;
+        modifierCount = NavMeshModifier.GatherChain(t, ref modifierChain);
+        chainVersion = t.Version;
+        chainMade = NavMeshModifier.Made;
+        return NavMeshModifier.Resolve(t, agentTypeID, defaultArea, out area, out marked, out overridden);
+    }
+
     /// <summary>Writes the polygons in world space through <paramref name="emit"/>'s builder, with the given area.</summary>
     internal void EmitWorld(NavMeshBuilder builder, int area)
     {
         Transform t = transform;
+        if (worldVersion < 0 || worldVersion != t.Version) PlaceInWorld(t);
+        for (int p = 0; p < polyCount; p++) builder.AddPolygon(worldVerts.AsSpan(first[p], counts[p]), area);
+    }
+
+    private void PlaceInWorld(Transform t)
+    {
         Vector3 position = t.position;
         Quaternion rotation = t.rotation;
         Vector3 scale = t.lossyScale;
-        Span<Vector3> world = stackalloc Vector3[MaxPolygonVertices];
-        for (int p = 0; p < polyCount; p++)
-        {
-            int n = counts[p], f = first[p];
-            for (int i = 0; i < n; i++) world[i] = position + rotation * Vector3.Scale(scale, verts[f + i]);
-            builder.AddPolygon(world[..n], area);
-        }
+        NavMeshBuilder.Grow(ref worldVerts, vertCount);
+        for (int i = 0; i < vertCount; i++) worldVerts[i] = position + rotation * Vector3.Scale(scale, verts[i]);
+        worldVersion = t.Version;
     }
 
     protected internal override void OnEnable() => NavigationSystem.Current.AddSource(this);

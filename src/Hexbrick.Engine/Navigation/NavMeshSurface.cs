@@ -14,6 +14,7 @@ public sealed class NavMeshSurface : MonoBehaviour
     private NavMeshData? data;
     private NavMeshDataInstance instance;
     private int defaultAreaIndex;
+    private bool collectedDefaultArea;
 
     public int agentTypeID;
     public CollectObjects collectObjects = CollectObjects.All;
@@ -68,12 +69,60 @@ public sealed class NavMeshSurface : MonoBehaviour
     public void BuildNavMesh()
     {
         if (!IsAlive) return;
+        WarnOfSettings();
+        Collect();
+        BuildCollected();
+    }
+
+    /// <summary>
+    /// Builds each of <paramref name="surfaces"/> in turn as <see cref="BuildNavMesh"/> does. A surface that would
+    /// collect just what the one built before it collected (every source in scope, the same layers, and the same
+    /// default area unless no face took it) builds from that collection instead of gathering the same polygons
+    /// again: nothing but the builds runs in between. Several teams' surfaces over one map are built this way.
+    /// </summary>
+    public static void BuildNavMeshes(IReadOnlyList<NavMeshSurface> surfaces)
+    {
+        ArgumentNullException.ThrowIfNull(surfaces);
+        NavMeshSurface? collected = null;
+        for (int i = 0; i < surfaces.Count; i++)
+        {
+            NavMeshSurface surface = surfaces[i];
+            if (surface is null || !surface.IsAlive) continue;
+            surface.WarnOfSettings();
+            if (collected is null || !surface.CollectsAsWell(collected))
+            {
+                surface.Collect();
+                collected = surface;
+            }
+            else
+            {
+                surface.lastBuildPolygonCount = collected.lastBuildPolygonCount;
+            }
+            surface.BuildCollected();
+        }
+    }
+
+    /// <summary>
+    /// True when this surface collects exactly what <paramref name="other"/> collected. The agent type plays no
+    /// part: modifiers mark faces for every agent type. A surface collecting its children depends on where it is.
+    /// </summary>
+    private bool CollectsAsWell(NavMeshSurface other) =>
+        collectObjects != CollectObjects.Children && collectObjects == other.collectObjects && layerMask == other.layerMask &&
+        (defaultAreaIndex == other.defaultAreaIndex || !other.collectedDefaultArea);
+
+    private void WarnOfSettings()
+    {
         if (NavigationSettings.GetAgentTypeById(agentTypeID) is null)
             Debug.LogWarning($"NavMeshSurface on \"{name}\": agent type id {agentTypeID} is not in the navigation settings; its agents walk every area.");
         if (overrideVoxelSize && !(voxelSize > 0f))
             Debug.LogWarning($"NavMeshSurface on \"{name}\": voxel size {voxelSize} is not positive; the agent type's default is used.");
+    }
 
+    /// <summary>Fills the shared builder with the polygons of the sources in scope.</summary>
+    private void Collect()
+    {
         builder.Clear();
+        collectedDefaultArea = false;
         List<NavMeshSource> sources = NavigationSystem.Current.Sources;
         Transform self = transform;
         for (int i = 0; i < sources.Count; i++)
@@ -83,12 +132,17 @@ public sealed class NavMeshSurface : MonoBehaviour
             if (!layerMask.Includes(source.gameObject.layer)) continue;
             Transform t = source.transform;
             if (collectObjects == CollectObjects.Children && t != self && !t.IsChildOf(self)) continue;
-            if (!NavMeshModifier.Resolve(t, agentTypeID, defaultAreaIndex, out int area, out bool marked)) continue;
+            if (!source.ResolveArea(agentTypeID, defaultAreaIndex, out int area, out bool marked, out bool overridden)) continue;
             if (collectObjects == CollectObjects.MarkedWithModifier && !marked) continue;
             source.EmitWorld(builder, area);
+            if (!overridden) collectedDefaultArea = true;
         }
         lastBuildPolygonCount = builder.polygonCount;
+    }
 
+    /// <summary>Builds the shared builder's polygons into this surface's mesh and puts it into the navigation system.</summary>
+    private void BuildCollected()
+    {
         RemoveData();
         data = builder.Build(GetBuildSettings(), data);
         if (isActiveAndEnabled) AddData();

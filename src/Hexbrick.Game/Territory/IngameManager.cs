@@ -33,6 +33,7 @@ public class IngameManager : Singleton<IngameManager>
     private readonly List<CollectableHolder> holderScratch = new();
     private readonly List<NavMeshAgent> reachScratch = new();
     private readonly NavMeshPath pathScratch = new();
+    private readonly List<NavMeshSurface> teamSurfaces = new();
 
     /// <summary>One team's bricks now lying on holders, in registration order.</summary>
     [Serializable]
@@ -351,16 +352,21 @@ public class IngameManager : Singleton<IngameManager>
         }
         if (EngineObject.Exists(playerMovement)) playerMovement.ActivateHexa();
 
+        // One surface per team, its first area's; built together, they gather the map's polygons once.
+        teamSurfaces.Clear();
         for (int t = 0; t < RebuildOrder.Length; t++)
         {
             EnemyType team = RebuildOrder[t];
             for (int i = 0; i < NMTypes.Length; i++)
             {
                 if (NMTypes[i].currenttype != team) continue;
-                NMTypes[i].Refresh();
+                NavMeshSurface? surface = NMTypes[i].PrepareRefresh();
+                if (surface is not null) teamSurfaces.Add(surface);
                 break;
             }
         }
+        NavMeshSurface.BuildNavMeshes(teamSurfaces);
+        teamSurfaces.Clear();
 
         LeaderBoard? board = LeaderBoard.Instance;
         if (EngineObject.Exists(board)) board.UpdateLeaderBoard();

@@ -73,16 +73,20 @@ public class NavMeshTypeController : MonoBehaviour
     }
 
     /// <summary>Builds this area's surface now, for the agent type it carries.</summary>
-    public void Refresh()
+    public void Refresh() => PrepareRefresh()?.BuildNavMesh();
+
+    /// <summary>What <see cref="Refresh"/> does before the build: takes the area's owner and sets the surface's
+    /// build sizes. Returns the surface to build, or null when there is none.</summary>
+    public NavMeshSurface? PrepareRefresh()
     {
         if (EngineObject.Exists(gridController)) currenttype = gridController.currentType;
-        if (!EngineObject.Exists(nmSurface)) return;
+        if (!EngineObject.Exists(nmSurface)) return null;
         NavMeshSurface surface = nmSurface;
         surface.overrideVoxelSize = true;
         surface.voxelSize = AreaVoxelSize;
         surface.overrideTileSize = true;
         surface.tileSize = AreaTileSize;
-        surface.BuildNavMesh();
+        return surface;
     }
 
     /// <summary>The id of the first agent type, in index order, called <paramref name="name"/>; 0 when none is.</summary>

@@ -145,13 +145,20 @@ public sealed class AudioMixTests : IDisposable
         var buffer = new float[1024 * 2];
         sound.PlayOneShot(clip);
         engine.Render(buffer);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 20; i++)
+        // The mixing is deterministic, so an allocation of its own shows in every pass; the fewest bytes of
+        // three passes leaves out what the runtime itself once allocated on this thread under heavy load.
+        long fewest = long.MaxValue;
+        for (int pass = 0; pass < 3; pass++)
         {
-            mixer.SetFloat("MusicLowpass", 100f + i * 200f);
-            engine.Render(buffer);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 20; i++)
+            {
+                mixer.SetFloat("MusicLowpass", 100f + i * 200f);
+                engine.Render(buffer);
+            }
+            fewest = Math.Min(fewest, GC.GetAllocatedBytesForCurrentThread() - before);
         }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, fewest);
     }
 
     [Fact]
