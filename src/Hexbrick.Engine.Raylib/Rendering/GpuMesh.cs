@@ -27,6 +27,6 @@ public sealed class GpuMesh
     /// <summary>Centre of the mesh's bounds in its own space (outlines push away from it).</summary>
     public Vector3 Center { get; }
 
-    /// <summary>Radius of a sphere round <see cref="Center"/> that holds every vertex (the bounds' half diagonal).</summary>
+    /// <summary>Radius of a sphere round <see cref="Center"/> that holds every vertex.</summary>
     public float Radius { get; }
 }
