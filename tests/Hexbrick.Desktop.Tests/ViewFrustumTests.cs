@@ -50,29 +50,41 @@ public sealed class ViewFrustumTests
     }
 
     [Fact]
-    public void A_mesh_sphere_grows_with_the_largest_scale_of_its_model_and_moves_with_it()
+    public void A_mesh_box_turns_and_stretches_with_its_model()
     {
         ViewFrustum box = Box();
-        // A mesh round its local point (0, 1, 0), stretched three times along its Y, tilted about Z and placed above
-        // the box: the sphere just reaches the top of the box (y = 5) when its radius times 3 spans the gap.
-        Vector3 position = new(1f, 9f, 10f), scale = new(1f, 3f, 1f), local = new(0f, 1f, 0f);
-        Quaternion tilt = Quaternion.Euler(0f, 0f, 30f);
-        Vector3 centre = position + tilt * Vector3.Scale(scale, local);
-        float radius = (centre.y - 5f) / 3f;
-        Num.Matrix4x4 model = RenderSpace.ToGlModel(RenderSpace.Local(position, tilt, scale));
+        // A flat box (2 long, 0.2 thick and deep) round its local point (1, 0, 0), stretched three times along its X
+        // and stood on end by a quarter turn about Z: it now reaches 3 up and down from its centre, which lies above
+        // the box's top (y = 5) by that much.
+        Vector3 position = new(1f, 5f, 10f), scale = new(3f, 1f, 1f), local = new(1f, 0f, 0f);
+        Quaternion upright = Quaternion.Euler(0f, 0f, 90f);
+        Vector3 centre = position + upright * Vector3.Scale(scale, local);
+        Num.Matrix4x4 model = RenderSpace.ToGlModel(RenderSpace.Local(position, upright, scale));
         var meshCentre = new Num.Vector3(local.x, local.y, local.z);
-        Assert.True(box.MayShow(model, meshCentre, radius + Tolerance));
-        Assert.False(box.MayShow(model, meshCentre, radius - Tolerance));
-        // The margin (an outline hull's reach) counts in world units, unscaled: the sphere falls 3 tolerances short.
-        Assert.False(box.MayShow(model, meshCentre, radius - Tolerance, margin: 2f * Tolerance));
-        Assert.True(box.MayShow(model, meshCentre, radius - Tolerance, margin: 4f * Tolerance));
+        Assert.Equal(8f, centre.y, 4);
+        Assert.True(box.MayShow(model, meshCentre, new Num.Vector3(1f + Tolerance, 0.1f, 0.1f)));
+        Assert.False(box.MayShow(model, meshCentre, new Num.Vector3(1f - Tolerance, 0.1f, 0.1f)));
+        // The margin (an outline hull's reach) counts in world units, unscaled: the box falls 3 tolerances short.
+        Assert.False(box.MayShow(model, meshCentre, new Num.Vector3(1f - Tolerance, 0.1f, 0.1f), margin: 2f * Tolerance));
+        Assert.True(box.MayShow(model, meshCentre, new Num.Vector3(1f - Tolerance, 0.1f, 0.1f), margin: 4f * Tolerance));
     }
 
     [Fact]
-    public void The_reach_of_a_mesh_is_measured_from_its_vertices_not_taken_from_bounds_set_by_hand()
+    public void A_flat_mesh_beyond_the_top_is_dropped_though_a_sphere_round_it_would_reach_in()
     {
-        Vector3[] vertices = { new(0f, 0f, 0f), new(3f, 4f, 0f), new(-1f, 0f, 0f) };
-        Assert.Equal(5f, GpuMeshCache.ReachFrom(Vector3.zero, vertices), 5);
-        Assert.Equal(4f, GpuMeshCache.ReachFrom(new Vector3(3f, 0f, 0f), vertices), 5);
+        ViewFrustum box = Box();
+        // A hex-sized slab 4 wide and 0.1 thick lying flat 1 above the top of the box.
+        Num.Matrix4x4 model = RenderSpace.ToGlModel(RenderSpace.Local(new Vector3(0f, 6f, 10f), Quaternion.identity, Vector3.one));
+        Assert.False(box.MayShow(model, Num.Vector3.Zero, new Num.Vector3(2f, 0.05f, 2f)));
+        Assert.True(box.MayShow(model, Num.Vector3.Zero, new Num.Vector3(2f, 1f + Tolerance, 2f)));
+    }
+
+    [Fact]
+    public void The_box_of_a_mesh_is_measured_from_its_vertices_not_taken_from_bounds_set_by_hand()
+    {
+        Vector3[] vertices = { new(0f, 0f, 0f), new(3f, 4f, -1f), new(-1f, 0f, 2f) };
+        Bounds b = GpuMeshCache.BoxOf(vertices);
+        Assert.Equal(new Vector3(1f, 2f, 0.5f), b.center);
+        Assert.Equal(new Vector3(2f, 2f, 1.5f), b.extents);
     }
 }

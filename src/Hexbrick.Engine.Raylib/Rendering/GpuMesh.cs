@@ -9,13 +9,13 @@ public sealed class GpuMesh
 {
     private static int nextId;
 
-    internal GpuMesh(int version, RlMesh[] parts, Vector3 center, float radius)
+    internal GpuMesh(int version, RlMesh[] parts, Vector3 center, Bounds box)
     {
         Id = ++nextId;
         Version = version;
         Parts = parts;
         Center = center;
-        Radius = radius;
+        Box = box;
     }
 
     /// <summary>A number that tells uploads apart (for sorting draws).</summary>
@@ -27,6 +27,6 @@ public sealed class GpuMesh
     /// <summary>Centre of the mesh's bounds in its own space (outlines push away from it).</summary>
     public Vector3 Center { get; }
 
-    /// <summary>Radius of a sphere round <see cref="Center"/> that holds every vertex.</summary>
-    public float Radius { get; }
+    /// <summary>The smallest box in the mesh's own space that holds every vertex.</summary>
+    public Bounds Box { get; }
 }

@@ -78,8 +78,9 @@ internal sealed class ViewContext
     public bool InView(in MeshDraw d, float margin = 0f)
     {
         if (d.Program.OwnVertexShader) return true;
-        Vector3 c = d.Gpu.Center;
-        return Frustum.MayShow(d.Model, new Num.Vector3(c.x, c.y, c.z), d.Gpu.Radius, margin);
+        Bounds box = d.Gpu.Box;
+        Vector3 c = box.center, e = box.extents;
+        return Frustum.MayShow(d.Model, new Num.Vector3(c.x, c.y, c.z), new Num.Vector3(e.x, e.y, e.z), margin);
     }
 
     /// <summary>Sets blending, culling and depth writing for the next draw, counting what changed.</summary>

@@ -38,11 +38,12 @@ internal struct ViewFrustum
         && Reaches(top, center, radius) && Reaches(near, center, radius) && Reaches(far, center, radius);
 
     /// <summary>
-    /// The same for a mesh drawn with <paramref name="model"/> (a raylib matrix): its sphere of
-    /// <paramref name="radius"/> round <paramref name="center"/>, scaled by the matrix's largest axis scale, with
-    /// <paramref name="margin"/> world units added.
+    /// False only when a box of the mesh drawn with <paramref name="model"/> (a raylib matrix) lies wholly outside
+    /// one of the planes, with <paramref name="margin"/> world units added all round. The box is
+    /// <paramref name="center"/> ± <paramref name="extents"/> in the mesh's own space, so it turns and stretches
+    /// with the model: a flat hex reaches no higher than it is thick, however wide it is.
     /// </summary>
-    public readonly bool MayShow(Num.Matrix4x4 model, Num.Vector3 center, float radius, float margin = 0f)
+    public readonly bool MayShow(Num.Matrix4x4 model, Num.Vector3 center, Num.Vector3 extents, float margin = 0f)
     {
         Num.Matrix4x4 m = model;
         // Raylib's layout: the rows of the column-vector transform sit in the M1x..M3x fields, its axes in the columns.
@@ -50,14 +51,23 @@ internal struct ViewFrustum
             m.M11 * center.X + m.M12 * center.Y + m.M13 * center.Z + m.M14,
             m.M21 * center.X + m.M22 * center.Y + m.M23 * center.Z + m.M24,
             m.M31 * center.X + m.M32 * center.Y + m.M33 * center.Z + m.M34);
-        float sx = m.M11 * m.M11 + m.M21 * m.M21 + m.M31 * m.M31;
-        float sy = m.M12 * m.M12 + m.M22 * m.M22 + m.M32 * m.M32;
-        float sz = m.M13 * m.M13 + m.M23 * m.M23 + m.M33 * m.M33;
-        return MayShow(world, radius * MathF.Sqrt(MathF.Max(sx, MathF.Max(sy, sz))) + margin);
+        var x = new Num.Vector3(m.M11, m.M21, m.M31) * extents.X;
+        var y = new Num.Vector3(m.M12, m.M22, m.M32) * extents.Y;
+        var z = new Num.Vector3(m.M13, m.M23, m.M33) * extents.Z;
+        return Reaches(left, world, x, y, z, margin) && Reaches(right, world, x, y, z, margin) && Reaches(bottom, world, x, y, z, margin)
+            && Reaches(top, world, x, y, z, margin) && Reaches(near, world, x, y, z, margin) && Reaches(far, world, x, y, z, margin);
     }
 
     private static bool Reaches(Num.Vector4 plane, Num.Vector3 p, float radius) =>
         plane.X * p.X + plane.Y * p.Y + plane.Z * p.Z + plane.W >= -radius;
+
+    /// <summary>Whether the box with half axes <paramref name="x"/>, <paramref name="y"/>, <paramref name="z"/> round <paramref name="p"/> reaches the plane's inner side.</summary>
+    private static bool Reaches(Num.Vector4 plane, Num.Vector3 p, Num.Vector3 x, Num.Vector3 y, Num.Vector3 z, float margin)
+    {
+        var n = new Num.Vector3(plane.X, plane.Y, plane.Z);
+        float reach = MathF.Abs(Num.Vector3.Dot(n, x)) + MathF.Abs(Num.Vector3.Dot(n, y)) + MathF.Abs(Num.Vector3.Dot(n, z)) + margin;
+        return Reaches(plane, p, reach);
+    }
 
     private static Num.Vector4 Normalized(Num.Vector4 plane)
     {
