@@ -2,16 +2,16 @@
 # Frame cost of two builds of the game in the window under Xvfb (Mesa's software OpenGL), measured in turns on the
 # same level, seed and frames, so that a change's cost shows as a ratio against the build before it.
 #   tools/frame-cost.sh BEFORE_BUILD_DIR AFTER_BUILD_DIR [LEVEL] [FRAMES] [ROUNDS]
+# FRAME_COST_DISPLAY=N runs the windows on virtual display N instead of the first free one.
 # Each build folder holds a published or built Hexbrick executable (for example src/Hexbrick/bin/Release/net10.0
 # copied aside before the change). Prints the median and 99th percentile frame time of every run, the ratios
-# after/before of each round (its two runs back to back) and the median of those ratios. XVFB_DISPLAY=N runs the
-# virtual display as number N (several people measuring on one machine race for numbers otherwise).
+# after/before of each round (its two runs back to back) and the median of those ratios.
 set -euo pipefail
 before=$1 after=$2 level=${3:-01-first-steps} frames=${4:-2400} rounds=${5:-3}
-display=(-a)
-if [ -n "${XVFB_DISPLAY:-}" ]; then display=(-n "$XVFB_DISPLAY"); fi
 data=$(mktemp -d)
 trap 'rm -rf "$data"' EXIT
+display=(-a)
+[[ -n ${FRAME_COST_DISPLAY:-} ]] && display=(-n "$FRAME_COST_DISPLAY")
 medians="" p99s=""
 for ((i = 1; i <= rounds; i++)); do
   pair=""
