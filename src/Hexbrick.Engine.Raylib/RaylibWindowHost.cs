@@ -69,6 +69,9 @@ public sealed class RaylibWindowHost
     /// <summary>Bytes the drawing code allocated after the first frames (steady drawing should allocate nothing).</summary>
     public long DrawingAllocatedBytes { get; private set; }
 
+    /// <summary>Draw calls, triangles and state changes of the world drawing per frame, after the first frames.</summary>
+    public DrawCounts DrawCounts { get; } = new();
+
     /// <summary>Frames counted in <see cref="DrawingAllocatedBytes"/>.</summary>
     public int DrawingFramesMeasured { get; private set; }
 
@@ -171,6 +174,7 @@ public sealed class RaylibWindowHost
             {
                 DrawingAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
                 DrawingFramesMeasured++;
+                DrawCounts.Add(Renderer.LastDrawCount, Renderer.LastTriangleCount, Renderer.LastStateChanges);
             }
             DrawFrame?.Invoke();
             EndDrawing();

@@ -122,6 +122,7 @@ public static class Program
             Console.WriteLine("  of which engine frame: " + host.EngineReport);
             Console.WriteLine("  of which drawing and presenting: " + host.DrawReport);
             Console.WriteLine($"Drawing allocated {host.DrawingAllocatedBytes} bytes over {host.DrawingFramesMeasured} frames after the first 60");
+            Console.WriteLine(host.DrawCounts);
         }
         return 0;
     }
