@@ -65,6 +65,20 @@ public sealed class LevelToolTests
     }
 
     [Fact]
+    public void New_makes_a_missing_folder_and_reports_a_file_in_the_way_without_crashing()
+    {
+        string nested = Path.Combine(GameProcess.NewTempFolder("new-folder"), "levels", "grid.json");
+        GameProcess.Result made = Tool("levels", "new", "--rows", "2", "--cols", "3", "--out", nested);
+        Assert.True(made.ExitCode == 0, made.Output + made.Errors);
+        Assert.True(File.Exists(nested));
+
+        string blocked = Path.Combine(nested, "grid.json");
+        GameProcess.Result refused = Tool("levels", "new", "--rows", "2", "--cols", "3", "--out", blocked);
+        Assert.Equal(1, refused.ExitCode);
+        Assert.StartsWith($"Hexbrick levels new: {blocked} cannot be written: ", refused.Errors, StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void Play_opens_the_level_file_in_the_window()
     {
         GameProcess.RequireDisplay();

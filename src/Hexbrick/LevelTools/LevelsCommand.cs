@@ -163,8 +163,19 @@ public static class LevelsCommand
             output.Write(text);
             return 0;
         }
-        if (File.Exists(outFile)) return Fail(errors, $"{outFile} exists already; choose another name");
-        File.WriteAllText(outFile, text);
+        if (File.Exists(outFile) || Directory.Exists(outFile)) return Fail(errors, $"{outFile} exists already; choose another name");
+        try
+        {
+            string? folder = Path.GetDirectoryName(Path.GetFullPath(outFile));
+            if (folder is not null) Directory.CreateDirectory(folder);
+            using var writer = new StreamWriter(new FileStream(outFile, FileMode.CreateNew, FileAccess.Write));
+            writer.Write(text);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            errors.WriteLine($"Hexbrick levels new: {outFile} cannot be written: {e.Message}");
+            return 1;
+        }
         output.WriteLine($"{outFile}: {level.HexList.Count} hexes");
         return 0;
     }
