@@ -114,6 +114,47 @@ public sealed class LevelToolTests
         Assert.Contains("| Three Corners | 1 | 1 | 0 | 0 |", run.Output, StringComparison.Ordinal);
     }
 
+    /// <summary>A copy of the built game whose shipped catalogue is <paramref name="catalogue"/>; the native libraries are linked, not copied.</summary>
+    private static string GameWithCatalogue(string catalogue)
+    {
+        string folder = GameProcess.NewTempFolder("game-copy");
+        string built = AppContext.BaseDirectory;
+        Directory.CreateDirectory(folder);
+        foreach (string file in Directory.EnumerateFiles(built))
+        {
+            if (file.EndsWith(".dll", StringComparison.Ordinal) || file.EndsWith(".json", StringComparison.Ordinal)) File.Copy(file, Path.Combine(folder, Path.GetFileName(file)));
+        }
+        Directory.CreateSymbolicLink(Path.Combine(folder, "runtimes"), Path.Combine(built, "runtimes"));
+        foreach (string file in Directory.EnumerateFiles(Path.Combine(built, "Content"), "*", SearchOption.AllDirectories))
+        {
+            string copy = Path.Combine(folder, Path.GetRelativePath(built, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(copy)!);
+            File.Copy(file, copy);
+        }
+        File.WriteAllText(Path.Combine(folder, "Content", "Levels", "catalogue.json"), catalogue);
+        return Path.Combine(folder, "Hexbrick.dll");
+    }
+
+    [Theory]
+    [InlineData("""{ "formatVersion": 1, "levels": [], "loopStartIndex": 0, "isRandomAfterFinish": false }""", "Levels/catalogue.json: levels: the catalogue lists no level")]
+    [InlineData("""{ "formatVersion": 1, "levels": ["../../outside.json"], "loopStartIndex": 0, "isRandomAfterFinish": false }""", "Levels/catalogue.json: levels[0]: '../../outside.json' is not the name of a level file in the levels folder")]
+    public void A_catalogue_that_cannot_be_used_ends_the_game_with_its_message_and_the_level_exit_code(string catalogue, string message)
+    {
+        string game = GameWithCatalogue(catalogue);
+        GameProcess.Result run;
+        try
+        {
+            run = GameProcess.Run(Timeout, new GameProcess.Settings { Quiet = true, Executable = game }, "--headless", "--seconds", "1");
+        }
+        finally
+        {
+            Directory.Delete(Path.GetDirectoryName(game)!, recursive: true);
+        }
+        Assert.Equal(1, run.ExitCode);
+        Assert.Equal(message, run.Errors.Trim());
+        Assert.Contains("ERROR: " + message, File.ReadAllText(Path.Combine(run.DataFolder, "hexbrick.log")), StringComparison.Ordinal);
+    }
+
     /// <summary>Every line, with the table's last column (this machine's speed) cut off.</summary>
     private static List<string> Reproducible(string output) => output.Split('\n')
         .Select(l => l.TrimEnd('\r'))
