@@ -64,6 +64,19 @@ public sealed class LevelToolTests
         Assert.Contains("exists already", again.Errors, StringComparison.Ordinal);
     }
 
+    [Theory]
+    [InlineData("--opponents", "0", "--opponents 0 is not understood; --opponents needs a whole number from 1 to 3")]
+    [InlineData("--rows", "13", "--rows 13 is not understood; --rows needs a whole number from 1 to 12")]
+    [InlineData("--grid", "7x1", "--grid 7x1 is not understood; --grid needs columns x rows, each from 1 to 6, such as 2x3")]
+    public void New_refuses_a_value_out_of_range_saying_what_it_needs(string option, string value, string message)
+    {
+        var args = new List<string> { "levels", "new", "--rows", "2", "--cols", "3" };
+        args.AddRange(new[] { option, value });
+        GameProcess.Result run = Tool(args.ToArray());
+        Assert.Equal(2, run.ExitCode);
+        Assert.StartsWith("Hexbrick levels: " + message + Environment.NewLine, run.Errors, StringComparison.Ordinal);
+    }
+
     [Fact]
     public void New_makes_a_missing_folder_and_reports_a_file_in_the_way_without_crashing()
     {
