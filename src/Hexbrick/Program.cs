@@ -18,7 +18,9 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        // The tools' printed output is their result, so only the game itself plays on when the console is lost.
         if (args.Length > 0 && Commands.Find(args[0]) is { } command) return command(args[1..]);
+        LossTolerantConsole.Install();
         CommandLine options = CommandLine.Parse(args, out string? error);
         if (error is not null)
         {
