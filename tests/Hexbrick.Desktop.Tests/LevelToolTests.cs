@@ -1,4 +1,7 @@
+using Hexbrick.Content.LevelFiles;
+using Hexbrick.Engine;
 using Hexbrick.Engine.Raylib;
+using Hexbrick.LevelTools;
 using Hexbrick.Simulation;
 
 namespace Hexbrick.Desktop.Tests;
@@ -44,6 +47,24 @@ public sealed class LevelToolTests
         ScreenshotPixels picture = Screenshots.Load(png);
         Assert.Equal(300, picture.Width);
         ScreenColours.AssertNotBlank(picture);
+    }
+
+    [Fact]
+    public void A_tall_narrow_level_is_drawn_at_the_asked_width_within_the_tallest_picture()
+    {
+        // Islands zigzag north over the longest bridges, alternating the two directions that climb.
+        var tower = new LevelDescription { Name = "Tower" }.Hex(0, 0, EnemyType.Player, 3, island: 0).Player(0, 0);
+        (int q, int r) at = (0, 0);
+        for (int i = 1; i <= 10; i++)
+        {
+            (int q, int r) next = i % 2 == 1 ? (at.q, at.r + LevelRules.MaxBridgeLength) : (at.q - LevelRules.MaxBridgeLength, at.r + LevelRules.MaxBridgeLength);
+            tower.Hex(next.q, next.r, EnemyType.None, 3, island: i).Bridge(at.q, at.r, next.q, next.r);
+            at = next;
+        }
+        Assert.Empty(tower.Validate());
+        PixelCanvas picture = LevelRenderer.Render(tower, 480);
+        Assert.Equal(480, picture.Width);
+        Assert.InRange(picture.Height, LevelRenderer.MaxHeight - 1, LevelRenderer.MaxHeight);
     }
 
     [Fact]
