@@ -2,6 +2,7 @@
 # Frame cost of two builds of the game in the window under Xvfb (Mesa's software OpenGL), measured in turns on the
 # same level, seed and frames, so that a change's cost shows as a ratio against the build before it.
 #   tools/frame-cost.sh BEFORE_BUILD_DIR AFTER_BUILD_DIR [LEVEL] [FRAMES] [ROUNDS]
+# FRAME_COST_DISPLAY=N runs the windows on virtual display N instead of the first free one.
 # Each build folder holds a published or built Hexbrick executable (for example src/Hexbrick/bin/Release/net10.0
 # copied aside before the change). Prints the median frame time of every run, the ratio after/before of each round
 # (its two runs back to back) and the median of those ratios.
@@ -9,11 +10,13 @@ set -euo pipefail
 before=$1 after=$2 level=${3:-01-first-steps} frames=${4:-2400} rounds=${5:-3}
 data=$(mktemp -d)
 trap 'rm -rf "$data"' EXIT
+display=(-a)
+[[ -n ${FRAME_COST_DISPLAY:-} ]] && display=(-n "$FRAME_COST_DISPLAY")
 ratios=""
 for ((i = 1; i <= rounds; i++)); do
   pair=""
   for build in "$before" "$after"; do
-    line=$(HEXBRICK_DATA_DIR="$data" xvfb-run -a -s "-screen 0 1280x1024x24" "$build/Hexbrick" --level "$level" --bot --fixed-step \
+    line=$(HEXBRICK_DATA_DIR="$data" xvfb-run "${display[@]}" -s "-screen 0 1280x1024x24" "$build/Hexbrick" --level "$level" --bot --fixed-step \
       --seed 1 --frames "$frames" --report-frames 2>&1 | grep -m1 '^Frame time over')
     median=$(sed -E 's/.*median ([0-9.]+) ms.*/\1/' <<<"$line")
     echo "$build run $i: median $median ms"

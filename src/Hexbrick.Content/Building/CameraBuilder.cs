@@ -53,11 +53,12 @@ internal static class CameraBuilder
         level.Camera.backgroundColor = Color.FromRgb255(74, 130, 196);
         play.fieldOfView = FieldOfView;
 
-        // The overview looks at the middle of the level from where the whole of it is in view.
+        // The overview looks at the middle of the level from where the whole of it is in view, aimed a little short
+        // of the middle so that the level sits high on the screen, clear of the start hint and the buttons below it.
         Bounds extent = LevelExtent(level);
         var middle = new GameObject("Level Middle");
         middle.transform.SetParent(root, false);
-        middle.transform.position = new Vector3(extent.center.x, 0f, extent.center.z);
+        middle.transform.position = OverviewAim(level.Description, extent);
         Vector3 overviewOffset = OverviewOffset(level.Description, extent);
         VirtualCamera overview = VirtualCameraAt(root, "OverviewCamera", middle.transform, overviewOffset);
         Transform lostTarget = level.Player is not null ? level.Player.transform : middle.transform;
@@ -92,6 +93,13 @@ internal static class CameraBuilder
         float back = level.OverviewDistance ?? height * 0.475f;
         return new Vector3(0f, height, -back);
     }
+
+    /// <summary>Share of the level's depth by which the overview aims short of its middle.</summary>
+    public const float OverviewAimShort = 0.12f;
+
+    /// <summary>The point the overview looks at: the middle of the level, moved toward its near edge.</summary>
+    public static Vector3 OverviewAim(LevelDescription level, Bounds extent) =>
+        new(extent.center.x, 0f, extent.center.z - OverviewAimShort * (extent.size.z + 2f * level.HexRadius));
 
     /// <summary>How much of the level's width the play camera sees across, before the limits below.</summary>
     public const float PlayShareOfWidth = 0.3f;

@@ -1,4 +1,5 @@
 using System.Collections.Generic;
+using Hexbrick.Content.LevelFiles;
 using Hexbrick.Content.Looks;
 using Hexbrick.Engine;
 
@@ -46,7 +47,11 @@ internal static class PresentationBuilder
         // The play camera aims ahead of the player, so the ground ahead fills the tall screen and the player
         // stands in its lower half rather than over the empty sky behind an island's edge.
         VirtualCamera? play = level.Zoom.vCam;
-        if (play is not null) play.lookAtOffset = PlayAimAhead(level.Zoom.DefaultZ);
+        if (play is not null)
+        {
+            play.lookAtOffset = PlayAimAhead(level.Zoom.DefaultZ);
+            if (level.Player is not null) FollowFramed(level, root, play);
+        }
 
         if (level.Cameras is not null)
         {
@@ -61,6 +66,26 @@ internal static class PresentationBuilder
         celebration.confetti = EffectPresets.Confetti(LevelBuilder.Child(celebrationObject, "Confetti"));
 
         if (level.Description.Hints && level.Player is not null) AddHints(level, root);
+    }
+
+    /// <summary>The play camera follows a point held inside the level, so the near edge of the screen shows ground.</summary>
+    private static void FollowFramed(BuiltLevel level, GameObject root, VirtualCamera play)
+    {
+        LevelDescription description = level.Description;
+        Bounds centres = CameraBuilder.LevelExtent(level);
+        var ground = new Bounds(centres.center,
+            centres.size + new Vector3(2f * HexGeometry.Apothem(description.HexRadius), 0f, 2f * description.HexRadius));
+
+        FramedFocus focus = LevelBuilder.Child(root, "Play Focus").AddComponent<FramedFocus>();
+        focus.target = level.Player!.transform;
+        focus.view = play;
+        focus.output = level.Camera;
+        focus.aim = play.lookAtOffset;
+        focus.ground = ground;
+        focus.transform.position = FramedFocus.Hold(focus.target.position, play.followOffset, focus.aim, play.fieldOfView,
+            CameraBuilder.ScreenAspect(), ground);
+        play.Follow = focus.transform;
+        play.LookAt = focus.transform;
     }
 
     private static void DressCharacter(GameObject body, EnemyType team, GameProperties props, CharacterSpacing spacing)

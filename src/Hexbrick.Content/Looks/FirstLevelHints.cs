@@ -23,6 +23,9 @@ public sealed class FirstLevelHints : MonoBehaviour
     public LevelHud? hud;
     public Transform? arrow;
 
+    /// <summary>Degrees the arrow leans away from the viewer.</summary>
+    public const float ArrowLean = 40f;
+
     public int Step { get; private set; }
 
     private float stepTime;
@@ -74,7 +77,12 @@ public sealed class FirstLevelHints : MonoBehaviour
         if (arrow.gameObject.activeSelf != visible) arrow.gameObject.SetActive(visible);
         if (!visible) return;
         float bob = MathF.Abs(MathF.Sin(Time.time * 3.2f)) * 0.45f;
-        arrow.SetPositionAndRotation(target!.position + new Vector3(0f, 2.1f + bob, 0f), Quaternion.Euler(0f, Time.time * 90f, 0f));
+        // Leaning away from the play camera, which looks down and ahead, the arrow shows its length on the screen
+        // instead of only its top; it still turns about its own axis.
+        // Just over a brick; over an area, above its flag.
+        float over = Step == 0 ? 0.9f : 2.4f;
+        arrow.SetPositionAndRotation(target!.position + new Vector3(0f, over + bob, 0f),
+            Quaternion.Euler(ArrowLean, 0f, 0f) * Quaternion.Euler(0f, Time.time * 90f, 0f));
     }
 
     private static int Bricks(PlayerMovement p) => EngineObject.Exists(p.backpackController) ? p.backpackController.NumberOfBrick() : 0;

@@ -39,7 +39,9 @@ public static class LookMeshes
     public static Mesh HintArrow(float size = 0.9f)
     {
         var b = new MeshBuilder();
-        float h = size * 0.55f, w = size * 0.5f;
+        // A tall head and a slim shaft, so that seen from the play camera above and behind it reads as an arrow
+        // pointing down rather than as a block.
+        float h = size * 0.95f, w = size * 0.55f;
         Vector3 tip = Vector3.zero;
         var corners = new[] { new Vector3(-w, h, -w), new Vector3(w, h, -w), new Vector3(w, h, w), new Vector3(-w, h, w) };
         for (int i = 0; i < 4; i++)
@@ -54,7 +56,7 @@ public static class LookMeshes
             b.Triangle(ia, ic, it, outward);
         }
         b.FlatPolygon(corners, Vector3.up, White);
-        b.Append(Shapes.RoundedBox(new Vector3(w * 0.9f, size * 0.6f, w * 0.9f), w * 0.2f, White, cornerSteps: 1), new Vector3(0f, h + size * 0.3f, 0f));
+        b.Append(Shapes.RoundedBox(new Vector3(w * 0.8f, size * 1.1f, w * 0.8f), w * 0.15f, White, cornerSteps: 1), new Vector3(0f, h + size * 0.55f, 0f));
         return b.ToMesh("HintArrow");
     }
 

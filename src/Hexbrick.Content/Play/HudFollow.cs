@@ -2,7 +2,7 @@ using Hexbrick.Engine;
 
 namespace Hexbrick.Content.Play;
 
-/// <summary>Keeps a HUD element over a point of the world (the capture meter over the player's head).</summary>
+/// <summary>Keeps a HUD element's pivot on a point of the world (the capture meter just over the player's head).</summary>
 public sealed class HudFollow : MonoBehaviour
 {
     public Transform? target;

@@ -182,7 +182,8 @@ public sealed class LevelHud
     {
         Meter = (RectTransform)level.Meter.transform;
         Meter.anchorMin = Meter.anchorMax = new Vector2(0.5f, 0.5f);
-        Meter.pivot = new Vector2(0.5f, 0.5f);
+        // Pinned by its lower edge just over the character's cap, so that it never hides the face.
+        Meter.pivot = new Vector2(0.5f, 0f);
         Meter.sizeDelta = new Vector2(MeterSize, MeterSize);
         Color team = level.Properties.GetColorViaEnemyType(EnemyType.Player);
 
@@ -203,7 +204,7 @@ public sealed class LevelHud
         HudFollow follow = Meter.gameObject.AddComponent<HudFollow>();
         follow.target = level.Player!.transform;
         follow.view = view;
-        follow.worldOffset = new Vector3(0f, 3.1f, 0f);
+        follow.worldOffset = new Vector3(0f, 2.9f, 0f);
     }
 
     private void BuildStartHint() =>
@@ -211,10 +212,17 @@ public sealed class LevelHud
 
     private void BuildHint()
     {
-        Hint = LowPill("Hint", new Color(1f, 1f, 1f, 0.94f), new Vector2(900f, 110f), 240f, "", 46);
+        // The teaching line hangs under the leaderboard: low on the screen it would cover the player, whom the
+        // play camera shows near the bottom at the level's near edge.
+        Hint = LowPill("Hint", new Color(1f, 1f, 1f, 0.94f), new Vector2(900f, 110f), 0f, "", 46);
         Hint.color = new Color(0.09f, 0.11f, 0.2f, 1f);
-        Hint.transform.parent!.gameObject.SetActive(false);
+        var rect = (RectTransform)Hint.transform.parent!;
+        rect.anchorMin = rect.anchorMax = new Vector2(0.5f, 1f);
+        rect.pivot = new Vector2(0.5f, 1f);
+        rect.gameObject.SetActive(false);
     }
+
+    private const float HintGap = 24f;
 
     /// <summary>A rounded pill centred low on the screen, <paramref name="lift"/> above the bottom, with a line of text.</summary>
     private Text LowPill(string name, Color colour, Vector2 size, float lift, string text, int fontSize)
@@ -236,6 +244,9 @@ public sealed class LevelHud
     {
         GameObject pill = Hint.transform.parent!.gameObject;
         if (text is not null && Hint.text != text) Hint.text = text;
+        // Under the board wherever the board was put (the menus move it under their top bar).
+        if (text is not null)
+            ((RectTransform)pill.transform).anchoredPosition = new Vector2(0f, Board.anchoredPosition.y - Board.sizeDelta.y - HintGap);
         if (pill.activeSelf != (text is not null)) pill.SetActive(text is not null);
     }
 

@@ -1,3 +1,4 @@
+using System.Linq;
 using Hexbrick.Content.Building;
 using Hexbrick.Content.LevelFiles;
 using Hexbrick.Content.Looks;
@@ -150,5 +151,48 @@ public class MatchFeedbackTests
         Assert.Equal(0, hints.Step);
         Assert.Equal(FirstLevelHints.HoldersText, level.Hud!.Hint.text);
         Assert.True(hints.arrow!.gameObject.activeSelf);
+
+        // The arrow's tip hangs just over the nearest of the player's bricks, and the arrow leans away from the
+        // camera behind the player so that its length shows on the screen.
+        Vector3 tip = hints.arrow.position, feet = level.Player.transform.position;
+        CollectableHolder nearest = level.Areas.Where(a => a.currentType == EnemyType.Player)
+            .SelectMany(a => a.collectableHolders).Where(h => h.HasBrick)
+            .OrderBy(h => Vector3.Distance(feet, h.transform.position)).First();
+        Vector3 brick = nearest.transform.position;
+        Assert.True(new Vector2(tip.x - brick.x, tip.z - brick.z).magnitude < 1e-3f, $"the arrow is at {tip}, the brick at {brick}");
+        Assert.InRange(tip.y - brick.y, 0.5f, 1.5f);
+        Assert.True(hints.arrow.up.z > 0.5f && hints.arrow.up.y > 0.5f, $"the arrow's axis {hints.arrow.up}");
+    }
+
+    [Fact]
+    public void The_teaching_line_leaves_the_player_in_sight_at_the_near_edge_of_the_first_level()
+    {
+        using var host = new HeadlessHost();
+        // The first level with the player starting on its nearest row, where the play camera shows it lowest.
+        LevelDescription first = ShippedLevels.Load(ShippedLevels.Catalogue().Levels[0]);
+        Assert.True(first.Hints);
+        HexDescription near = first.HexList.OrderBy(h => h.R).ThenBy(h => h.Q).Skip(1).First();
+        foreach (HexDescription h in first.HexList.Where(h => h.Owner == EnemyType.Player)) h.Owner = EnemyType.None;
+        near.Owner = EnemyType.Player;
+        (first.PlayerCharacter!.Q, first.PlayerCharacter.R) = (near.Q, near.R);
+        BuiltLevel level = Staged(host, first);
+        level.Player!.started = true;
+        host.RunFor(1f);
+        Vector3 centre = HexGeometry.Centre(near.Q, near.R, first.HexRadius, first.HexSpacing);
+        Assert.True(level.Player.nma!.Warp(centre - new Vector3(0f, 0f, first.HexRadius * 0.7f)));
+        host.Step(2);
+
+        RectTransform pill = (RectTransform)level.Hud!.Hint.transform.parent!;
+        Assert.True(pill.gameObject.activeInHierarchy);
+        var corners = new Vector3[4];
+        pill.GetWorldCorners(corners);
+        Camera view = level.Camera!;
+        foreach (float height in new[] { 0f, 1.2f, 2.5f })
+        {
+            Vector3 p = view.WorldToScreenPoint(level.Player.transform.position + new Vector3(0f, height, 0f));
+            Assert.InRange(p.y, 0f, Screen.height);
+            bool covered = p.x >= corners[0].x && p.x <= corners[2].x && p.y >= corners[0].y && p.y <= corners[2].y;
+            Assert.False(covered, $"the hint pill {corners[0]}..{corners[2]} covers the player at {p}, {height} above the feet");
+        }
     }
 }
