@@ -4,23 +4,27 @@ using System.Diagnostics.Tracing;
 using System.Globalization;
 using System.Linq;
 using Hexbrick.Content.Building;
-using Hexbrick.Content.LevelFiles;
 using Hexbrick.Engine;
 
 namespace Hexbrick.Bench.Gameplay;
 
 /// <summary>
-/// Where a running match's allocations come from: plays the 60-hex field (bot plus three opponents) for a
-/// warm-up and then a measured stretch over several seeds, reporting the bytes per frame and, from the
-/// runtime's allocation sampling (one sample per ~100 KB allocated), the types that were allocated. A
-/// diagnostic to find what to pool, not a benchmark: run it with
-/// <c>dotnet run -c Release --project bench/Hexbrick.Bench -- --allocation-sources [seconds]</c>.
+/// Where a running match's allocations come from: plays a field (bot plus three opponents; the 60-hex field
+/// unless a hex count of the scale table is given) for a minute and then a measured stretch over several seeds,
+/// reporting the bytes per frame and, from the runtime's allocation sampling (one sample per ~100 KB allocated),
+/// the types that were allocated. A diagnostic to find what to pool, not a benchmark: run it with
+/// <c>dotnet run -c Release --project bench/Hexbrick.Bench -- --allocation-sources [seconds] [hexes]</c>.
 /// </summary>
 internal static class AllocationSources
 {
+    private const float WarmSeconds = 60f;
+
     public static void Run(string[] args)
     {
         float seconds = args.Length > 1 && float.TryParse(args[1], NumberStyles.Float, CultureInfo.InvariantCulture, out float s) ? s : 60f;
+        int hexes = args.Length > 2 && int.TryParse(args[2], NumberStyles.Integer, CultureInfo.InvariantCulture, out int h) ? h : 60;
+        (int _, int columns, int rows) = Array.Find(ScaleFields.Sizes, size => size.Hexes == hexes);
+        if (columns == 0) throw new ArgumentException($"no scale field of {hexes} hexes");
         const float Frame = 1f / 60f;
         int frames = (int)(seconds / Frame);
         var samples = new Dictionary<string, int>();
@@ -30,10 +34,10 @@ internal static class AllocationSources
         {
             using var host = new HeadlessHost(seed: seed, frameDelta: Frame);
             Debug.RemoveSink(host.Log);
-            BuiltLevel level = LevelBuilder.Build(ReferenceLevels.Field60(), LevelServices.Create());
+            BuiltLevel level = LevelBuilder.Build(ScaleFields.Field(columns, rows, 4), LevelServices.Create());
             level.AddBot();
             level.Begin(host);
-            host.RunFor(15f);
+            host.RunFor(WarmSeconds);
             listener.Listening = true;
             long before = GC.GetAllocatedBytesForCurrentThread();
             host.Step(frames);
@@ -41,7 +45,7 @@ internal static class AllocationSources
             listener.Listening = false;
             measured += frames;
         }
-        Console.WriteLine($"{bytes / (double)measured:F1} B per frame over {measured} frames (4 seeds, {seconds:F0} s each after 15 s)");
+        Console.WriteLine($"{bytes / (double)measured:F1} B per frame over {measured} frames (4 seeds, {hexes} hexes, {seconds:F0} s each after {WarmSeconds:F0} s)");
         Console.WriteLine("samples  type");
         foreach (KeyValuePair<string, int> entry in samples.OrderByDescending(e => e.Value))
             Console.WriteLine($"{entry.Value,7}  {entry.Key}");

@@ -74,6 +74,7 @@ public static class LevelBuilder
 
         // What the editor would have baked: the navigation of the owners at load, and the leaderboard.
         built.Match.Captured();
+        built.Match.ReserveBricks(managers.Pools);
         return built;
     }
 

@@ -8,6 +8,8 @@ namespace Hexbrick.Content.Building;
 /// <summary>Boxes, flat hex prisms and unlit colours: cheap to build, for tests, benchmarks and simulation.</summary>
 public sealed class PlainLook : LevelLook
 {
+    private static readonly AssetCache<EnemyType, Material> brickMaterials = new();
+
     public override bool ForPlayers => false;
 
     public override Vector3 StackPosition => new(0f, 1f, -0.55f);
@@ -79,10 +81,11 @@ public sealed class PlainLook : LevelLook
         piece.AddComponent<MeshRenderer>().sharedMaterial = ColorMaterial("Plank", new Color(0.55f, 0.4f, 0.25f, 1f));
     }
 
+    /// <summary>One box and one colour per team for every brick: a level makes hundreds of bricks as it loads.</summary>
     public override void DressBrick(GameObject visual, EnemyType team, GameProperties properties)
     {
-        visual.AddComponent<MeshFilter>().sharedMesh = PlainMeshes.Box("Brick", new Vector3(0.7f, 0.28f, 0.4f));
-        visual.AddComponent<MeshRenderer>().sharedMaterial = ColorMaterial($"Brick {team}", TeamPalette.For(team));
+        visual.AddComponent<MeshFilter>().sharedMesh = MeshLibrary.Get("plain-brick", () => PlainMeshes.Box("Brick", new Vector3(0.7f, 0.28f, 0.4f)));
+        visual.AddComponent<MeshRenderer>().sharedMaterial = brickMaterials.Get(team, () => ColorMaterial($"Brick {team}", TeamPalette.For(team)));
     }
 
     public override void DressPuff(ParticleSystem puff)

@@ -91,6 +91,7 @@ internal sealed class CoroutineScheduler
     /// <summary>Resumes every routine whose wait is over; a routine never resumes in the frame it yielded.</summary>
     public void Tick()
     {
+        if (running.Count == 0) return;
         int frame = world.Clock.FrameCount;
         int count = running.Count;
         for (int i = 0; i < count && i < running.Count; i++)

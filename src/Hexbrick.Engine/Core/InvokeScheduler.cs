@@ -8,16 +8,23 @@ namespace Hexbrick.Engine;
 /// <summary>Named delayed and repeating calls on behaviours, in scaled game time.</summary>
 internal sealed class InvokeScheduler
 {
-    private static readonly ConcurrentDictionary<(Type, string), MethodInfo?> methodCache = new();
+    // One call per behaviour type and method name, taking the behaviour as its argument, so that scheduling
+    // makes no delegate: a holder that regrows a brick every few seconds invokes the same method again and again.
+    private static readonly ConcurrentDictionary<(Type, string), Action<MonoBehaviour>?> callCache = new();
+    private static readonly MethodInfo openCall = typeof(InvokeScheduler).GetMethod(nameof(OpenCall), BindingFlags.NonPublic | BindingFlags.Static)!;
 
     private readonly World world;
     private readonly List<Entry> entries = new();
 
+    // Entries that ran out or were cancelled, kept for the next calls: a holder that regrows a brick every few
+    // seconds schedules again and again, and would otherwise allocate an entry each time.
+    private readonly Stack<Entry> spare = new();
+
     private sealed class Entry
     {
-        public required MonoBehaviour Target;
-        public required string Name;
-        public required Action Call;
+        public MonoBehaviour Target = null!;
+        public string Name = "";
+        public Action<MonoBehaviour> Call = null!;
         public double Due;
         public float Interval;
         public bool Cancelled;
@@ -27,14 +34,33 @@ internal sealed class InvokeScheduler
 
     public void Schedule(MonoBehaviour target, string methodName, float delay, float interval)
     {
-        MethodInfo? method = methodCache.GetOrAdd((target.GetType(), methodName), static key => FindMethod(key.Item1, key.Item2));
-        if (method is null)
+        Action<MonoBehaviour>? call = callCache.GetOrAdd((target.GetType(), methodName), static key => FindCall(key.Item1, key.Item2));
+        if (call is null)
         {
             Debug.LogError($"Trying to Invoke method: {target.GetType().Name}.{methodName} couldn't be called.");
             return;
         }
-        var call = method.CreateDelegate<Action>(target);
-        entries.Add(new Entry { Target = target, Name = methodName, Call = call, Due = world.Clock.Time + Math.Max(0f, delay), Interval = interval });
+        Entry entry = spare.Count > 0 ? spare.Pop() : new Entry();
+        entry.Target = target;
+        entry.Name = methodName;
+        entry.Call = call;
+        entry.Due = world.Clock.Time + Math.Max(0f, delay);
+        entry.Interval = interval;
+        entry.Cancelled = false;
+        entries.Add(entry);
+    }
+
+    private static Action<MonoBehaviour>? FindCall(Type type, string name)
+    {
+        MethodInfo? method = FindMethod(type, name);
+        if (method is null) return null;
+        return (Action<MonoBehaviour>)openCall.MakeGenericMethod(method.DeclaringType!).Invoke(null, new object[] { method })!;
+    }
+
+    private static Action<MonoBehaviour> OpenCall<T>(MethodInfo method) where T : class
+    {
+        Action<T> call = method.CreateDelegate<Action<T>>();
+        return target => call((T)(object)target);
     }
 
     private static MethodInfo? FindMethod(Type type, string name)
@@ -71,6 +97,7 @@ internal sealed class InvokeScheduler
 
     public void Tick()
     {
+        if (entries.Count == 0) return;
         double now = world.Clock.Time;
         int count = entries.Count;
         for (int i = 0; i < count && i < entries.Count; i++)
@@ -90,15 +117,38 @@ internal sealed class InvokeScheduler
             }
             try
             {
-                e.Call();
+                e.Call(e.Target);
             }
             catch (Exception ex)
             {
                 world.ReportException(ex);
             }
         }
-        entries.RemoveAll(static e => e.Cancelled);
+        RemoveCancelled();
     }
 
-    public void Clear() => entries.Clear();
+    /// <summary>Closes the gaps of the entries that are over, keeping the order of the rest, and keeps them for reuse.</summary>
+    private void RemoveCancelled()
+    {
+        int write = 0;
+        for (int read = 0; read < entries.Count; read++)
+        {
+            Entry e = entries[read];
+            if (e.Cancelled)
+            {
+                e.Target = null!;
+                e.Call = null!;
+                spare.Push(e);
+                continue;
+            }
+            entries[write++] = e;
+        }
+        entries.RemoveRange(write, entries.Count - write);
+    }
+
+    public void Clear()
+    {
+        entries.Clear();
+        spare.Clear();
+    }
 }

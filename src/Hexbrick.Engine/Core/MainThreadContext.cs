@@ -12,7 +12,10 @@ namespace Hexbrick.Engine;
 /// </summary>
 public sealed class MainThreadContext : SynchronizationContext
 {
-    private readonly object gate = new();
+    private readonly Lock gate = new();
+
+    // Set with every post from another thread, cleared when the locked queue is taken.
+    private bool foreignWork;
     private List<(SendOrPostCallback Callback, object? State)> queue = new();
     private List<(SendOrPostCallback Callback, object? State)> draining = new();
     private List<(SendOrPostCallback Callback, object? State)> mainQueue = new();
@@ -42,7 +45,11 @@ public sealed class MainThreadContext : SynchronizationContext
             mainQueue.Add((d, state));
             return;
         }
-        lock (gate) queue.Add((d, state));
+        lock (gate)
+        {
+            queue.Add((d, state));
+            Volatile.Write(ref foreignWork, true);
+        }
     }
 
     public override void Send(SendOrPostCallback d, object? state)
@@ -57,8 +64,15 @@ public sealed class MainThreadContext : SynchronizationContext
 
     internal void Drain()
     {
+        // Most frames have nothing to resume: no lock, no swap, no change of context. Work that another thread
+        // posts while this runs comes in the next frame either way.
+        if (mainQueue.Count == 0 && !Volatile.Read(ref foreignWork)) return;
         (mainQueue, mainDraining) = (mainDraining, mainQueue);
-        lock (gate) (queue, draining) = (draining, queue);
+        lock (gate)
+        {
+            (queue, draining) = (draining, queue);
+            foreignWork = false;
+        }
         SynchronizationContext? previous = Current;
         SetSynchronizationContext(this);
         try

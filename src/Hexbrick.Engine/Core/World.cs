@@ -182,6 +182,9 @@ public sealed class World
             if (!b.IsAlive || b.HasStarted) continue;
             if (!b.isActiveAndEnabled) continue;
             b.HasStarted = true;
+            updates.MarkStarted(b);
+            lateUpdates.MarkStarted(b);
+            fixedUpdates.MarkStarted(b);
             if (b.Lifecycle.Has(Entry.Start)) SafeCall(b, static x => x.Start());
         }
         startBatch.Clear();

@@ -19,7 +19,7 @@ public static class Input
     private static readonly HashSet<KeyCode> upThisFrame = new();
     private static readonly Dictionary<string, float> axes = new(StringComparer.Ordinal);
     private static readonly List<Touch> touches = new();
-    private static readonly object gate = new();
+    private static readonly System.Threading.Lock gate = new();
 
     static Input() => GlobalState.RegisterReset(ResetAll);
 

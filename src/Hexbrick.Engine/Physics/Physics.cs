@@ -159,6 +159,24 @@ public static class Physics
 
     public static bool GetIgnoreLayerCollision(int layer1, int layer2) => World.GetIgnoreLayerCollision(layer1, layer2);
 
+    /// <summary>
+    /// Makes physics bodies ahead of need, so that <paramref name="count"/> more colliders or rigidbodies can be
+    /// switched on without the physics library allocating: for a level that loads what it may use during play.
+    /// </summary>
+    public static void ReserveBodies(int count) => World.ReserveBodies(count);
+
+    /// <summary>
+    /// Makes the physics shapes of every collider under <paramref name="root"/> now, active or not, so that
+    /// switching them on later allocates none: for copies that a pool makes ahead of need.
+    /// </summary>
+    public static void PrepareColliders(GameObject root)
+    {
+        ArgumentNullException.ThrowIfNull(root);
+        var colliders = new List<Collider>();
+        root.GetComponentsInChildren(true, colliders);
+        PhysicsWorld.PrepareShapes(colliders);
+    }
+
     /// <summary>Brings physics up to date with transform changes now (queries and steps do this themselves).</summary>
     public static void SyncTransforms() => World.EnsureSynced();
 }

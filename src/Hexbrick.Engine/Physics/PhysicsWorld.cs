@@ -42,6 +42,7 @@ internal sealed partial class PhysicsWorld : IFrameSystem, IDisposable, IBroadPh
     private readonly List<Collider> scratchColliders = new();
     private readonly List<Collider> rehome = new();
     private readonly Stack<JBody> spareBodies = new();
+    private readonly Queue<JBody> reservedBodies = new();
     private readonly List<Arbiter> scratchArbiters = new();
     private readonly List<IDynamicTreeProxy> candidates = new();
     private readonly List<TriggerPair> pairs = new();
@@ -421,15 +422,12 @@ internal sealed partial class PhysicsWorld : IFrameSystem, IDisposable, IBroadPh
         {
             try
             {
-                RigidBodyShape? inner = c.CreateInnerShape();
-                if (inner is null)
+                c.Shape = MakeShape(c);
+                if (c.Shape is null)
                 {
-                    c.Shape = null;
                     c.Slot = ColliderSlot.Broken;
                     return;
                 }
-                c.Shape = new ColliderShape(inner, c);
-                c.ShapeDirty = false;
             }
             catch (Exception ex) when (ex is ArgumentException or InvalidOperationException or NotSupportedException)
             {
@@ -466,9 +464,63 @@ internal sealed partial class PhysicsWorld : IFrameSystem, IDisposable, IBroadPh
         body.AddShape(c.Shape, MassInertiaUpdateMode.Preserve);
     }
 
-    /// <summary>A body for a new rigidbody or static collider: a parked one when there is one. Objects that
-    /// come and go all match long (pooled bricks switched off and on) so cost no new Jitter bodies.</summary>
-    private JBody TakeBody() => spareBodies.TryPop(out JBody? body) ? body : jitter.CreateRigidBody();
+    /// <summary>A shape for the collider from its current settings, which it then no longer waits for; null when its settings make none.</summary>
+    private static ColliderShape? MakeShape(Collider c)
+    {
+        RigidBodyShape? inner = c.CreateInnerShape();
+        if (inner is null) return null;
+        c.ShapeDirty = false;
+        return new ColliderShape(inner, c);
+    }
+
+    /// <summary>
+    /// Makes the shapes of <paramref name="colliders"/> now, switched on or not, so that switching them on later
+    /// allocates nothing here; one without a usable shape is left to be reported when it is switched on.
+    /// </summary>
+    internal static void PrepareShapes(List<Collider> colliders)
+    {
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            Collider c = colliders[i];
+            if (!c.IsAlive || c.Slot != ColliderSlot.None || (c.Shape is not null && !c.ShapeDirty)) continue;
+            try
+            {
+                c.Shape = MakeShape(c);
+            }
+            catch (Exception ex) when (ex is ArgumentException or InvalidOperationException or NotSupportedException)
+            {
+                c.Shape = null;
+            }
+        }
+    }
+
+    /// <summary>A body for a new rigidbody or static collider: a parked one when there is one, else one made
+    /// ahead by <see cref="ReserveBodies"/>. Objects that come and go all match long (pooled bricks switched off
+    /// and on) so cost no new Jitter bodies.</summary>
+    private JBody TakeBody()
+    {
+        if (spareBodies.TryPop(out JBody? body)) return body;
+        return reservedBodies.TryDequeue(out body) ? body : jitter.CreateRigidBody();
+    }
+
+    /// <summary>
+    /// Makes Jitter bodies ahead of need until <paramref name="count"/> wait unused once what is switched on now
+    /// has its own, for a level that loads what it may switch on during play. They are handed out only where a
+    /// new body would be made otherwise, so the bodies in use are the same either way; like parked bodies they
+    /// are static and shapeless.
+    /// </summary>
+    internal void ReserveBodies(int count)
+    {
+        if (disposed) return;
+        // What is switched on already takes its bodies first.
+        EnsureSynced();
+        for (int i = spareBodies.Count + reservedBodies.Count; i < count; i++)
+        {
+            JBody body = jitter.CreateRigidBody();
+            body.MotionType = MotionType.Static;
+            reservedBodies.Enqueue(body);
+        }
+    }
 
     /// <summary>Keeps a body whose shapes are all gone for reuse instead of removing it from the world. A parked
     /// body is static, still and shapeless, so the solver and every query pass it by.</summary>

@@ -1,8 +1,9 @@
 using Hexbrick.Engine;
 using TSM.Utility;
+using Tesimor.Managers.Pool;
 
 /// <summary>The visible part of a brick: its colour, its knocked-down colour and the fades between them.</summary>
-public class ColorChanger : MonoBehaviour
+public class ColorChanger : MonoBehaviour, IPreparedAhead
 {
     public Color mainColor = Color.white;
     public Color fallColor = Color.gray;
@@ -14,6 +15,13 @@ public class ColorChanger : MonoBehaviour
     protected override void Start() => ResetColor();
 
     protected override void OnEnable() => ResetColor();
+
+    /// <summary>The renderer's own material, which the first fade would make.</summary>
+    public void PrepareAhead()
+    {
+        MeshRenderer? renderer = _meshRenderer ?? GetComponent<MeshRenderer>();
+        if (renderer is not null) _ = renderer.material;
+    }
 
     /// <summary>Back to the main colour at once.</summary>
     public void ResetColor() => Fade(fallColor, mainColor, 0f);

@@ -1,4 +1,6 @@
+using System;
 using System.Collections;
+using System.Collections.Generic;
 using Hexbrick.Engine;
 
 namespace TSM.Utility;
@@ -27,7 +29,7 @@ public static class Lerper
     public static Coroutine? ColorChange(MonoBehaviour toLerp, Material mat, Color a, Color b, float duration)
     {
         if (!EngineObject.Exists(toLerp) || !toLerp.isActiveAndEnabled || !EngineObject.Exists(mat)) return null;
-        return toLerp.StartCoroutine(ColorLerp(mat, a, b, duration));
+        return toLerp.StartCoroutine(ColorLerp.Take(mat, a, b, duration));
     }
 
     /// <summary>Moves <paramref name="toLerp"/>'s object under <paramref name="parent"/>, keeping its place in the
@@ -67,17 +69,57 @@ public static class Lerper
 
     private const string BaseColor = "_BaseColor";
 
-    private static IEnumerator ColorLerp(Material mat, Color a, Color b, float duration)
+    /// <summary>
+    /// The colour routine, written out rather than as an iterator so that its objects can be reused: every brick
+    /// that appears starts one. A routine goes back to the pool when it ends; one stopped on the way (its object
+    /// deactivated) is left to the collector. Nothing outside holds a routine, only its coroutine handle.
+    /// </summary>
+    private sealed class ColorLerp : IEnumerator
     {
-        float p = 0f;
-        while (p < 1f)
+        private static Stack<ColorLerp> pool = new();
+
+        static ColorLerp() => GlobalState.RegisterReset(static () => pool = new Stack<ColorLerp>());
+
+        private Material? mat;
+        private Color a, b;
+        private float duration;
+        private float p;
+
+        public static ColorLerp Take(Material mat, Color a, Color b, float duration)
         {
-            if (!EngineObject.Exists(mat)) yield break;
-            mat.SetColor(BaseColor, Color.Lerp(a, b, p));
-            p += Step(duration);
-            yield return null;
+            ColorLerp routine = pool.Count > 0 ? pool.Pop() : new ColorLerp();
+            routine.mat = mat;
+            routine.a = a;
+            routine.b = b;
+            routine.duration = duration;
+            routine.p = 0f;
+            return routine;
         }
-        if (EngineObject.Exists(mat)) mat.SetColor(BaseColor, b);
+
+        public object? Current => null;
+
+        /// <summary>One step: below 1 the blend at p, then p grows; at 1 or more the target exactly, and the end.</summary>
+        public bool MoveNext()
+        {
+            if (p < 1f)
+            {
+                if (!EngineObject.Exists(mat)) return End();
+                mat.SetColor(BaseColor, Color.Lerp(a, b, p));
+                p += Step(duration);
+                return true;
+            }
+            if (EngineObject.Exists(mat)) mat.SetColor(BaseColor, b);
+            return End();
+        }
+
+        private bool End()
+        {
+            mat = null;
+            pool.Push(this);
+            return false;
+        }
+
+        public void Reset() => throw new NotSupportedException();
     }
 
     private static IEnumerator LerpToTargetLocalPos(Transform t, Transform parent, float duration)

@@ -30,6 +30,17 @@ namespace Tesimor.Managers.Pool
 
         private readonly List<PoolElement> resetScratch = new();
 
+        // Copies made ahead by Reserve that were never handed out. They stand apart from the queues and are taken
+        // only where a new copy would otherwise be made, so a level hands out the same copies in the same order
+        // with or without them.
+        private readonly Dictionary<PoolID, Queue<GameObject>> reserves = new();
+
+        // Copies made so far per id, handed out or not.
+        private readonly Dictionary<PoolID, int> madeCounts = new();
+
+        private readonly List<IPreparedAhead> aheadScratch = new();
+        private GameObject? shelf;
+
         /// <summary>Builds the start-up copies and registers the level reset.</summary>
         public void Initialize()
         {
@@ -41,21 +52,78 @@ namespace Tesimor.Managers.Pool
                 objectPools[id] = queue;
                 PoolObject entry = entries[i];
                 if (entry.objectPrefab is null) continue;
-                for (int n = 0; n < entry.objectCount; n++)
-                {
-                    GameObject copy = EngineObject.Instantiate(entry.objectPrefab, PoolParentTransform);
-                    // Deactivated before its element knows its id, so that this first deactivation enqueues nothing.
-                    copy.SetActive(false);
-                    PoolElement element = ElementOf(copy, entry);
-                    element.Initialize(entry.goBackOnDisable, id, this);
-                    queue.Enqueue(copy);
-                    element.IsQueued = true;
-                }
+                for (int n = 0; n < entry.objectCount; n++) queue.Enqueue(MakeWaitingCopy(entry, id));
             }
 
             EventManager bus = MainManager.Instance.EventManager;
             bus.Register(EventTypes.LevelRestart, ResetPool, false);
             bus.Register(EventTypes.LevelFinish, ResetPool, false);
+        }
+
+        /// <summary>
+        /// Makes copies of <paramref name="poolId"/> ahead of need until <paramref name="count"/> have been made in
+        /// all, so that a level which can have that many in play at once makes none while it is played. Copies
+        /// made earlier, handed out or waiting, count; an id without a template makes none.
+        /// </summary>
+        public void Reserve(PoolID poolId, int count)
+        {
+            PoolObject? entry = FindEntry(poolId);
+            if (entry?.objectPrefab is null) return;
+            if (!reserves.TryGetValue(poolId, out Queue<GameObject>? reserve))
+            {
+                reserve = new Queue<GameObject>();
+                reserves[poolId] = reserve;
+            }
+            for (int made = MadeCount(poolId); made < count; made++) reserve.Enqueue(MakeReservedCopy(entry, poolId));
+        }
+
+        /// <summary>
+        /// A copy made the way a handed-out copy would be, only earlier and asleep: it is born under an inactive
+        /// shelf, so none of its components wakes, is enabled or disabled before it is first handed out, when it
+        /// wakes as a new copy would. What its first use would allocate is done now.
+        /// </summary>
+        private GameObject MakeReservedCopy(PoolObject entry, PoolID id)
+        {
+            if (!EngineObject.Exists(shelf)) shelf = MakeShelf();
+            GameObject copy = EngineObject.Instantiate(entry.objectPrefab!, shelf.transform);
+            copy.SetActive(false);
+            copy.transform.SetParent(PoolParentTransform, false);
+            Enlist(copy, entry, id);
+            Physics.PrepareColliders(copy);
+            copy.GetComponentsInChildren(true, aheadScratch);
+            for (int i = 0; i < aheadScratch.Count; i++) aheadScratch[i].PrepareAhead();
+            aheadScratch.Clear();
+            return copy;
+        }
+
+        private GameObject MakeShelf()
+        {
+            var made = new GameObject("Reserve shelf");
+            made.SetActive(false);
+            made.transform.SetParent(PoolParentTransform, false);
+            return made;
+        }
+
+        /// <summary>Copies of <paramref name="poolId"/> made so far, handed out or waiting.</summary>
+        public int MadeCount(PoolID poolId) => madeCounts.GetValueOrDefault(poolId);
+
+        /// <summary>An inactive copy under the pool parent that knows its id and counts as standing in a queue.</summary>
+        private GameObject MakeWaitingCopy(PoolObject entry, PoolID id)
+        {
+            GameObject copy = EngineObject.Instantiate(entry.objectPrefab!, PoolParentTransform);
+            // Deactivated before its element knows its id, so that this first deactivation enqueues nothing.
+            copy.SetActive(false);
+            Enlist(copy, entry, id);
+            return copy;
+        }
+
+        /// <summary>Tells a new waiting copy its id and manager, and counts it as made and standing in a queue.</summary>
+        private void Enlist(GameObject copy, PoolObject entry, PoolID id)
+        {
+            PoolElement element = ElementOf(copy, entry);
+            element.Initialize(entry.goBackOnDisable, id, this);
+            element.IsQueued = true;
+            madeCounts[id] = MadeCount(id) + 1;
         }
 
         private Transform? PoolParentTransform => EngineObject.Exists(poolParent) ? poolParent.transform : null;
@@ -96,16 +164,8 @@ namespace Tesimor.Managers.Pool
 
         private GameObject Take(PoolID poolId, Vector3 position, Quaternion rotation, Vector3? targetScale)
         {
-            Queue<GameObject> queue = QueueOf(poolId);
-            GameObject? go = null;
-            while (queue.Count > 0)
-            {
-                GameObject candidate = queue.Dequeue();
-                // A copy destroyed from outside (its scene went away) cannot be reused.
-                if (!EngineObject.Exists(candidate)) continue;
-                go = candidate;
-                break;
-            }
+            GameObject? go = FirstLiving(QueueOf(poolId));
+            if (go is null && reserves.TryGetValue(poolId, out Queue<GameObject>? reserve)) go = FirstLiving(reserve);
 
             if (go is not null)
             {
@@ -120,6 +180,7 @@ namespace Tesimor.Managers.Pool
                 if (entry.objectPrefab is null)
                     throw new InvalidOperationException($"Pool entry \"{poolId}\" has no template.");
                 go = EngineObject.Instantiate(entry.objectPrefab, position, rotation);
+                madeCounts[poolId] = MadeCount(poolId) + 1;
                 // The element learns its manager first, so that the move under the pool parent is judged by it.
                 ElementOf(go, entry).Initialize(entry.goBackOnDisable, poolId, this);
                 if (PoolParentTransform is not null) go.transform.SetParent(PoolParentTransform, true);
@@ -128,6 +189,17 @@ namespace Tesimor.Managers.Pool
             if (targetScale.HasValue) go.transform.localScale = targetScale.Value;
             go.SetActive(true);
             return go;
+        }
+
+        private static GameObject? FirstLiving(Queue<GameObject> queue)
+        {
+            while (queue.Count > 0)
+            {
+                GameObject candidate = queue.Dequeue();
+                // A copy destroyed from outside (its scene went away) cannot be reused.
+                if (EngineObject.Exists(candidate)) return candidate;
+            }
+            return null;
         }
 
         /// <summary>Whether <paramref name="poolId"/> can hand out copies: some looks leave an effect out.</summary>

@@ -4,6 +4,7 @@ using Hexbrick.Engine;
 using Tesimor.Utility;
 using Hexbrick.Engine.Navigation;
 using Tesimor.Managers.Events;
+using Tesimor.Managers.Pool;
 
 /// <summary>
 /// The match state of one level: the bricks lying on holders by team, the level's areas (through their navigation
@@ -41,6 +42,42 @@ public class IngameManager : Singleton<IngameManager>
     {
         public EnemyType EnemyTypes;
         public List<CollectableController> collectables = new();
+    }
+
+    /// <summary>
+    /// Has the pools make, while the level loads, every brick the match can have in play at once, so that none is
+    /// made while it is played: for each team with a character, one on every holder of the level (the team could
+    /// come to own every area) and a full stack for each of its characters. Of all teams together no more than
+    /// one brick per holder and the full stacks are in play at once, and so many physics bodies are made ahead.
+    /// </summary>
+    public void ReserveBricks(PoolingManager pools)
+    {
+        int holders = 0;
+        for (int i = 0; i < NMTypes.Length; i++)
+        {
+            HexaGridController? area = NMTypes[i].gridController;
+            if (EngineObject.Exists(area)) holders += area.collectableHolders.Count;
+        }
+        // Indexed by team; None stays 0.
+        var carried = new int[(int)EnemyType.Enemy3 + 1];
+        if (EngineObject.Exists(playerMovement))
+        {
+            BackpackController? pack = playerMovement.backpackController;
+            carried[(int)playerMovement.charactertype] += EngineObject.Exists(pack) ? pack.playerCapacity : BackpackController.PlayerCapacity;
+        }
+        for (int i = 0; i < AiMovements.Count; i++)
+        {
+            if (EngineObject.Exists(AiMovements[i])) carried[(int)AiMovements[i].enemytype] += BackpackController.OtherCapacity;
+        }
+        int stacks = 0;
+        for (int team = 0; team < carried.Length; team++) stacks += carried[team];
+        // First, so that what the level has switched on takes its bodies as it would have without the reserve.
+        Physics.ReserveBodies(holders + stacks);
+        for (int team = (int)EnemyType.Player; team < carried.Length; team++)
+        {
+            PoolID? id = CollectableHolder.PoolIdFor((EnemyType)team);
+            if (carried[team] > 0 && id is not null) pools.Reserve(id.Value, holders + carried[team]);
+        }
     }
 
     public void AddCollectable(EnemyType tempType, CollectableController cc)

@@ -96,6 +96,35 @@ public sealed class LerperTests : IDisposable
         Assert.True(seen[^1].Equals(Color.blue));
     }
 
+    [Fact]
+    public void Fades_after_ended_and_stopped_ones_each_start_from_their_own_colour_on_their_own_material()
+    {
+        Runner r = MakeRunner();
+        Runner other = MakeRunner("other");
+        var ended = new Material("a");
+        var stopped = new Material("b");
+        Lerper.ColorChange(r, ended, Color.red, Color.blue, 0f);
+        Lerper.ColorChange(other, stopped, Color.red, Color.blue, 1f);
+        host.Step(2);
+        other.gameObject.SetActive(false);
+        Color stoppedAt = BaseColor(stopped);
+
+        var fresh = new Material("c");
+        var second = new Material("d");
+        Lerper.ColorChange(r, fresh, Color.green, Color.white, 0.5f);
+        Lerper.ColorChange(r, second, Color.black, Color.red, 0.5f);
+        Assert.True(BaseColor(fresh).Equals(Color.green));
+        Assert.True(BaseColor(second).Equals(Color.black));
+        host.Step(2);
+        Assert.Equal(Color.Lerp(Color.green, Color.white, 0.5f), BaseColor(fresh));
+        Assert.Equal(Color.Lerp(Color.black, Color.red, 0.5f), BaseColor(second));
+        host.Step(3);
+        Assert.True(BaseColor(fresh).Equals(Color.white));
+        Assert.True(BaseColor(second).Equals(Color.red));
+        Assert.True(BaseColor(ended).Equals(Color.blue));
+        Assert.Equal(stoppedAt, BaseColor(stopped));
+    }
+
     [Theory]
     [InlineData(false, true)]
     [InlineData(true, false)]

@@ -16,12 +16,12 @@ public class PoolingManagerTests
     });
 
     /// <summary>A hub whose pools copy a plain piece: two at start-up under "Collectable", none under "PoofFX" (which does not return by itself).</summary>
-    private static (HeadlessHost Host, PoolingManager Pools) Hub(int collectables = 2)
+    private static (HeadlessHost Host, PoolingManager Pools) Hub(int collectables = 2, ObjectTemplate? brick = null)
     {
         var host = new HeadlessHost();
         var entries = new PoolObject[8];
         for (int i = 0; i < entries.Length; i++) entries[i] = new PoolObject { poolName = ((PoolID)i).ToString(), goBackOnDisable = true };
-        entries[(int)PoolID.Collectable] = new PoolObject { poolName = "Collectable", objectPrefab = Piece("Brick"), objectCount = collectables, goBackOnDisable = true };
+        entries[(int)PoolID.Collectable] = new PoolObject { poolName = "Collectable", objectPrefab = brick ?? Piece("Brick"), objectCount = collectables, goBackOnDisable = true };
         entries[(int)PoolID.PoofFX] = new PoolObject { poolName = "PoofFX", objectPrefab = Piece("Puff"), objectCount = 0, goBackOnDisable = false };
         LevelServices hub = LevelServices.Create(pooling: new ScriptablePooling { poolObjects = entries });
         return (host, hub.Pools);
@@ -65,6 +65,75 @@ public class PoolingManagerTests
             Assert.Equal(new[] { c, b }, pools.objectPools[PoolID.Collectable]);
             Assert.Same(c, pools.GetGameObjectById(PoolID.Collectable, Vector3.one));
             Assert.Same(b, pools.GetGameObjectById(PoolID.Collectable));
+        }
+    }
+
+    /// <summary>Counts its wakes and whether it was prepared ahead.</summary>
+    private sealed class Sleeper : MonoBehaviour, IPreparedAhead
+    {
+        public int Wakes;
+        public bool Prepared;
+        protected override void Awake() => Wakes++;
+        public void PrepareAhead() => Prepared = true;
+    }
+
+    private static readonly ObjectTemplate SleeperPiece = ObjectTemplate.FromBuilder("Sleeper", () =>
+    {
+        var go = new GameObject("Sleeper");
+        go.AddComponent<PoolElement>();
+        go.AddComponent<Sleeper>();
+        return go;
+    });
+
+    [Fact]
+    public void Copies_made_ahead_sleep_until_the_queue_runs_dry_and_wake_when_handed_out()
+    {
+        (HeadlessHost host, PoolingManager pools) = Hub(2, SleeperPiece);
+        using (host)
+        {
+            Queue<GameObject> queue = pools.objectPools[PoolID.Collectable];
+            GameObject[] startUp = queue.ToArray();
+            pools.Reserve(PoolID.Collectable, 4);
+            Assert.Equal(4, pools.MadeCount(PoolID.Collectable));
+            Assert.Equal(startUp, queue);
+            Sleeper[] all = pools.poolParent!.GetComponentsInChildren<Sleeper>(includeInactive: true);
+            Sleeper[] ahead = all.Where(s => !startUp.Contains(s.gameObject)).ToArray();
+            Assert.Equal(2, ahead.Length);
+            Assert.All(ahead, s => Assert.Equal(0, s.Wakes));
+            Assert.All(ahead, s => Assert.True(s.Prepared));
+            Assert.All(ahead, s => Assert.False(s.gameObject.activeSelf));
+            Assert.All(ahead, s => Assert.Same(pools.poolParent.transform, s.transform.parent));
+
+            // The queue first, a copy that came back before those made ahead, and only then these.
+            GameObject a = pools.GetGameObjectById(PoolID.Collectable);
+            GameObject b = pools.GetGameObjectById(PoolID.Collectable);
+            Assert.Equal(startUp, new[] { a, b });
+            a.SetActive(false);
+            Assert.Same(a, pools.GetGameObjectById(PoolID.Collectable));
+            GameObject c = pools.GetGameObjectById(PoolID.Collectable);
+            Assert.Same(ahead[0].gameObject, c);
+            Assert.True(c.activeInHierarchy);
+            Assert.Equal(1, ahead[0].Wakes);
+            Assert.Same(ahead[1].gameObject, pools.GetGameObjectById(PoolID.Collectable));
+            Assert.Equal(4, pools.MadeCount(PoolID.Collectable));
+            Assert.NotNull(pools.GetGameObjectById(PoolID.Collectable));
+            Assert.Equal(5, pools.MadeCount(PoolID.Collectable));
+        }
+    }
+
+    [Theory]
+    [InlineData(PoolID.Collectable, 3, 3)]
+    [InlineData(PoolID.Collectable, 4, 4)]
+    [InlineData(PoolID.Collectable, 1, 3)]
+    [InlineData(PoolID.BrickEnemy, 5, 0)]
+    public void A_reserve_tops_up_to_its_count_and_never_beyond_what_was_made(PoolID id, int count, int made)
+    {
+        (HeadlessHost host, PoolingManager pools) = Hub(3);
+        using (host)
+        {
+            pools.Reserve(id, count);
+            pools.Reserve(id, count);
+            Assert.Equal(made, pools.MadeCount(id));
         }
     }
 
