@@ -30,6 +30,16 @@ public static class Program
             SimulationThroughput.Run(args);
             return 0;
         }
+        if (args.Length > 0 && args[0] == "--physics-settings")
+        {
+            Hexbrick.Bench.Physics.PhysicsSettings.Run(args);
+            return 0;
+        }
+        if (args.Length > 0 && args[0] == "--physics-census")
+        {
+            PhysicsCensus.Run(args);
+            return 0;
+        }
         if (args.Length > 0 && args[0] == "--scale")
         {
             ScaleTable.Run(args);

@@ -12,7 +12,7 @@ namespace Hexbrick.Bench.Simulation;
 /// How fast bot matches simulate: the 60-hex reference field and the shipped levels, one match at a time on one core
 /// once the code is warm (game seconds per wall second, the baseline being real time), then the shipped levels'
 /// seeds spread over worker processes against playing them one after another in this process. Run it with
-/// <c>dotnet run -c Release --project bench/Hexbrick.Bench -- --simulate [seeds per level] [workers]</c>.
+/// <c>dotnet run -c Release --project bench/Hexbrick.Bench -- --simulate [seeds per level] [workers] [--field-only]</c>.
 /// </summary>
 internal static class SimulationThroughput
 {
@@ -20,13 +20,13 @@ internal static class SimulationThroughput
     {
         int seeds = args.Length > 1 && int.TryParse(args[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out int n) ? n : 8;
         int workers = args.Length > 2 && int.TryParse(args[2], NumberStyles.Integer, CultureInfo.InvariantCulture, out int w) ? w : Environment.ProcessorCount;
+        bool fieldOnly = Array.IndexOf(args, "--field-only") >= 0;
 
         var simulator = new MatchSimulator();
         LevelDescription field = ReferenceLevels.Field60();
         for (int i = 0; i < 5; i++) simulator.Play(field, 100 + i);
-        var fieldBatch = new List<(LevelDescription, int)>();
-        for (int s = 1; s <= seeds; s++) fieldBatch.Add((field, s));
-        Report("60-hex field, one core, warm", new InProcessRunner(simulator).Run(fieldBatch), null);
+        ReportField(simulator, field, seeds);
+        if (fieldOnly) return;
 
         var batch = new List<(LevelDescription, int)>();
         foreach (PlayableLevel level in PlayableLevels.FromFolder(ShippedLevels.Folder, Console.Error.WriteLine).Levels)
@@ -51,6 +51,37 @@ internal static class SimulationThroughput
             if (serial[i].Outcome == parallel[i].Outcome && serial[i].GameSeconds == parallel[i].GameSeconds) same++;
         }
         Console.WriteLine($"outcomes and lengths equal in both: {same} of {serial.Count}");
+    }
+
+    /// <summary>
+    /// One warm match after another on the 60-hex field, each timed on its own, against real time: the ratio of all
+    /// of them, the median match's, and the same by the process's CPU time (which other work on the machine does not
+    /// inflate). The outcomes and lengths are summed so that a run before a change can be compared with one after.
+    /// </summary>
+    private static void ReportField(MatchSimulator simulator, LevelDescription field, int seeds)
+    {
+        var ratios = new List<double>(seeds);
+        double game = 0, wall = 0, cpu = 0;
+        int won = 0, lost = 0;
+        using var self = Process.GetCurrentProcess();
+        for (int s = 1; s <= seeds; s++)
+        {
+            self.Refresh();
+            TimeSpan cpuBefore = self.TotalProcessorTime;
+            MatchResult r = simulator.Play(field, s);
+            self.Refresh();
+            cpu += (self.TotalProcessorTime - cpuBefore).TotalSeconds;
+            game += r.GameSeconds;
+            wall += r.WallSeconds;
+            ratios.Add(r.GameSeconds / r.WallSeconds);
+            if (r.Outcome == MatchOutcome.Won) won++;
+            else if (r.Outcome == MatchOutcome.Lost) lost++;
+        }
+        ratios.Sort();
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"60-hex field, one match at a time on one core, warm: {seeds} matches, {game:F0} game s in {wall:F2} s = {game / wall:F0}x real time (median match {ratios[ratios.Count / 2]:F0}x; by CPU time {game / cpu:F0}x)"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"60-hex field outcomes: {won} won, {lost} lost, {seeds - won - lost} undecided, {game:F2} game s in all"));
     }
 
     private static void Report(string what, IReadOnlyList<MatchResult> results, double? wallSeconds)

@@ -72,8 +72,17 @@ public sealed class GameObject : EngineObject
     public int layer
     {
         get => layerIndex;
-        set => layerIndex = value & 31;
+        set
+        {
+            int index = value & 31;
+            if (index == layerIndex) return;
+            layerIndex = index;
+            LayerChanges++;
+        }
     }
+
+    /// <summary>Counts layer changes of every object, so that what was worked out from layers can tell it is stale.</summary>
+    internal static int LayerChanges { get; private set; }
 
     public bool CompareTag(string tag) => string.Equals(tagName, tag, StringComparison.Ordinal);
 

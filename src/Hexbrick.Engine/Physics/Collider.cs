@@ -14,12 +14,24 @@ namespace Hexbrick.Engine.Dynamics;
 /// </summary>
 public abstract class Collider : Behaviour, ITransformObserver
 {
+    private bool trigger;
+
     /// <summary>
     /// A trigger does not collide; instead the behaviours of both objects receive
     /// <see cref="ITriggerStayHandler.OnTriggerStay"/> every fixed step while another collider overlaps it.
     /// One of the two colliders must belong to a <see cref="Rigidbody"/> (a kinematic one is enough).
     /// </summary>
-    public bool isTrigger;
+    public bool isTrigger
+    {
+        get => trigger;
+        set
+        {
+            if (trigger == value) return;
+            trigger = value;
+            if (Slot == ColliderSlot.Static) System?.StaticTriggersChanged();
+            else if (Slot == ColliderSlot.Attached && Host is not null) Host.ContactVersion++;
+        }
+    }
 
     internal PhysicsWorld? System;
     internal ColliderSlot Slot;
@@ -39,6 +51,9 @@ public abstract class Collider : Behaviour, ITransformObserver
     internal Vector3 RelativePosition;
     internal Quaternion RelativeRotation = Quaternion.identity;
     internal JVector RawTranslation;
+
+    /// <summary>For a solid collider of a body: the static triggers it touched when last looked at.</summary>
+    internal StaticTriggerCache? TouchedStaticTriggers;
 
     /// <summary>The body this collider moves with, or null for a static collider.</summary>
     public Rigidbody? attachedRigidbody

@@ -1,3 +1,5 @@
+using System;
+using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
 
@@ -16,4 +18,85 @@ internal sealed class ColliderShape : TransformedShape
     }
 
     public Collider Owner { get; }
+
+    // Grows the boxes this shape reports while it is re-inserted into the broadphase, and only then.
+    private float padding;
+
+    /// <summary>
+    /// The box around the shape in world space. Boxes and spheres (most colliders, and scaled ones too) are bounded
+    /// in closed form; the library's general way finds a scaled shape's extremes by six support-point searches.
+    /// </summary>
+    public override void CalculateBoundingBox(in JQuaternion orientation, in JVector position, out JBoundingBox box)
+    {
+        switch (OriginalShape)
+        {
+            case BoxShape inner:
+                BoundScaled(in orientation, in position, inner.Size * 0.5f, sphere: false, out box);
+                break;
+            case SphereShape inner:
+                BoundScaled(in orientation, in position, new JVector(inner.Radius), sphere: true, out box);
+                break;
+            default:
+                base.CalculateBoundingBox(in orientation, in position, out box);
+                break;
+        }
+        if (padding > 0f)
+        {
+            box.Min -= new JVector(padding);
+            box.Max += new JVector(padding);
+        }
+    }
+
+    /// <summary>
+    /// The world box of a centred box with half extents <paramref name="half"/> (or of a sphere of that radius) after
+    /// this shape's linear map and offset and the body's pose: each extent is the sum of the half extents weighted by
+    /// the absolute entries of the combined map (for a sphere, the radius times the length of each row).
+    /// </summary>
+    private void BoundScaled(in JQuaternion orientation, in JVector position, JVector half, bool sphere, out JBoundingBox box)
+    {
+        JMatrix rotation = JMatrix.CreateFromQuaternion(orientation);
+        JMatrix linear = Transformation;
+        JMatrix.Multiply(in rotation, in linear, out JMatrix m);
+        JVector offset = Translation;
+        JVector.Transform(in offset, in rotation, out JVector centre);
+        centre += position;
+        JVector extent;
+        if (sphere)
+        {
+            float r = half.X;
+            extent = new JVector(
+                r * MathF.Sqrt(m.M11 * m.M11 + m.M12 * m.M12 + m.M13 * m.M13),
+                r * MathF.Sqrt(m.M21 * m.M21 + m.M22 * m.M22 + m.M23 * m.M23),
+                r * MathF.Sqrt(m.M31 * m.M31 + m.M32 * m.M32 + m.M33 * m.M33));
+        }
+        else
+        {
+            JMatrix.Absolute(in m, out JMatrix a);
+            JVector.Transform(in half, in a, out extent);
+        }
+        box.Min = centre - extent;
+        box.Max = centre + extent;
+    }
+
+    /// <summary>
+    /// Brings the broadphase entry up to date after the body moved. The entry's box is grown by
+    /// <paramref name="margin"/> when the shape has to be re-inserted, so that the small moves of a walking
+    /// character stay inside it and cost no re-insertion; the shape's own box stays exact for every query.
+    /// </summary>
+    public void Refresh(DynamicTree tree, float margin)
+    {
+        UpdateWorldBoundingBox();
+        JBoundingBox exact = WorldBoundingBox;
+        if (tree.Nodes[((IDynamicTreeProxy)this).NodePtr].ExpandedBox.Contains(in exact)) return;
+        padding = margin;
+        try
+        {
+            tree.Update(this);
+        }
+        finally
+        {
+            padding = 0f;
+            WorldBoundingBox = exact;
+        }
+    }
 }

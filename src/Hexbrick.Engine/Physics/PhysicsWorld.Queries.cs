@@ -92,7 +92,7 @@ internal sealed partial class PhysicsWorld
         if (disposed) return false;
         Vector3 dir = direction.normalized;
         if (dir.sqrMagnitude < 0.5f || !(maxDistance >= 0f) || float.IsNaN(origin.x + origin.y + origin.z)) return false;
-        EnsureSynced();
+        EnsureSynced(layerMask);
         queryOrigin = origin.ToJ();
         queryDirection = dir.ToJ();
         queryMaxDistance = maxDistance;
@@ -179,7 +179,7 @@ internal sealed partial class PhysicsWorld
         int layerMask, QueryTriggerInteraction triggers, List<Collider> results) where TShape : ISupportMappable
     {
         if (disposed) return;
-        EnsureSynced();
+        EnsureSynced(layerMask);
         queryMask = layerMask;
         queryTriggers = HitsTriggers(triggers);
         candidates.Clear();

@@ -1,5 +1,6 @@
 using System;
 using System.Collections.Generic;
+using System.Runtime.InteropServices;
 using Jitter2.Collision;
 using Jitter2.LinearMath;
 using JBody = Jitter2.Dynamics.RigidBody;
@@ -58,45 +59,121 @@ internal sealed partial class PhysicsWorld
         exits.Clear();
     }
 
+    /// <summary>Static triggers were added, removed, moved, resized or switched, or layers changed: every cached
+    /// look-up is stale.</summary>
+    internal void StaticTriggersChanged() => staticTriggerGeneration++;
+
+    /// <summary>
+    /// Every pair holds a trigger and a body's collider. A body's trigger looks up everything its box overlaps. A
+    /// body's solid collider can only pair with a static trigger (a body's trigger finds it from its own side); it
+    /// looks those up and tests them again only when it or the static triggers moved or layers changed, and a body
+    /// whose solid colliders touched nothing (on layers that meet) is passed over until then. The pairs each collider finds are taken in the order of the other
+    /// collider's instance id, so the order does not depend on the broadphase.
+    /// </summary>
     private void CollectTriggerPairs()
     {
-        DynamicTree tree = jitter.DynamicTree;
-        var sink = new ProxySink { List = candidates };
+        if (seenLayerChanges != GameObject.LayerChanges)
+        {
+            seenLayerChanges = GameObject.LayerChanges;
+            StaticTriggersChanged();
+        }
+        if (countedTriggerGeneration != staticTriggerGeneration)
+        {
+            countedTriggerGeneration = staticTriggerGeneration;
+            staticTriggerLayers = 0;
+            for (int i = 0; i < statics.Count; i++)
+            {
+                if (statics[i].isTrigger) staticTriggerLayers |= 1 << statics[i].gameObject.layer;
+            }
+        }
         for (int bi = 0; bi < bodies.Count; bi++)
         {
-            List<Collider> cols = bodies[bi].Colliders;
+            Rigidbody rb = bodies[bi];
+            if (rb.TouchedNothing && rb.TriggersSeenVersion == rb.ContactVersion && rb.TriggersSeenGeneration == staticTriggerGeneration) continue;
+            bool touchedNothing = true;
+            List<Collider> cols = rb.Colliders;
             for (int ci = 0; ci < cols.Count; ci++)
             {
                 Collider self = cols[ci];
                 ColliderShape shape = self.Shape!;
-                JBoundingBox box = shape.WorldBoundingBox;
-                candidates.Clear();
-                tree.Query(ref sink, in box);
-                for (int k = 0; k < candidates.Count; k++)
+                int first = pairs.Count;
+                if (self.isTrigger)
                 {
-                    if (candidates[k] is not ColliderShape otherShape) continue;
-                    Collider other = otherShape.Owner;
-                    if (other == self || !(self.isTrigger || other.isTrigger)) continue;
-                    if (other.Slot == ColliderSlot.Attached)
+                    touchedNothing = false;
+                    QueryTree(shape.WorldBoundingBox);
+                    for (int k = 0; k < candidates.Count; k++)
                     {
-                        // Two colliders of one body never touch each other; a pair of bodies is handled once.
-                        if (other.Host == self.Host || other.InstanceId < self.InstanceId) continue;
+                        if (candidates[k] is ColliderShape other) TryPair(self, shape, other);
                     }
-                    if (!LayersInteract(self, other)) continue;
-                    long key = PairKey(self, other);
-                    if (currentPairs.ContainsKey(key)) continue;
-                    JBody a = shape.RigidBody!, b = otherShape.RigidBody!;
-                    JQuaternion oa = a.Orientation, ob = b.Orientation;
-                    JVector pa = a.Position, pb = b.Position;
-                    if (!NarrowPhase.Overlap(in shape, in otherShape, in oa, in ob, in pa, in pb)) continue;
-                    var pair = new TriggerPair { A = self, B = other, Key = key };
-                    currentPairs.Add(key, pair);
-                    pairs.Add(pair);
                 }
+                else if ((staticTriggerLayers & ~ignoredLayers[self.gameObject.layer]) != 0)
+                {
+                    List<ColliderShape> touched = StaticTriggersTouching(self, shape);
+                    for (int k = 0; k < touched.Count; k++) TryPair(self, shape, touched[k], touching: true);
+                    if (touched.Count > 0) touchedNothing = false;
+                }
+                if (pairs.Count - first > 1) CollectionsMarshal.AsSpan(pairs)[first..].Sort(ByOtherId);
             }
+            rb.TouchedNothing = touchedNothing;
+            rb.TriggersSeenVersion = rb.ContactVersion;
+            rb.TriggersSeenGeneration = staticTriggerGeneration;
         }
         candidates.Clear();
     }
+
+    private void QueryTree(in JBoundingBox box)
+    {
+        var sink = new ProxySink { List = candidates };
+        candidates.Clear();
+        jitter.DynamicTree.Query(ref sink, in box);
+    }
+
+    private List<ColliderShape> StaticTriggersTouching(Collider self, ColliderShape shape)
+    {
+        StaticTriggerCache cache = self.TouchedStaticTriggers ??= new StaticTriggerCache();
+        if (cache.IsFor(shape, staticTriggerGeneration)) return cache.Touching;
+        cache.Reset(shape, staticTriggerGeneration);
+        QueryTree(shape.WorldBoundingBox);
+        for (int k = 0; k < candidates.Count; k++)
+        {
+            if (candidates[k] is ColliderShape other && other.Owner.Slot == ColliderSlot.Static && other.Owner.isTrigger
+                && LayersInteract(self, other.Owner) && Overlap(shape, other))
+                cache.Touching.Add(other);
+        }
+        return cache.Touching;
+    }
+
+    private static bool Overlap(ColliderShape shape, ColliderShape otherShape)
+    {
+        JBody a = shape.RigidBody!, b = otherShape.RigidBody!;
+        JQuaternion oa = a.Orientation, ob = b.Orientation;
+        JVector pa = a.Position, pb = b.Position;
+        return NarrowPhase.Overlap(in shape, in otherShape, in oa, in ob, in pa, in pb);
+    }
+
+    /// <summary>Adds the pair unless a rule keeps it out; <paramref name="touching"/> says the shapes are already
+    /// known to overlap.</summary>
+    private void TryPair(Collider self, ColliderShape shape, ColliderShape otherShape, bool touching = false)
+    {
+        Collider other = otherShape.Owner;
+        if (other == self || !(self.isTrigger || other.isTrigger)) return;
+        if (other.Slot == ColliderSlot.Attached)
+        {
+            // Two colliders of one body never touch each other; two bodies' triggers meet once, from the lower id.
+            if (other.Host == self.Host) return;
+            if (other.isTrigger && other.InstanceId < self.InstanceId) return;
+        }
+        else if (other.Slot != ColliderSlot.Static) return;
+        if (!LayersInteract(self, other)) return;
+        long key = PairKey(self, other);
+        if (currentPairs.ContainsKey(key)) return;
+        if (!touching && !Overlap(shape, otherShape)) return;
+        var pair = new TriggerPair { A = self, B = other, Key = key };
+        currentPairs.Add(key, pair);
+        pairs.Add(pair);
+    }
+
+    private static readonly Comparison<TriggerPair> ByOtherId = static (x, y) => x.B.InstanceId.CompareTo(y.B.InstanceId);
 
     private enum TriggerEvent { Enter, Stay, Exit }
 

@@ -27,6 +27,10 @@ internal sealed partial class PhysicsWorld : IFrameSystem, IDisposable, IBroadPh
     internal const float SurfaceSkin = 0.01f;
 
     internal const float DefaultFriction = 0.6f;
+
+    /// <summary>How far a kinematic shape may move before its broadphase entry is re-inserted (about a character's
+    /// step over a few frames).</summary>
+    internal const float BroadphaseMargin = 0.3f;
     private const int MaxSpareBodies = 512;
 
     private static readonly Vector3 GravityDefault = new(0f, -9.81f, 0f);
@@ -51,6 +55,10 @@ internal sealed partial class PhysicsWorld : IFrameSystem, IDisposable, IBroadPh
     private Dictionary<long, TriggerPair> previousPairs = new();
     private readonly int[] ignoredLayers = new int[32];
     private bool structureDirty;
+    private int staticTriggerGeneration;
+    private int seenLayerChanges;
+    private int countedTriggerGeneration = -1;
+    private int staticTriggerLayers;
     private bool disposed;
     private Vector3 gravity = GravityDefault;
 
@@ -68,10 +76,18 @@ internal sealed partial class PhysicsWorld : IFrameSystem, IDisposable, IBroadPh
     private PhysicsWorld(World owner)
     {
         this.owner = owner;
+        // The library's own step settings, kept on purpose. The only dynamic bodies here are dropped bricks, in the
+        // air for most of their few seconds, and the library steps in only a few percent of a match's fixed steps
+        // (bench: --physics-census): fewer solver iterations make those steps up to a quarter cheaper, under one percent
+        // of a match, but would move where bricks land; more iterations or substeps buy nothing for them; without
+        // sleeping a step costs half as much again (bench: --physics-settings).
         jitter = new JWorld
         {
             Gravity = GravityDefault.ToJ(),
             BroadPhaseFilter = this,
+            SubstepCount = 1,
+            SolverIterations = (6, 4),
+            AllowDeactivation = true,
         };
         rayPre = RayPre;
         rayPost = RayPost;
@@ -93,6 +109,9 @@ internal sealed partial class PhysicsWorld : IFrameSystem, IDisposable, IBroadPh
 
     public bool QueriesHitTriggers { get; set; } = true;
 
+    /// <summary>The physics library's world, for benchmarks that try its settings.</summary>
+    internal JWorld Library => jitter;
+
     /// <summary>Every Jitter body the world holds, parked ones included.</summary>
     internal int JitterBodyCount => jitter.RigidBodies.Count;
 
@@ -111,8 +130,6 @@ internal sealed partial class PhysicsWorld : IFrameSystem, IDisposable, IBroadPh
         jitter.Dispose();
     }
 
-    internal void MarkDirty() => structureDirty = true;
-
     // ----- layers --------------------------------------------------------------------------------
 
     public void IgnoreLayerCollision(int layer1, int layer2, bool ignore)
@@ -129,6 +146,7 @@ internal sealed partial class PhysicsWorld : IFrameSystem, IDisposable, IBroadPh
             ignoredLayers[layer1] &= ~(1 << layer2);
             ignoredLayers[layer2] &= ~(1 << layer1);
         }
+        StaticTriggersChanged();
     }
 
     public bool GetIgnoreLayerCollision(int layer1, int layer2) => (ignoredLayers[layer1 & 31] & (1 << (layer2 & 31))) != 0;
@@ -183,6 +201,7 @@ internal sealed partial class PhysicsWorld : IFrameSystem, IDisposable, IBroadPh
             case ColliderSlot.Static:
             {
                 c.transform.RemoveObserver(c);
+                if (c.isTrigger) StaticTriggersChanged();
                 JBody body = c.StaticBody!;
                 if (!disposed)
                 {
@@ -207,7 +226,7 @@ internal sealed partial class PhysicsWorld : IFrameSystem, IDisposable, IBroadPh
                 Rigidbody host = c.Host!;
                 if (!disposed && host.Body is not null) host.Body.RemoveShape(c.Shape!, MassInertiaUpdateMode.Preserve);
                 host.Colliders.Remove(c);
-                host.MassDirty = true;
+                MassChanged(host);
                 structureDirty = true;
                 c.Host = null;
                 break;
@@ -268,38 +287,66 @@ internal sealed partial class PhysicsWorld : IFrameSystem, IDisposable, IBroadPh
 
     /// <summary>
     /// Applies pending structural changes and moves every body whose transform changed. Only the colliders and
-    /// bodies whose transforms reported a change since the last call are looked at, unless the structure changed,
-    /// when every one is checked once.
+    /// bodies whose transforms reported a change since the last call are looked at (a new or changed body counts as
+    /// moved; a new static collider is placed as it is added).
     /// </summary>
-    internal void EnsureSynced()
+    internal void EnsureSynced() => EnsureSynced(~0);
+
+    /// <summary>
+    /// As <see cref="EnsureSynced()"/>, for a query that sees only the layers in <paramref name="layerMask"/>: moved
+    /// colliders on other layers wait for the next step or wider query (the query passes over them in any case), so
+    /// a character's floor ray does not first move every brick it carries.
+    /// </summary>
+    internal void EnsureSynced(int layerMask)
     {
         if (disposed) return;
-        if (structureDirty)
-        {
-            Flush();
-            SyncAll();
-            return;
-        }
+        if (structureDirty) Flush();
         if (movedStatics.Count > 0)
         {
+            int kept = 0;
             for (int i = 0; i < movedStatics.Count; i++)
             {
                 Collider c = movedStatics[i];
-                c.SyncQueued = false;
-                if (c.Slot == ColliderSlot.Static && c.transform.Version != c.SyncedVersion) SyncStatic(c, force: false);
+                if (!c.IsAlive || (layerMask & (1 << c.gameObject.layer)) != 0)
+                {
+                    c.SyncQueued = false;
+                    if (c.Slot == ColliderSlot.Static && c.transform.Version != c.SyncedVersion) SyncStatic(c, force: false);
+                }
+                else
+                {
+                    movedStatics[kept++] = c;
+                }
             }
-            movedStatics.Clear();
+            movedStatics.RemoveRange(kept, movedStatics.Count - kept);
         }
         if (movedBodies.Count > 0)
         {
+            int kept = 0;
             for (int i = 0; i < movedBodies.Count; i++)
             {
                 Rigidbody rb = movedBodies[i];
-                rb.SyncQueued = false;
-                if (rb.Body is not null) SyncBody(rb);
+                if (layerMask == ~0 || !rb.IsAlive || OnLayers(rb, layerMask))
+                {
+                    rb.SyncQueued = false;
+                    if (rb.Body is not null) SyncBody(rb);
+                }
+                else
+                {
+                    movedBodies[kept++] = rb;
+                }
             }
-            movedBodies.Clear();
+            movedBodies.RemoveRange(kept, movedBodies.Count - kept);
         }
+    }
+
+    private static bool OnLayers(Rigidbody rb, int layerMask)
+    {
+        List<Collider> cols = rb.Colliders;
+        for (int i = 0; i < cols.Count; i++)
+        {
+            if ((layerMask & (1 << cols[i].gameObject.layer)) != 0) return true;
+        }
+        return false;
     }
 
     /// <summary>A watched static collider's transform changed: it is synchronised at the next query or step.</summary>
@@ -326,19 +373,11 @@ internal sealed partial class PhysicsWorld : IFrameSystem, IDisposable, IBroadPh
         movedBodies.Add(rb);
     }
 
-    private void SyncAll()
+    /// <summary>The body's colliders, mass or motion changed: its mass and shapes are rebuilt at the next sync.</summary>
+    internal void MassChanged(Rigidbody rb)
     {
-        for (int i = 0; i < movedStatics.Count; i++) movedStatics[i].SyncQueued = false;
-        movedStatics.Clear();
-        for (int i = 0; i < movedBodies.Count; i++) movedBodies[i].SyncQueued = false;
-        movedBodies.Clear();
-
-        for (int i = 0; i < statics.Count; i++)
-        {
-            Collider c = statics[i];
-            if (c.transform.Version != c.SyncedVersion) SyncStatic(c, force: false);
-        }
-        for (int i = 0; i < bodies.Count; i++) SyncBody(bodies[i]);
+        rb.MassDirty = true;
+        BodyMoved(rb);
     }
 
     private void SyncBody(Rigidbody rb)
@@ -389,9 +428,11 @@ internal sealed partial class PhysicsWorld : IFrameSystem, IDisposable, IBroadPh
         rb.transform.AddObserver(rb);
         rb.BodyIndex = bodies.Count;
         bodies.Add(rb);
-        rb.MassDirty = true;
+        MassChanged(rb);
         rb.AppliedStep = 0f;
         rb.SyncedVersion = int.MinValue;
+        rb.RestVersion = int.MinValue;
+        rb.RestTime = 0f;
         rb.TakeStoredVelocities(out Vector3 v, out Vector3 w);
         if (!rb.isKinematic)
         {
@@ -446,7 +487,7 @@ internal sealed partial class PhysicsWorld : IFrameSystem, IDisposable, IBroadPh
             c.transform.AddObserver(c);
             host.Colliders.Add(c);
             host.Body.AddShape(c.Shape, MassInertiaUpdateMode.Preserve);
-            host.MassDirty = true;
+            MassChanged(host);
             c.SyncedVersion = int.MinValue;
             return;
         }
@@ -460,6 +501,7 @@ internal sealed partial class PhysicsWorld : IFrameSystem, IDisposable, IBroadPh
         c.transform.AddObserver(c);
         c.StaticIndex = statics.Count;
         statics.Add(c);
+        if (c.isTrigger) StaticTriggersChanged();
         SyncStatic(c, force: true);
         body.AddShape(c.Shape, MassInertiaUpdateMode.Preserve);
     }
@@ -569,7 +611,8 @@ internal sealed partial class PhysicsWorld : IFrameSystem, IDisposable, IBroadPh
         Transform t = c.transform;
         ColliderShape shape = c.Shape!;
         Vector3 scale = SafeScale(t.lossyScale);
-        if (force || scale != c.AppliedScale)
+        bool reshaped = force || scale != c.AppliedScale;
+        if (reshaped)
         {
             JMatrix basis = c.InnerBasis;
             shape.Transformation = Scaled(Quaternion.identity, scale, in basis);
@@ -577,10 +620,10 @@ internal sealed partial class PhysicsWorld : IFrameSystem, IDisposable, IBroadPh
             c.AppliedScale = scale;
         }
         JBody body = c.StaticBody!;
-        body.Position = t.position.ToJ();
-        body.Orientation = t.rotation.ToJ();
-        if (shape.RigidBody is not null) jitter.DynamicTree.Update(shape);
+        // Moving the body refreshes its shape's broadphase entry; a shape resized in place needs it done here.
+        if (!Place(body, t.position.ToJ(), t.rotation.ToJ()) && reshaped && shape.RigidBody is not null) jitter.DynamicTree.Update(shape);
         c.SyncedVersion = t.Version;
+        if (c.isTrigger) StaticTriggersChanged();
     }
 
     /// <summary>The collider's pose relative to its body's transform, and whether it differs from the applied one.</summary>
@@ -599,6 +642,7 @@ internal sealed partial class PhysicsWorld : IFrameSystem, IDisposable, IBroadPh
     private void RebuildMass(Rigidbody rb)
     {
         rb.MassDirty = false;
+        rb.ContactVersion++;
         JBody body = rb.Body!;
         Transform bt = rb.transform;
         Quaternion bodyRot = bt.rotation;
@@ -666,19 +710,60 @@ internal sealed partial class PhysicsWorld : IFrameSystem, IDisposable, IBroadPh
         Teleport(rb);
         for (int i = 0; i < cols.Count; i++)
         {
-            if (cols[i].Shape!.RigidBody is not null) jitter.DynamicTree.Update(cols[i].Shape!);
+            if (cols[i].Shape!.RigidBody is not null) cols[i].Shape!.Refresh(jitter.DynamicTree, BroadphaseMargin);
         }
     }
 
     /// <summary>Puts the body where its transform says; velocities stay.</summary>
-    private static void Teleport(Rigidbody rb)
+    private void Teleport(Rigidbody rb)
     {
         JBody body = rb.Body!;
         Transform t = rb.transform;
         Quaternion rot = t.rotation;
-        body.Position = (t.position + rot * rb.ComLocal).ToJ();
-        body.Orientation = rot.ToJ();
+        JVector position = (t.position + rot * rb.ComLocal).ToJ();
+        if (rb.isKinematic) MoveKinematic(body, position, rot.ToJ());
+        else Place(body, position, rot.ToJ());
         rb.SyncedVersion = t.Version;
+        rb.ContactVersion++;
+    }
+
+    /// <summary>
+    /// Moves a kinematic body as the library's pose setters would (new pose, contacts re-evaluated, awake next
+    /// step), but keeps each shape's broadphase entry where the move stays inside its grown box.
+    /// </summary>
+    private void MoveKinematic(JBody body, JVector position, JQuaternion orientation)
+    {
+        ref RigidBodyData data = ref body.Data;
+        if (data.Position == position && data.Orientation == orientation) return;
+        data.Position = position;
+        data.Orientation = orientation;
+        DynamicTree tree = jitter.DynamicTree;
+        ReadOnlyList<RigidBodyShape> shapes = body.Shapes;
+        for (int i = 0; i < shapes.Count; i++)
+        {
+            if (shapes[i] is ColliderShape shape) shape.Refresh(tree, BroadphaseMargin);
+        }
+        if (body.Contacts.Count > 0) body.ClearContactCache();
+        body.SetActivationState(true);
+    }
+
+    /// <summary>
+    /// Gives a body a new pose. Each of the library's pose setters re-inserts the body's shapes into the broadphase,
+    /// so only what changed is set, and a new turn is written straight into the body's data before the position
+    /// setter, which then moves the body once with both. True when the body moved.
+    /// </summary>
+    private static bool Place(JBody body, JVector position, JQuaternion orientation)
+    {
+        ref RigidBodyData data = ref body.Data;
+        bool turned = data.Orientation != orientation;
+        if (data.Position == position)
+        {
+            if (turned) body.Orientation = orientation;
+            return turned;
+        }
+        if (turned) data.Orientation = orientation;
+        body.Position = position;
+        return true;
     }
 
     // ----- the fixed step -------------------------------------------------------------------------
@@ -693,18 +778,24 @@ internal sealed partial class PhysicsWorld : IFrameSystem, IDisposable, IBroadPh
     {
         if (disposed || !(dt > 0f)) return;
         EnsureSynced();
-        BeforeStep(dt);
-        if (bodies.Count > 0) jitter.Step(dt, false);
+        // Only dynamic bodies need the library's solver: kinematic ones are placed from their transforms (or their
+        // move targets, after the step), and triggers and queries are answered from the broadphase. So while
+        // nothing is dynamic the library is not stepped at all.
+        if (BeforeStep(dt)) jitter.Step(dt, false);
         AfterStep();
         ReportTriggers();
     }
 
-    private void BeforeStep(float dt)
+    /// <summary>Readies every body for the step; true when the physics library has anything to do in it.</summary>
+    private bool BeforeStep(float dt)
     {
+        bool libraryStep = false;
         for (int i = 0; i < bodies.Count; i++)
         {
             Rigidbody rb = bodies[i];
             JBody body = rb.Body!;
+            if (!rb.isKinematic) libraryStep = true;
+            else CountRest(rb, dt);
             if (rb.AppliedStep != dt)
             {
                 rb.AppliedStep = dt;
@@ -751,6 +842,21 @@ internal sealed partial class PhysicsWorld : IFrameSystem, IDisposable, IBroadPh
                 rb.PendingAngularVelocityChange = Vector3.zero;
             }
         }
+        return libraryStep;
+    }
+
+    /// <summary>Counts how long a kinematic body has not moved; see <see cref="Rigidbody.IsSleeping"/>.</summary>
+    private static void CountRest(Rigidbody rb, float dt)
+    {
+        if (rb.HasMoveTarget || rb.SyncedVersion != rb.RestVersion)
+        {
+            rb.RestVersion = rb.SyncedVersion;
+            rb.RestTime = 0f;
+        }
+        else
+        {
+            rb.RestTime += dt;
+        }
     }
 
     private static JVector AngularVelocityBetween(JQuaternion from, JQuaternion to, float dt)
@@ -782,6 +888,7 @@ internal sealed partial class PhysicsWorld : IFrameSystem, IDisposable, IBroadPh
                 continue;
             }
             if (rb.isKinematic || !body.IsActive) continue;
+            rb.ContactVersion++;
             Quaternion rot = body.Orientation.ToEngine();
             Vector3 pos = body.Position.ToEngine() - rot * rb.ComLocal;
             t.SetPositionAndRotation(pos, rot);

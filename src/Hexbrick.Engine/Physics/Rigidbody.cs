@@ -1,3 +1,4 @@
+using System;
 using System.Collections.Generic;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
@@ -36,6 +37,18 @@ public sealed class Rigidbody : Component, ITransformObserver
     internal bool MassDirty;
     internal float AppliedStep;
 
+    // How long a kinematic body has stood still, counted by the engine: the physics library is not stepped while
+    // nothing is dynamic, so it cannot tell.
+    internal int RestVersion = int.MinValue;
+    internal float RestTime;
+
+    // Changes whenever the body's pose, its shapes or their trigger flags change. The trigger pass passes over a body
+    // whose colliders touched nothing when it last looked, as long as this and the static triggers stayed the same.
+    internal int ContactVersion;
+    internal int TriggersSeenVersion = -1;
+    internal int TriggersSeenGeneration = -1;
+    internal bool TouchedNothing;
+
     void ITransformObserver.TransformChanged(Transform moved) => System?.BodyMoved(this);
 
     /// <summary>Centre of mass in the body's local frame (rotated with the object, not scaled).</summary>
@@ -57,14 +70,15 @@ public sealed class Rigidbody : Component, ITransformObserver
         {
             if (kinematic == value) return;
             kinematic = value;
+            RestTime = 0f;
+            RestVersion = int.MinValue;
             if (Body is null) return;
             Body.MotionType = value ? MotionType.Kinematic : MotionType.Dynamic;
             Body.Velocity = JVector.Zero;
             Body.AngularVelocity = JVector.Zero;
             if (!value)
             {
-                MassDirty = true;
-                System?.MarkDirty();
+                System?.MassChanged(this);
                 Body.SetActivationState(true);
             }
         }
@@ -85,7 +99,7 @@ public sealed class Rigidbody : Component, ITransformObserver
             float m = value > 1e-7f ? value : 1e-7f;
             if (m == massValue) return;
             massValue = m;
-            if (Body is not null) { MassDirty = true; System?.MarkDirty(); }
+            if (Body is not null) System?.MassChanged(this);
         }
     }
 
@@ -328,13 +342,32 @@ public sealed class Rigidbody : Component, ITransformObserver
             Body.Velocity = JVector.Zero;
             Body.AngularVelocity = JVector.Zero;
         }
+        else
+        {
+            RestVersion = SyncedVersion;
+            RestTime = MathF.Max(RestTime, SleepDelay(Body));
+        }
         Body.SetActivationState(false);
     }
 
-    public void WakeUp() => Body?.SetActivationState(true);
+    public void WakeUp()
+    {
+        if (Body is null) return;
+        RestTime = 0f;
+        Body.SetActivationState(true);
+    }
 
-    /// <summary>True while the physics library has put the body to rest.</summary>
-    public bool IsSleeping() => Body is not null && !Body.IsActive;
+    /// <summary>
+    /// True while the body rests: a dynamic body the physics library has put to sleep, or a kinematic body that has
+    /// not moved for the library's deactivation time (or was told to <see cref="Sleep"/> and has not moved since).
+    /// </summary>
+    public bool IsSleeping()
+    {
+        if (Body is null) return false;
+        return kinematic ? RestTime >= SleepDelay(Body) : !Body.IsActive;
+    }
+
+    private static float SleepDelay(JBody body) => (float)body.DeactivationTime.TotalSeconds;
 
     // ----- plumbing for the physics world ---------------------------------------------------------
 

@@ -31,6 +31,31 @@ public sealed class RaycastTests : IDisposable
         AssertNear(Vector3.up, info.normal);
     }
 
+    [Fact]
+    public void A_ray_on_some_layers_sees_moves_on_those_layers_and_a_later_ray_sees_the_rest()
+    {
+        Rigidbody floor = Body(Vector3.zero, new Vector3(1f, 0.2f, 1f), kinematic: true, name: "floor");
+        floor.gameObject.layer = FloorLayer;
+        Rigidbody crate = Body(new Vector3(5f, 0f, 0f), Vector3.one, kinematic: true, name: "crate");
+        crate.gameObject.layer = 9;
+        var sign = new GameObject("sign") { layer = 9 };
+        sign.transform.position = new Vector3(-5f, 0f, 0f);
+        sign.AddComponent<BoxCollider>();
+        host.Step();
+
+        floor.transform.position = new Vector3(0f, 0f, 10f);
+        crate.transform.position = new Vector3(0f, 0f, 20f);
+        sign.transform.position = new Vector3(0f, 0f, 30f);
+        Assert.True(PhysicsApi.Raycast(new Vector3(0f, 5f, 10f), Vector3.down, out RaycastHit onFloor, 10f, 1 << FloorLayer));
+        Assert.Same(floor.GetComponent<BoxCollider>(), onFloor.collider);
+        Assert.False(PhysicsApi.Raycast(new Vector3(0f, 5f, 0f), Vector3.down, 10f, 1 << FloorLayer));
+
+        Assert.True(PhysicsApi.Raycast(new Vector3(0f, 5f, 20f), Vector3.down, 10f, 1 << 9));
+        Assert.True(PhysicsApi.Raycast(new Vector3(0f, 5f, 30f), Vector3.down, 10f));
+        Assert.False(PhysicsApi.Raycast(new Vector3(5f, 5f, 0f), Vector3.down, 10f));
+        Assert.False(PhysicsApi.Raycast(new Vector3(-5f, 5f, 0f), Vector3.down, 10f));
+    }
+
     [Theory]
     [InlineData(1.74f, false)]
     [InlineData(1.76f, true)]

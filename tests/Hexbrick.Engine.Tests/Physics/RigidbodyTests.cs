@@ -292,6 +292,44 @@ public sealed class RigidbodyTests : IDisposable
     }
 
     [Fact]
+    public void With_nothing_dynamic_a_kinematic_body_sleeps_a_second_after_its_last_move_or_when_told_and_wakes_when_moved_or_told()
+    {
+        Rigidbody rb = Body(Vector3.zero, Vector3.one, kinematic: true);
+        host.Step();
+        rb.transform.position = new Vector3(1f, 0f, 0f);
+        host.RunFor(0.9f);
+        Assert.False(rb.IsSleeping());
+        host.RunFor(0.2f);
+        Assert.True(rb.IsSleeping());
+
+        rb.transform.position = new Vector3(2f, 0f, 0f);
+        host.Step();
+        Assert.False(rb.IsSleeping());
+        host.RunFor(1.2f);
+        Assert.True(rb.IsSleeping());
+        rb.WakeUp();
+        host.Step();
+        Assert.False(rb.IsSleeping());
+        rb.Sleep();
+        host.Step();
+        Assert.True(rb.IsSleeping());
+    }
+
+    [Fact]
+    public void With_nothing_dynamic_a_kinematic_body_reaches_its_move_targets()
+    {
+        Rigidbody rb = Body(Vector3.zero, Vector3.one, kinematic: true);
+        host.RunFor(2f);
+        for (int i = 1; i <= 3; i++)
+        {
+            rb.MovePosition(new Vector3(0.5f * i, 0f, 0f));
+            host.Step();
+            AssertNear(new Vector3(0.5f * i, 0f, 0f), rb.transform.position, 1e-5f);
+            Assert.True(PhysicsApi.Raycast(new Vector3(0.5f * i, 5f, 0f), Vector3.down, 10f));
+        }
+    }
+
+    [Fact]
     public void Sleeping_and_waking_follow_the_calls()
     {
         Rigidbody rb = Body(new Vector3(0f, 10f, 0f), Vector3.one);

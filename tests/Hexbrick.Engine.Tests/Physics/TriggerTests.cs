@@ -137,6 +137,131 @@ public sealed class TriggerTests : IDisposable
         }
     }
 
+    public enum StaticChange { MovedOnto, MovedAway, SwitchedToTrigger, SwitchedToSolid, Added, Removed }
+
+    /// <summary>
+    /// A brick resting on its body for seconds and a static collider beside it: whatever happens to the static side,
+    /// the brick hears of it in the next step although the brick itself never moves.
+    /// </summary>
+    [Theory]
+    [InlineData(StaticChange.MovedOnto, false, true)]
+    [InlineData(StaticChange.MovedAway, true, false)]
+    [InlineData(StaticChange.SwitchedToTrigger, false, true)]
+    [InlineData(StaticChange.SwitchedToSolid, true, false)]
+    [InlineData(StaticChange.Added, false, true)]
+    [InlineData(StaticChange.Removed, true, false)]
+    public void A_resting_body_hears_a_static_trigger_that_changes_beside_it(StaticChange change, bool touchingBefore, bool touchingAfter)
+    {
+        Rigidbody brick = Body(Vector3.zero, new Vector3(0.4f, 0.2f, 0.4f), kinematic: true, name: "brick");
+        TriggerProbe heard = brick.gameObject.AddComponent<TriggerProbe>();
+        var holder = new GameObject("holder");
+        holder.transform.position = change == StaticChange.MovedOnto ? new Vector3(3f, 0f, 0f) : new Vector3(0.3f, 0f, 0f);
+        BoxCollider holderBox = holder.AddComponent<BoxCollider>();
+        holderBox.size = new Vector3(0.4f, 0.4f, 0.4f);
+        holderBox.isTrigger = change != StaticChange.SwitchedToTrigger;
+        holder.SetActive(change != StaticChange.Added);
+        host.RunFor(2f);
+        Assert.True(brick.IsSleeping());
+        Assert.Equal(touchingBefore, heard.Stays.Count > 0);
+
+        switch (change)
+        {
+            case StaticChange.MovedOnto: holder.transform.position = new Vector3(0.3f, 0f, 0f); break;
+            case StaticChange.MovedAway: holder.transform.position = new Vector3(3f, 0f, 0f); break;
+            case StaticChange.SwitchedToTrigger: holderBox.isTrigger = true; break;
+            case StaticChange.SwitchedToSolid: holderBox.isTrigger = false; break;
+            case StaticChange.Added: holder.SetActive(true); break;
+            case StaticChange.Removed: holder.SetActive(false); break;
+        }
+        heard.Clear();
+        host.Step();
+
+        Assert.Equal(touchingAfter, heard.Stays.Count > 0);
+        Assert.Equal(touchingAfter ? new Collider[] { holderBox } : [], heard.Enters);
+        if (change != StaticChange.Removed) Assert.Equal(touchingBefore ? new Collider[] { holderBox } : [], heard.Exits);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_resting_body_on_an_ignored_layer_is_heard_once_the_layers_meet(bool byChangingTheBodyLayer)
+    {
+        Rigidbody brick = Body(Vector3.zero, new Vector3(0.4f, 0.2f, 0.4f), kinematic: true, name: "brick");
+        brick.gameObject.layer = 12;
+        var holder = new GameObject("holder") { layer = 13 };
+        holder.transform.position = new Vector3(0.3f, 0f, 0f);
+        BoxCollider holderBox = holder.AddComponent<BoxCollider>();
+        holderBox.isTrigger = true;
+        TriggerProbe heard = holder.AddComponent<TriggerProbe>();
+        Hexbrick.Engine.Dynamics.Physics.IgnoreLayerCollision(12, 13);
+        host.RunFor(2f);
+        Assert.Empty(heard.Stays);
+
+        if (byChangingTheBodyLayer) brick.gameObject.layer = 14;
+        else Hexbrick.Engine.Dynamics.Physics.IgnoreLayerCollision(12, 13, false);
+        host.Step();
+        Assert.Equal(new Collider[] { brick.GetComponent<BoxCollider>()! }, heard.Enters);
+    }
+
+    public enum BodyChange { SwitchedToTrigger, MovedByScript, FallsUnderGravity }
+
+    /// <summary>A body that rested for seconds touching no trigger changes itself: the next steps report the contact.</summary>
+    [Theory]
+    [InlineData(BodyChange.SwitchedToTrigger)]
+    [InlineData(BodyChange.MovedByScript)]
+    [InlineData(BodyChange.FallsUnderGravity)]
+    public void A_resting_body_that_changes_itself_is_heard(BodyChange change)
+    {
+        var floor = new GameObject("floor");
+        floor.transform.position = new Vector3(0f, -0.6f, 0f);
+        floor.AddComponent<BoxCollider>().size = new Vector3(4f, 0.2f, 4f);
+        var zone = new GameObject("zone");
+        zone.transform.position = change == BodyChange.FallsUnderGravity ? new Vector3(0f, -0.3f, 0f) : new Vector3(0.3f, 0f, 0f);
+        BoxCollider zoneBox = zone.AddComponent<BoxCollider>();
+        zoneBox.size = change == BodyChange.FallsUnderGravity ? new Vector3(1f, 0.4f, 1f) : new Vector3(0.4f, 0.4f, 0.4f);
+        zoneBox.isTrigger = change != BodyChange.SwitchedToTrigger;
+        TriggerProbe heard = zone.AddComponent<TriggerProbe>();
+        Vector3 start = change switch
+        {
+            BodyChange.MovedByScript => new Vector3(3f, 0f, 0f),
+            BodyChange.FallsUnderGravity => new Vector3(0f, 3f, 0f),
+            _ => Vector3.zero,
+        };
+        Rigidbody brick = Body(start, new Vector3(0.4f, 0.2f, 0.4f), kinematic: true, name: "brick");
+        host.RunFor(2f);
+        Assert.True(brick.IsSleeping());
+        Assert.Empty(heard.Stays);
+
+        switch (change)
+        {
+            case BodyChange.SwitchedToTrigger: brick.GetComponent<BoxCollider>()!.isTrigger = true; break;
+            case BodyChange.MovedByScript: brick.transform.position = Vector3.zero; break;
+            case BodyChange.FallsUnderGravity: brick.isKinematic = false; break;
+        }
+        Assert.True(host.RunUntil(() => heard.Enters.Count > 0, 2f));
+        Assert.Equal(new Collider[] { brick.GetComponent<BoxCollider>()! }, heard.Enters);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_body_trigger_meets_a_solid_body_whichever_was_made_first(bool triggerFirst)
+    {
+        Rigidbody? brick = triggerFirst ? null : Body(new Vector3(0.3f, 0f, 0f), new Vector3(0.4f, 0.2f, 0.4f), kinematic: true, name: "brick");
+        SphereCollider pack = Trigger(Vector3.zero, 0.5f, "backpack");
+        pack.gameObject.AddComponent<Rigidbody>().isKinematic = true;
+        TriggerProbe backpack = pack.gameObject.AddComponent<TriggerProbe>();
+        brick ??= Body(new Vector3(0.3f, 0f, 0f), new Vector3(0.4f, 0.2f, 0.4f), kinematic: true, name: "brick");
+        TriggerProbe heard = brick.gameObject.AddComponent<TriggerProbe>();
+        host.Step(3);
+
+        Collider brickBox = brick.GetComponent<BoxCollider>()!;
+        Assert.Equal(new Collider[] { brickBox }, backpack.Enters);
+        Assert.Equal(backpack.FixedSteps, backpack.Stays.Count);
+        Assert.Equal(new Collider[] { pack }, heard.Enters);
+        Assert.Equal(heard.FixedSteps, heard.Stays.Count);
+    }
+
     [Fact]
     public void Two_static_colliders_never_report_a_contact()
     {
