@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Threading;
 using Hexbrick.Engine.Audio;
 using Hexbrick.Engine.Raylib.Audio;
 using Hexbrick.Engine.Raylib.Rumble;
@@ -68,6 +69,9 @@ public sealed class RaylibWindowHost
     /// <summary>Bytes the drawing code allocated after the first frames (steady drawing should allocate nothing).</summary>
     public long DrawingAllocatedBytes { get; private set; }
 
+    /// <summary>Draw calls, triangles and state changes of the world drawing per frame, after the first frames.</summary>
+    public DrawCounts DrawCounts { get; } = new();
+
     /// <summary>Frames counted in <see cref="DrawingAllocatedBytes"/>.</summary>
     public int DrawingFramesMeasured { get; private set; }
 
@@ -119,7 +123,7 @@ public sealed class RaylibWindowHost
         if (options.Antialiasing == AntialiasingMode.On) flags |= ConfigFlags.Msaa4xHint;
         if (probe) flags |= ConfigFlags.HiddenWindow;
         SetConfigFlags(flags);
-        InitWindow(options.Width, options.Height, options.Title);
+        OpenWindowOnDisplay();
         if (!probe) return;
 
         string? renderer = GraphicsDriver.RendererName();
@@ -131,10 +135,17 @@ public sealed class RaylibWindowHost
         {
             CloseWindow();
             SetConfigFlags(ConfigFlags.Msaa4xHint);
-            InitWindow(options.Width, options.Height, options.Title);
+            OpenWindowOnDisplay();
         }
         ClearWindowState(ConfigFlags.HiddenWindow);
     }
+
+    private void OpenWindowOnDisplay() =>
+        WindowOpening.Open(() =>
+        {
+            InitWindow(options.Width, options.Height, options.Title);
+            return IsWindowReady();
+        }, Thread.Sleep);
 
     private void Loop(World world)
     {
@@ -163,6 +174,7 @@ public sealed class RaylibWindowHost
             {
                 DrawingAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
                 DrawingFramesMeasured++;
+                DrawCounts.Add(Renderer.LastDrawCount, Renderer.LastTriangleCount, Renderer.LastStateChanges);
             }
             DrawFrame?.Invoke();
             EndDrawing();

@@ -44,7 +44,8 @@ internal sealed class DataFolderSession : IDisposable
         var log = new FileLogSink(folderLock.LogPath, keepPrevious: folderLock.OwnsLog);
         Debug.AddSink(log);
 
-        if (!shared) return new DataFolderSession(folderLock, log, KeyValueStores.OpenDefault(folder));
+        // The save opens on a worker (loading SQLite takes a while) as the window opens; the first setting read waits for it.
+        if (!shared) return new DataFolderSession(folderLock, log, new OpeningKeyValueStore(() => KeyValueStores.OpenDefault(folder)));
 
         if (!headless)
         {

@@ -21,6 +21,8 @@ public static class Program
         // The tools' printed output is their result, so only the game itself plays on when the console is lost.
         if (args.Length > 0 && Commands.Find(args[0]) is { } command) return command(args[1..]);
         LossTolerantConsole.Install();
+        // Workers ready SQLite, open the save and the analytics log and read the level files while the main thread goes on.
+        KeyValueStores.PrepareInBackground();
         CommandLine options = CommandLine.Parse(args, out string? error);
         if (error is not null)
         {
@@ -33,6 +35,7 @@ public static class Program
             Console.WriteLine(CommandLine.Usage);
             return 0;
         }
+        if (options.Demo != "look" && options.Level is null) GameCatalogue.ReadInBackground();
 
         if (!options.Headless && WindowPrerequisites.Problem() is string problem)
         {
@@ -48,7 +51,7 @@ public static class Program
         PlayerPrefs.Use(session.Store);
         GameRandom.InitState(options.Seed ?? Environment.TickCount);
         global::DevelopmentShortcuts.Enabled = options.DevelopmentShortcuts;
-        using AnalyticsLog? analytics = session.HoldsFolder ? AnalyticsLog.OpenDefault() : null;
+        using AnalyticsLog? analytics = session.HoldsFolder ? AnalyticsLog.OpenDefaultInBackground() : null;
         analytics?.Attach();
         BuiltLevel? level = null;
         if (options.Demo == "look") LookDemo.Build();
@@ -118,7 +121,15 @@ public static class Program
             ScreenshotFolder = options.ScreenshotFolder ?? DataFolder.Path,
         });
         if (level is not null && options.PrintState) host.DrawFrame = StatePrinter(host, new LevelStateReport(level), options.CaptureFrames);
-        host.Run(world);
+        try
+        {
+            host.Run(world);
+        }
+        catch (WindowUnavailableException refused)
+        {
+            Debug.LogError("Hexbrick: " + refused.Message);
+            return NoWindowExitCode;
+        }
         Console.WriteLine($"Frames: {host.FramesRun}");
         if (options.ReportFrames)
         {
@@ -126,6 +137,7 @@ public static class Program
             Console.WriteLine("  of which engine frame: " + host.EngineReport);
             Console.WriteLine("  of which drawing and presenting: " + host.DrawReport);
             Console.WriteLine($"Drawing allocated {host.DrawingAllocatedBytes} bytes over {host.DrawingFramesMeasured} frames after the first 60");
+            Console.WriteLine(host.DrawCounts);
         }
         return 0;
     }

@@ -48,6 +48,17 @@ public sealed class ShaderDescriptionTests
         Assert.Equal(ShaderBlend.Multiply, custom.Blend);
     }
 
+    [Theory]
+    [InlineData("// output: opaque\n", true)]
+    [InlineData("// output: opaque\n// blend: alpha\n", true)]
+    [InlineData("// output: opaque\n// blend: multiply\n", false)]
+    [InlineData("// output: opaque\n// blend: additive\n", false)]
+    [InlineData("// output: opaque\n// zwrite: off\n", false)]
+    [InlineData("// output: opaque\n// queue: transparent\n", false)]
+    [InlineData("// blend: alpha\n", false)]
+    public void Only_a_plain_depth_writing_shader_that_declares_opaque_output_covers_what_is_beneath(string header, bool covers) =>
+        Assert.Equal(covers, OpaqueOrder.Covers(ShaderDescription.Parse(header + "uniform vec4 _Color;")));
+
     [Fact]
     public void Includes_are_expanded_once_and_a_missing_one_is_dropped_with_an_error()
     {

@@ -1,3 +1,4 @@
+using System;
 using System.Collections.Generic;
 using Hexbrick.Content.LevelFiles;
 using Hexbrick.Engine;
@@ -14,8 +15,23 @@ public static class GameCatalogue
 {
     private static PlayableLevels? playable;
     private static IReadOnlyList<CatalogueLevel>? levels;
+    private static PendingPlayableLevels? pending;
 
-    private static PlayableLevels Playable => playable ??= PlayableLevels.Shipped(message => Debug.LogError(message));
+    private static PlayableLevels Playable => playable ??= Read();
+
+    /// <summary>Starts reading the shipped level files on a worker thread; the first use of the catalogue takes them.</summary>
+    public static void ReadInBackground()
+    {
+        if (playable is null) pending ??= PendingPlayableLevels.Start(ShippedLevels.Folder);
+    }
+
+    private static PlayableLevels Read()
+    {
+        PendingPlayableLevels? started = pending;
+        pending = null;
+        Action<string> report = message => Debug.LogError(message);
+        return started is null ? PlayableLevels.Shipped(report) : started.Take(report);
+    }
 
     public static int LoopStartIndex => Playable.LoopStartIndex;
 

@@ -17,9 +17,13 @@ vec3 softLight(vec3 base, vec3 normal, vec3 worldPos)
     vec3 ambient = mix(u_groundColor, u_skyColor, n.y * 0.5 + 0.5);
     vec3 v = normalize(u_viewPos - worldPos);
     float facing = clamp(dot(n, v), 0.0, 1.0);
-    float rim = pow(1.0 - facing, 3.0) * 0.16;
+    // Whole powers by multiplying: pow() costs a logarithm and an exponential per pixel on a software renderer.
+    float away = 1.0 - facing;
+    float rim = away * away * away * 0.16;
     vec3 h = normalize(l + v);
-    float shine = pow(max(dot(n, h), 0.0), 40.0) * 0.07;
+    float s = max(dot(n, h), 0.0);
+    float s2 = s * s, s4 = s2 * s2, s8 = s4 * s4, s32 = s8 * s8 * s8 * s8;
+    float shine = s32 * s8 * 0.07;
     return base * (ambient + u_lightColor * diff) + rim * u_skyColor + shine * u_lightColor;
 }
 

@@ -1,4 +1,5 @@
 #version 330
+// output: opaque
 // Generic lit surface: "_Color" (or "_BaseColor") times the vertex colour and the main texture.
 in vec3 fragPosition;
 in vec2 fragTexCoord;

@@ -29,6 +29,9 @@ public static class GameAudio
         stings.failClip = GameSounds.Fail();
         manager.stingPlayer = stings;
         hub.audioManager = manager;
+        AudioEngine engine = AudioEngine.Current;
+        foreach (AudioData entry in manager.scriptableAudio.audioData) if (entry.clip is not null) engine.Preload(entry.clip);
+        foreach (AudioClip? clip in new[] { stings.captureClip, stings.winClip, stings.failClip }) if (clip is not null) engine.Preload(clip);
         return manager;
     }
 

@@ -5,8 +5,9 @@ using Hexbrick.Engine;
 namespace Hexbrick.Content.Sounds;
 
 /// <summary>
-/// The game's clips, synthesised by code. The samples are made once per process (the music takes the most,
-/// a few hundred milliseconds) and kept; each world gets its own clip objects over them.
+/// The game's clips, synthesised by code. Each clip knows its length at once; its samples are made when first
+/// needed (the music takes the most, over half a second), once per process, and kept: each world gets its own
+/// clip objects over them. Where nothing is heard (headless runs, simulations) they are never made.
 /// </summary>
 public static class GameSounds
 {
@@ -20,35 +21,21 @@ public static class GameSounds
 
     public static int SampleRate => StereoTrack.Rate;
 
-    public static AudioClip Collect() => Clip("Collect", collect.Value);
+    public static AudioClip Collect() => Clip("Collect", SoundEffects.CollectSeconds, collect);
 
-    public static AudioClip Put() => Clip("Put", put.Value);
+    public static AudioClip Put() => Clip("Put", SoundEffects.PutSeconds, put);
 
-    public static AudioClip Throw() => Clip("Throw", throwing.Value);
+    public static AudioClip Throw() => Clip("Throw", SoundEffects.ThrowSeconds, throwing);
 
-    public static AudioClip Capture() => Clip("Capture", capture.Value);
+    public static AudioClip Capture() => Clip("Capture", SoundEffects.CaptureSeconds, capture);
 
-    public static AudioClip Win() => Clip("Win", win.Value);
+    public static AudioClip Win() => Clip("Win", SoundEffects.WinSeconds, win);
 
-    public static AudioClip Fail() => Clip("Fail", fail.Value);
+    public static AudioClip Fail() => Clip("Fail", SoundEffects.FailSeconds, fail);
 
     /// <summary>The looping music track.</summary>
-    public static AudioClip Music() => Clip("Music", music.Value);
+    public static AudioClip Music() => Clip("Music", MusicTrack.Seconds, music);
 
-    /// <summary>Starts making the samples on a worker, so the first level does not wait for the music.</summary>
-    public static void Prepare()
-    {
-        ThreadPool.QueueUserWorkItem(static _ =>
-        {
-            _ = music.Value;
-            _ = win.Value;
-        });
-    }
-
-    private static AudioClip Clip(string name, float[] interleaved)
-    {
-        AudioClip clip = AudioClip.Create(name, interleaved.Length / 2, 2, StereoTrack.Rate);
-        clip.SetData(interleaved, 0);
-        return clip;
-    }
+    private static AudioClip Clip(string name, float seconds, Lazy<float[]> interleaved) =>
+        AudioClip.Create(name, StereoTrack.FramesOf(seconds), 2, StereoTrack.Rate, () => interleaved.Value);
 }

@@ -5,12 +5,19 @@ namespace Hexbrick.Content.Sounds;
 /// <summary>The game's sound effects and stings, each rendered once as interleaved stereo at 48 kHz.</summary>
 internal static class SoundEffects
 {
+    public const float CollectSeconds = 0.16f;
+    public const float PutSeconds = 0.22f;
+    public const float ThrowSeconds = 0.24f;
+    public const float CaptureSeconds = 1.4f;
+    public const float WinSeconds = 2.6f;
+    public const float FailSeconds = 2.2f;
+
     private const float TwoPi = 2f * MathF.PI;
 
     /// <summary>A brick picked up: a round, quick upward bloop with a soft click.</summary>
     public static float[] Collect()
     {
-        var track = new StereoTrack(0.16f, loops: false);
+        var track = new StereoTrack(CollectSeconds, loops: false);
         float phase = 0f;
         for (int i = 0; i < track.Frames; i++)
         {
@@ -27,7 +34,7 @@ internal static class SoundEffects
     /// <summary>A brick put into an area or on a bridge: a woody knock with a little rattle.</summary>
     public static float[] Put()
     {
-        var track = new StereoTrack(0.22f, loops: false);
+        var track = new StereoTrack(PutSeconds, loops: false);
         var noise = new Synth.Noise(7);
         var filter = new Synth.Filter();
         float phase = 0f;
@@ -48,7 +55,7 @@ internal static class SoundEffects
     /// <summary>A brick thrown: a short airy whoosh that rises as it leaves.</summary>
     public static float[] Throw()
     {
-        float length = 0.24f;
+        const float length = ThrowSeconds;
         var track = new StereoTrack(length, loops: false);
         var noise = new Synth.Noise(99);
         var filter = new Synth.Filter();
@@ -66,7 +73,7 @@ internal static class SoundEffects
     /// <summary>An area captured: a bright three-note bell arpeggio.</summary>
     public static float[] Capture()
     {
-        var track = new StereoTrack(1.4f, loops: false);
+        var track = new StereoTrack(CaptureSeconds, loops: false);
         int[] notes = { 79, 84, 88 };
         for (int n = 0; n < notes.Length; n++) Synth.Bell(track, n * 0.07f, notes[n], 0.32f, -0.25f + 0.25f * n, 0.45f);
         return track.Interleaved(0.7f);
@@ -75,7 +82,7 @@ internal static class SoundEffects
     /// <summary>The level won: a rising fanfare that lands on a full, ringing chord.</summary>
     public static float[] Win()
     {
-        var track = new StereoTrack(2.6f, loops: false);
+        var track = new StereoTrack(WinSeconds, loops: false);
         int[] run = { 72, 76, 79, 84 };
         for (int n = 0; n < run.Length; n++) Synth.Mallet(track, n * 0.11f, run[n], 0.12f, 0.32f, -0.3f + 0.2f * n);
         float chord = run.Length * 0.11f + 0.04f;
@@ -88,7 +95,7 @@ internal static class SoundEffects
     /// <summary>The level lost: three falling notes that settle softly, sad but not harsh.</summary>
     public static float[] Fail()
     {
-        var track = new StereoTrack(2.2f, loops: false);
+        var track = new StereoTrack(FailSeconds, loops: false);
         int[] fall = { 67, 66, 65 };
         for (int n = 0; n < fall.Length; n++) Synth.Mallet(track, n * 0.28f, fall[n], 0.22f, 0.3f, 0f);
         float last = fall.Length * 0.28f;

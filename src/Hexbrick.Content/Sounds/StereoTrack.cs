@@ -15,13 +15,16 @@ internal sealed class StereoTrack
 
     public StereoTrack(float seconds, bool loops)
     {
-        Frames = Math.Max(1, (int)MathF.Round(seconds * Rate));
+        Frames = FramesOf(seconds);
         left = new float[Frames];
         right = new float[Frames];
         Loops = loops;
     }
 
     public int Frames { get; }
+
+    /// <summary>The frames of a track of <paramref name="seconds"/>.</summary>
+    public static int FramesOf(float seconds) => Math.Max(1, (int)MathF.Round(seconds * Rate));
 
     public bool Loops { get; }
 

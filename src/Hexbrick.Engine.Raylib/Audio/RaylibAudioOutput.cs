@@ -47,7 +47,7 @@ public sealed unsafe class RaylibAudioOutput : IDisposable
             return false;
         }
         engine = audio;
-        audio.AttachOutput(SampleRate);
+        audio.AttachOutput(SampleRate, live: true);
         // Start with both buffers filled, so the first frames do not play a gap.
         Fill();
         Fill();

@@ -9,12 +9,13 @@ public sealed class GpuMesh
 {
     private static int nextId;
 
-    internal GpuMesh(int version, RlMesh[] parts, Vector3 center)
+    internal GpuMesh(int version, RlMesh[] parts, Vector3 center, Bounds box)
     {
         Id = ++nextId;
         Version = version;
         Parts = parts;
         Center = center;
+        Box = box;
     }
 
     /// <summary>A number that tells uploads apart (for sorting draws).</summary>
@@ -25,4 +26,7 @@ public sealed class GpuMesh
 
     /// <summary>Centre of the mesh's bounds in its own space (outlines push away from it).</summary>
     public Vector3 Center { get; }
+
+    /// <summary>The smallest box in the mesh's own space that holds every vertex.</summary>
+    public Bounds Box { get; }
 }

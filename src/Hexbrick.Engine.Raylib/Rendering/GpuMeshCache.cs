@@ -62,7 +62,20 @@ public sealed unsafe class GpuMeshCache : IDisposable
             Raylib_cs.Raylib.UploadMesh(ref part, false);
             parts.Add(part);
         }
-        return new GpuMesh(mesh.Version, parts.ToArray(), mesh.bounds.center);
+        return new GpuMesh(mesh.Version, parts.ToArray(), mesh.bounds.center, BoxOf(v));
+    }
+
+    /// <summary>The box round the vertices themselves (measured, since a mesh's bounds may be set by hand).</summary>
+    internal static Bounds BoxOf(ReadOnlySpan<Vector3> vertices)
+    {
+        if (vertices.Length == 0) return default;
+        Vector3 lo = vertices[0], hi = vertices[0];
+        for (int i = 1; i < vertices.Length; i++)
+        {
+            lo = Vector3.Min(lo, vertices[i]);
+            hi = Vector3.Max(hi, vertices[i]);
+        }
+        return new Bounds((lo + hi) * 0.5f, hi - lo);
     }
 
     private static RlMesh Indexed(ReadOnlySpan<Vector3> v, ReadOnlySpan<Vector3> n, ReadOnlySpan<Vector2> uv, ReadOnlySpan<Color> c, ReadOnlySpan<int> tris)

@@ -1,6 +1,9 @@
 namespace Hexbrick.Engine.Raylib.Rendering;
 
-/// <summary>Plain blending before multiplying passes; then by program, material look, mesh and sub-mesh.</summary>
+/// <summary>
+/// Draws that cover what is beneath them first (see <see cref="Covers"/>), then other plain ones, then multiplying
+/// passes after everything they darken; within each, by program, material look, mesh and sub-mesh.
+/// </summary>
 internal sealed class OpaqueOrder : IComparer<MeshDraw>
 {
     public static readonly OpaqueOrder Instance = new();
@@ -10,7 +13,7 @@ internal sealed class OpaqueOrder : IComparer<MeshDraw>
 
     public int Compare(MeshDraw a, MeshDraw b)
     {
-        int c = (a.Program.Description.Blend == ShaderBlend.Multiply).CompareTo(b.Program.Description.Blend == ShaderBlend.Multiply);
+        int c = Stage(a.Program.Description).CompareTo(Stage(b.Program.Description));
         if (c != 0) return c;
         c = a.Program.Index.CompareTo(b.Program.Index);
         if (c != 0) return c;
@@ -19,6 +22,16 @@ internal sealed class OpaqueOrder : IComparer<MeshDraw>
         c = a.Gpu.Id.CompareTo(b.Gpu.Id);
         return c != 0 ? c : a.Part.CompareTo(b.Part);
     }
+
+    /// <summary>
+    /// Whether a program's draws hide what was drawn beneath them wherever they show: plainly blended, every
+    /// fragment at alpha 1, depth written. What they cover then need not be drawn before them: the background
+    /// can go after them, where the depth buffer still holds nothing.
+    /// </summary>
+    public static bool Covers(ShaderDescription d) =>
+        d.WritesOpaque && d.DepthWrite && !d.Transparent && d.Blend is ShaderBlend.Opaque or ShaderBlend.Alpha;
+
+    private static int Stage(ShaderDescription d) => Covers(d) ? 0 : d.Blend == ShaderBlend.Multiply ? 2 : 1;
 
     /// <summary>Draws that can go out as one instanced draw: same program, material look, mesh and sub-mesh.</summary>
     public static bool SameBatch(in MeshDraw a, in MeshDraw b) =>

@@ -3,9 +3,8 @@ using Num = System.Numerics;
 namespace Hexbrick.Engine.Raylib.Rendering;
 
 /// <summary>
-/// Opaque draws sorted by blend, program, material and mesh, so that runs of the same mesh with the same
-/// shared material go out as one instanced draw (bricks, dots, borders, planks...). Multiplying passes
-/// come after everything they darken.
+/// Opaque draws in <see cref="OpaqueOrder"/>, so that runs of the same mesh with the same shared material go out
+/// as one instanced draw (bricks, dots, borders, planks...). Draws whose bounds lie outside the view are left out.
 /// </summary>
 internal sealed class OpaquePass
 {
@@ -14,17 +13,26 @@ internal sealed class OpaquePass
 
     public OpaquePass(ShaderLibrary shaders) => this.shaders = shaders;
 
-    public void Draw(ViewContext view, List<MeshDraw> opaque)
+    /// <summary>Puts the draws in drawing order and returns how many at the front cover what is beneath them.</summary>
+    public static int Sort(List<MeshDraw> opaque)
     {
         opaque.Sort(OpaqueOrder.Comparison);
-        int i = 0;
-        while (i < opaque.Count)
+        int covering = 0;
+        while (covering < opaque.Count && OpaqueOrder.Covers(opaque[covering].Program.Description)) covering++;
+        return covering;
+    }
+
+    /// <summary>Draws <paramref name="opaque"/>[<paramref name="from"/>..<paramref name="to"/>), already sorted.</summary>
+    public void Draw(ViewContext view, List<MeshDraw> opaque, int from, int to)
+    {
+        int i = from;
+        while (i < to)
         {
             MeshDraw d = opaque[i];
             int run = 1;
             if (d.Material is not null)
             {
-                while (i + run < opaque.Count && OpaqueOrder.SameBatch(d, opaque[i + run])) run++;
+                while (i + run < to && OpaqueOrder.SameBatch(d, opaque[i + run])) run++;
             }
             ShaderProgram? instancedProgram = run >= 2 ? shaders.InstancedOf(d.Program) : null;
             if (instancedProgram is not null)
@@ -33,7 +41,7 @@ internal sealed class OpaquePass
                 if (instanceBuffer.Length < run) instanceBuffer = new Num.Matrix4x4[Math.Max(run, instanceBuffer.Length * 2)];
                 for (int k = i; k < i + run; k++)
                 {
-                    if (view.Visible(opaque[k].Layer)) instanceBuffer[count++] = opaque[k].Model;
+                    if (Shows(view, opaque[k])) instanceBuffer[count++] = opaque[k].Model;
                 }
                 if (count > 0) view.DrawInstanced(d, instancedProgram, instanceBuffer, count);
             }
@@ -41,10 +49,12 @@ internal sealed class OpaquePass
             {
                 for (int k = i; k < i + run; k++)
                 {
-                    if (view.Visible(opaque[k].Layer)) view.DrawMesh(opaque[k]);
+                    if (Shows(view, opaque[k])) view.DrawMesh(opaque[k]);
                 }
             }
             i += run;
         }
     }
+
+    private static bool Shows(ViewContext view, in MeshDraw d) => view.Visible(d.Layer) && view.InView(d);
 }

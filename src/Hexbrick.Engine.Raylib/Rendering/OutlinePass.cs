@@ -8,10 +8,13 @@ using Hexbrick.Engine.Rendering;
 /// <summary>
 /// Outlines as a hull pushed out from the object's centre by the outline width in pixels, drawn behind
 /// the object and nudged a little towards the camera, so that the ring shows over neighbouring ground of
-/// the same height but not over what stands on it.
+/// the same height but not over what stands on it. Hulls wholly outside the view are left out.
 /// </summary>
 internal sealed class OutlinePass
 {
+    // How far the hull is nudged towards the camera (the outline vertex shader's own figure).
+    private const float Nudge = 0.06f;
+
     private readonly ShaderProgram? outline;
 
     public OutlinePass(ShaderProgram? outline) => this.outline = outline;
@@ -24,27 +27,33 @@ internal sealed class OutlinePass
         {
             MeshDraw d = opaque[i];
             if (d.Outline is null || !view.Visible(d.Layer)) continue;
+            float offset = OffsetOf(view, d);
+            if (!view.InView(d, offset + Nudge)) continue;
             if (!any)
             {
-                view.State.Apply(ShaderBlend.Alpha, ShaderCull.Front, depthWrite: false);
+                view.ApplyState(ShaderBlend.Alpha, ShaderCull.Front, depthWrite: false);
                 view.Uniforms.Prepare(outline, view.Frame, view.Sun, view.Position);
                 any = true;
             }
-            DrawHull(view, outline, d);
+            DrawHull(view, outline, d, offset);
         }
     }
 
-    private static void DrawHull(ViewContext view, ShaderProgram o, in MeshDraw d)
+    /// <summary>How far the hull stands out from the mesh: the outline's width in pixels at the mesh's distance.</summary>
+    private static float OffsetOf(ViewContext view, in MeshDraw d)
     {
-        Outline effect = d.Outline!;
         Vector3 centre = d.Renderer.transform.TransformPoint(d.Gpu.Center);
         float distance = view.Perspective ? MathF.Max(0.01f, Vector3.Dot(centre - view.Position, view.Forward)) : 1f;
-        float offset = effect.OutlineWidth * view.PixelsToWorld * distance;
-        Color col = effect.OutlineColor;
+        return d.Outline!.OutlineWidth * view.PixelsToWorld * distance;
+    }
+
+    private static void DrawHull(ViewContext view, ShaderProgram o, in MeshDraw d, float offset)
+    {
+        Color col = d.Outline!.OutlineColor;
         view.Uniforms.SetVec3(o, o.OutlineCenter, new Num.Vector3(d.Gpu.Center.x, d.Gpu.Center.y, d.Gpu.Center.z));
         view.Uniforms.SetFloat(o, o.OutlineOffset, offset);
         view.Uniforms.SetVec4(o, o.OutlineColor, new Num.Vector4(col.r, col.g, col.b, col.a));
         Raylib_cs.Raylib.DrawMesh(d.Gpu.Parts[d.Part], o.RaylibMaterial, d.Model);
-        view.DrawCount++;
+        view.CountMeshDraw(o, d.Gpu.Parts[d.Part].TriangleCount);
     }
 }

@@ -22,7 +22,7 @@ internal sealed class QuadPainter
     {
         SpriteRenderer r = s.Renderer;
         Sprite sprite = r.sprite!;
-        view.State.Apply(ShaderBlend.Alpha, ShaderCull.Off, depthWrite: false);
+        view.ApplyState(ShaderBlend.Alpha, ShaderCull.Off, depthWrite: false);
         RlTexture tex = textures.Get(sprite.texture);
         Vector2 size = r.size;
         Vector2 pivot = sprite.pivot;
@@ -41,7 +41,8 @@ internal sealed class QuadPainter
              t.TransformPoint(new Vector3(x1, y1, 0f)), t.TransformPoint(new Vector3(x0, y1, 0f)), u0, v0, u1, v1, c);
         Rlgl.End();
         Rlgl.SetTexture(0);
-        view.DrawCount++;
+        view.CountQuads(tex.Id);
+        view.Triangles += 2;
     }
 
     public void DrawParticles(ViewContext view, in ParticleDraw p)
@@ -51,7 +52,7 @@ internal sealed class QuadPainter
         if (renderer is not null && !renderer.enabled) return;
         Material? material = renderer?.sharedMaterial;
         bool additive = material is not null && material.shaderName.Contains("Additive", StringComparison.OrdinalIgnoreCase);
-        view.State.Apply(additive ? ShaderBlend.Additive : ShaderBlend.Alpha, ShaderCull.Off, depthWrite: false);
+        view.ApplyState(additive ? ShaderBlend.Additive : ShaderBlend.Alpha, ShaderCull.Off, depthWrite: false);
         RlTexture tex = material?.mainTexture is Texture2D t2 ? textures.Get(t2) : softDisc;
         Color tint = material is not null && (material.HasColor("_Color") || material.HasColor("_BaseColor")) ? material.color : Color.white;
         ParticleSystemRenderMode mode = renderer?.renderMode ?? ParticleSystemRenderMode.Billboard;
@@ -92,7 +93,8 @@ internal sealed class QuadPainter
         }
         Rlgl.End();
         Rlgl.SetTexture(0);
-        view.DrawCount++;
+        view.CountQuads(tex.Id);
+        view.Triangles += 2 * list.Length;
     }
 
     /// <summary>One textured quad in engine space (corners counter-clockwise from the bottom left).</summary>

@@ -35,10 +35,13 @@ internal sealed class RenderState
         Rlgl.SetCullFace(RenderSpace.CullBack);
     }
 
-    public void Apply(ShaderBlend blend, ShaderCull cull, bool depthWrite)
+    /// <summary>Returns how many of the three settings changed.</summary>
+    public int Apply(ShaderBlend blend, ShaderCull cull, bool depthWrite)
     {
         if (blend == ShaderBlend.Opaque) blend = ShaderBlend.Alpha;
-        if (blend != currentBlend || cull != currentCull || depthWrite != currentDepthWrite) Rlgl.DrawRenderBatchActive();
+        int changes = (blend != currentBlend ? 1 : 0) + (cull != currentCull ? 1 : 0) + (depthWrite != currentDepthWrite ? 1 : 0);
+        if (changes == 0) return 0;
+        Rlgl.DrawRenderBatchActive();
         if (blend != currentBlend)
         {
             Rlgl.SetBlendMode(blend switch
@@ -74,5 +77,6 @@ internal sealed class RenderState
             else Rlgl.DisableDepthMask();
             currentDepthWrite = depthWrite;
         }
+        return changes;
     }
 }

@@ -10,10 +10,11 @@ using Hexbrick.Engine.Rendering;
 
 /// <summary>
 /// Draws the rendering data of the current world each frame, generically: gathers what the scenes show
-/// (<see cref="SceneGatherer"/>), then draws the main camera's view in passes: the gradient background, opaque
-/// meshes batched by program, material and mesh, outlines, and transparent meshes, world sprites and particles
-/// back to front, with one directional light and a soft ambient. Cameras that render into textures are drawn
-/// first. Lists are kept between frames, so steady drawing allocates nothing.
+/// (<see cref="SceneGatherer"/>), then draws the main camera's view in passes: opaque meshes that cover what is
+/// beneath them, the gradient background where they left the screen empty, the other opaque meshes, all batched
+/// by program, material and mesh, then outlines, and transparent meshes, world sprites and particles back to
+/// front, with one directional light and a soft ambient. What lies wholly outside the view is not drawn. Cameras
+/// that render into textures are drawn first. Lists are kept between frames, so steady drawing allocates nothing.
 /// </summary>
 public sealed class SceneRenderer : IDisposable
 {
@@ -69,6 +70,12 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>Draw calls issued in the last frame.</summary>
     public int LastDrawCount { get; private set; }
 
+    /// <summary>Triangles sent in the last frame, each instance counted.</summary>
+    public int LastTriangleCount { get; private set; }
+
+    /// <summary>Changes of program, texture, blending, culling or depth writing between the last frame's draws.</summary>
+    public int LastStateChanges { get; private set; }
+
     /// <summary>Uniform values sent to the GPU in the last frame; unchanged values are not sent again.</summary>
     public int LastUniformUploads => view.Uniforms.Uploads;
 
@@ -82,7 +89,7 @@ public sealed class SceneRenderer : IDisposable
             textures.ReleaseDead();
         }
         view.Frame = frame;
-        view.DrawCount = 0;
+        view.BeginFrame();
         view.Uniforms.BeginFrame();
         scene.Collect();
         view.Sun = scene.Sun;
@@ -105,9 +112,12 @@ public sealed class SceneRenderer : IDisposable
 
         Camera? camera = PickCamera();
         if (camera is not null && camera.targetTexture is not null) camera = null;
-        view.DrawCount += backgroundPass.Draw(camera, scene.Background, width, height);
-        if (camera is not null) DrawView(camera, width, height);
+        BackgroundPass.Clear(camera);
+        if (camera is not null) DrawView(camera, width, height, scene.Background);
+        else view.DrawCount += backgroundPass.DrawScreen(scene.Background, width, height);
         LastDrawCount = view.DrawCount;
+        LastTriangleCount = view.Triangles;
+        LastStateChanges = view.StateChanges;
     }
 
     private Camera? PickCamera()
@@ -133,11 +143,11 @@ public sealed class SceneRenderer : IDisposable
         }
         Raylib_cs.Raylib.BeginTextureMode(rt);
         Raylib_cs.Raylib.ClearBackground(ToRl(camera.backgroundColor));
-        DrawView(camera, target.width, target.height);
+        DrawView(camera, target.width, target.height, background: null);
         Raylib_cs.Raylib.EndTextureMode();
     }
 
-    private void DrawView(Camera camera, int width, int height)
+    private void DrawView(Camera camera, int width, int height, Material? background)
     {
         view.Begin(camera, height);
         float aspect = width / (float)Math.Max(1, height);
@@ -148,8 +158,12 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.SetMatrixProjection(projection);
         Rlgl.SetMatrixModelView(viewMatrix);
         view.State.BeginView();
+        view.Frustum = ViewFrustum.Of(viewMatrix, projection);
 
-        opaquePass.Draw(view, scene.Opaque);
+        int covering = OpaquePass.Sort(scene.Opaque);
+        opaquePass.Draw(view, scene.Opaque, 0, covering);
+        backgroundPass.DrawBehind(view, background, viewMatrix, projection);
+        opaquePass.Draw(view, scene.Opaque, covering, scene.Opaque.Count);
         outlinePass.Draw(view, scene.Opaque);
         transparentPass.Draw(view, scene);
 

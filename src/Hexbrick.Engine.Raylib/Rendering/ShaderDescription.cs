@@ -10,8 +10,8 @@ using Hexbrick.Engine.Rendering;
 /// <summary>
 /// What a shader file says about itself: the material uniforms it reads (with their defaults from a
 /// trailing "// default ..." comment) and header lines such as "// queue: transparent",
-/// "// blend: alpha|additive|multiply", "// cull: off|front" and "// zwrite: off". Pure text work, so it is
-/// tested without a window.
+/// "// blend: alpha|additive|multiply", "// cull: off|front", "// zwrite: off" and "// output: opaque". Pure text
+/// work, so it is tested without a window.
 /// </summary>
 public sealed class ShaderDescription
 {
@@ -19,7 +19,7 @@ public sealed class ShaderDescription
         @"^\s*uniform\s+(vec4|vec3|float|int|sampler2D)\s+(_\w+)\s*;(?:\s*//\s*default\s+([-0-9.eE\s]+))?",
         RegexOptions.Multiline | RegexOptions.CultureInvariant);
 
-    private static readonly Regex Directive = new(@"^\s*//\s*(queue|blend|cull|zwrite)\s*:\s*(\w+)", RegexOptions.Multiline | RegexOptions.CultureInvariant);
+    private static readonly Regex Directive = new(@"^\s*//\s*(queue|blend|cull|zwrite|output)\s*:\s*(\w+)", RegexOptions.Multiline | RegexOptions.CultureInvariant);
 
     private static readonly Regex SkipDirective = new(@"^\s*//\s*skip-if\s*:\s*(_\w+)\s*>=\s*([-0-9.eE]+)", RegexOptions.Multiline | RegexOptions.CultureInvariant);
 
@@ -28,6 +28,12 @@ public sealed class ShaderDescription
     public ShaderBlend Blend { get; private set; } = ShaderBlend.Opaque;
     public ShaderCull Cull { get; private set; } = ShaderCull.Back;
     public bool DepthWrite { get; private set; } = true;
+
+    /// <summary>
+    /// Every fragment the shader writes has alpha 1 ("// output: opaque"), so under plain blending nothing drawn
+    /// before shows through it, and what it covers need not be drawn first.
+    /// </summary>
+    public bool WritesOpaque { get; private set; }
 
     /// <summary>A float property that, at or above <see cref="SkipThreshold"/>, makes the pass change nothing, so it is not drawn.</summary>
     public string? SkipProperty { get; private set; }
@@ -65,6 +71,7 @@ public sealed class ShaderDescription
                     break;
                 case "cull": d.Cull = value switch { "off" => ShaderCull.Off, "front" => ShaderCull.Front, _ => ShaderCull.Back }; break;
                 case "zwrite": d.DepthWrite = value != "off"; break;
+                case "output": d.WritesOpaque = value == "opaque"; break;
             }
         }
         Match skip = SkipDirective.Match(source);

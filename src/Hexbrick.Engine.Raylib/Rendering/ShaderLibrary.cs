@@ -76,8 +76,9 @@ public sealed class ShaderLibrary : IDisposable
         string fsPath = Path.Combine(folder, fileBase + ".fs");
         if (!File.Exists(fsPath)) return null;
         string vsPath = Path.Combine(folder, fileBase + ".vs");
-        if (!File.Exists(vsPath)) vsPath = Path.Combine(folder, "lit.vs");
-        ShaderProgram? program = Compile(fileBase, fsPath, vsPath, instanced: false);
+        bool ownVertexShader = fileBase != "lit" && File.Exists(vsPath);
+        if (!ownVertexShader) vsPath = Path.Combine(folder, "lit.vs");
+        ShaderProgram? program = Compile(fileBase, fsPath, vsPath, instanced: false, ownVertexShader);
         if (program is null)
         {
             Hexbrick.Engine.Debug.LogError($"Shader {fileBase} did not compile; see the lines above.");
@@ -88,13 +89,13 @@ public sealed class ShaderLibrary : IDisposable
     }
 
     /// <summary>Reads both stages with their includes and compiles them; null when the driver refuses them.</summary>
-    private ShaderProgram? Compile(string name, string fsPath, string vsPath, bool instanced)
+    private ShaderProgram? Compile(string name, string fsPath, string vsPath, bool instanced, bool ownVertexShader = false)
     {
         string fs = ShaderDescription.ExpandIncludes(File.ReadAllText(fsPath), Read);
         string vs = ShaderDescription.ExpandIncludes(File.ReadAllText(vsPath), Read);
         RlShader shader = Raylib_cs.Raylib.LoadShaderFromMemory(vs, fs);
         if (shader.Id == 0 || shader.Id == Rlgl.GetShaderIdDefault()) return null;
-        return new ShaderProgram(name, shader, ShaderDescription.Parse(fs), instanced);
+        return new ShaderProgram(name, shader, ShaderDescription.Parse(fs), instanced, ownVertexShader);
     }
 
     /// <summary>The instanced variant of a program (its fragment shader with lit_instanced.vs), or null when there is none.</summary>

@@ -9,9 +9,10 @@ public sealed class ShaderProgram
 {
     private static int nextIndex;
 
-    internal ShaderProgram(string name, RlShader shader, ShaderDescription description, bool instanced = false)
+    internal ShaderProgram(string name, RlShader shader, ShaderDescription description, bool instanced = false, bool ownVertexShader = false)
     {
         Index = ++nextIndex;
+        OwnVertexShader = ownVertexShader;
         IsInstanced = instanced;
         Name = name;
         Shader = shader;
@@ -37,6 +38,12 @@ public sealed class ShaderProgram
 
     /// <summary>Sorting key: programs in load order.</summary>
     public int Index { get; }
+
+    /// <summary>
+    /// True when the program has a vertex shader of its own rather than the shared lit one: it may move vertices
+    /// away from where the mesh has them (outline hulls do), so the mesh's bounds do not bound what it draws.
+    /// </summary>
+    public bool OwnVertexShader { get; }
 
     /// <summary>True for the variant that draws many instances of a mesh at once.</summary>
     public bool IsInstanced { get; }

@@ -2,7 +2,7 @@ namespace Hexbrick.Engine.Raylib.Rendering;
 
 /// <summary>
 /// Transparent meshes, world sprites and particle systems in one back-to-front order (by render queue, then
-/// sorting order, then depth), after everything opaque.
+/// sorting order, then depth), after everything opaque; meshes wholly outside the view are left out.
 /// </summary>
 internal sealed class TransparentPass
 {
@@ -22,7 +22,7 @@ internal sealed class TransparentPass
         for (int i = 0; i < meshes.Count; i++)
         {
             MeshDraw d = meshes[i];
-            if (!view.Visible(d.Layer)) continue;
+            if (!view.Visible(d.Layer) || !view.InView(d)) continue;
             order.Add(new TransparentItem(TransparentKind.Mesh, i, view.DepthOf(d.Renderer.transform.position), d.Renderer.sortingOrder, SceneGatherer.QueueOf(d)));
         }
         for (int i = 0; i < sprites.Count; i++)

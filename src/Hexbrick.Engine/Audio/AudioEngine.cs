@@ -29,9 +29,11 @@ public sealed class AudioEngine : IFrameSystem
     private readonly List<AudioSource> sources = new();
     private readonly Dictionary<AudioMixerGroup, GroupState> groupStates = new();
     private readonly List<AudioMixer> mixers = new();
+    private readonly List<AudioClip> preloads = new();
     private readonly float[] master = new float[MaxBlockFrames * 2];
     private float lastListenerGain = -1f;
     private double pendingAdvance;
+    private bool liveOutput;
 
     private AudioEngine(int sampleRate) => SampleRate = sampleRate;
 
@@ -51,13 +53,31 @@ public sealed class AudioEngine : IFrameSystem
     /// <summary>True once a backend has taken over the clock by rendering; then frames no longer advance playback.</summary>
     public bool OutputAttached { get; private set; }
 
-    /// <summary>Called by a backend that will pull audio with <see cref="Render"/> at <paramref name="sampleRate"/>.</summary>
-    public void AttachOutput(int sampleRate)
+    /// <summary>
+    /// Called by a backend that will pull audio with <see cref="Render"/> at <paramref name="sampleRate"/>. A
+    /// <paramref name="live"/> output (a sound device) cannot wait: a clip whose samples are still being made waits
+    /// silent at its start meanwhile. Any other output (an offline render) waits for them, so it renders the exact mix.
+    /// </summary>
+    public void AttachOutput(int sampleRate, bool live = false)
     {
         if (sampleRate is < 8000 or > 192000) throw new ArgumentOutOfRangeException(nameof(sampleRate));
         SampleRate = sampleRate;
         OutputAttached = true;
+        liveOutput = live;
         foreach (GroupState s in groupStates.Values) s.FilterCutoff = -1f;
+        foreach (AudioClip clip in preloads) clip.LoadAudioData();
+        preloads.Clear();
+    }
+
+    /// <summary>
+    /// Has <paramref name="clip"/>'s samples made on a worker as soon as an output is attached (at once if one is),
+    /// so its first play is not held up; where nothing is heard they are never made.
+    /// </summary>
+    public void Preload(AudioClip clip)
+    {
+        ArgumentNullException.ThrowIfNull(clip);
+        if (OutputAttached) clip.LoadAudioData();
+        else if (clip.loadState == AudioDataLoadState.Unloaded) preloads.Add(clip);
     }
 
     /// <summary>Back to advancing playback with the frames (the device went away).</summary>
@@ -222,10 +242,17 @@ public sealed class AudioEngine : IFrameSystem
         return gs;
     }
 
-    /// <summary>Adds <paramref name="n"/> output frames of the clip into <paramref name="target"/>; false once a non-looping clip has ended.</summary>
+    /// <summary>
+    /// Adds <paramref name="n"/> output frames of the clip into <paramref name="target"/>; false once a non-looping
+    /// clip has ended, or its samples could not be made. On a live output a clip whose samples are still being made
+    /// waits at its position, silent, so it is heard from where it was started once they are ready.
+    /// </summary>
     private bool Mix(AudioClip clip, ref double position, bool loop, float gain, double pitch, float[] target, int n)
     {
+        if (clip.loadState != AudioDataLoadState.Loaded && liveOutput && !clip.LoadAudioData())
+            return clip.loadState != AudioDataLoadState.Failed;
         ReadOnlySpan<float> data = clip.Data;
+        if (clip.loadState == AudioDataLoadState.Failed) return false;
         int frames = clip.samples;
         int ch = clip.channels;
         double step = pitch * clip.frequency / SampleRate;

@@ -11,29 +11,49 @@ public sealed class Texture2D : Texture
 {
     private readonly int texWidth;
     private readonly int texHeight;
-    private readonly Color[] pixels;
+    private Color[]? pixelStore;
+    private Func<int, int, Color>? generator;
 
     public Texture2D(int width, int height)
+        : this(width, height, null)
+    {
+    }
+
+    private Texture2D(int width, int height, Func<int, int, Color>? generator)
     {
         if (width <= 0 || height <= 0)
             throw new ArgumentOutOfRangeException(nameof(width), $"A texture needs a positive size, not {width} x {height}.");
         texWidth = width;
         texHeight = height;
-        pixels = new Color[width * height];
+        this.generator = generator;
+        if (generator is null) pixelStore = new Color[width * height];
         name = "Texture2D";
     }
 
-    /// <summary>A texture whose pixels come from <paramref name="generator"/>(x, y), evaluated once.</summary>
+    /// <summary>
+    /// A texture whose pixels come from <paramref name="generator"/>(x, y), evaluated once, when they are first
+    /// read or drawn: a texture nothing shows (every one in a headless run) costs no time at start-up.
+    /// </summary>
     public static Texture2D FromGenerator(string name, int width, int height, Func<int, int, Color> generator)
     {
         ArgumentNullException.ThrowIfNull(generator);
-        var tex = new Texture2D(width, height) { name = name };
-        for (int y = 0; y < height; y++)
-        {
-            for (int x = 0; x < width; x++) tex.pixels[y * width + x] = generator(x, y);
-        }
+        var tex = new Texture2D(width, height, generator) { name = name };
         tex.Apply();
         return tex;
+    }
+
+    private Color[] pixels => pixelStore ?? MakePixels();
+
+    private Color[] MakePixels()
+    {
+        var made = new Color[texWidth * texHeight];
+        for (int y = 0; y < texHeight; y++)
+        {
+            for (int x = 0; x < texWidth; x++) made[y * texWidth + x] = generator!(x, y);
+        }
+        generator = null;
+        pixelStore = made;
+        return made;
     }
 
     /// <summary>A one-colour texture.</summary>
@@ -70,12 +90,16 @@ public sealed class Texture2D : Texture
     public void SetPixels(Color[] colors)
     {
         ArgumentNullException.ThrowIfNull(colors);
-        if (colors.Length != pixels.Length)
+        int count = texWidth * texHeight;
+        if (colors.Length != count)
         {
-            Debug.LogError($"Texture '{name}': SetPixels needs {pixels.Length} colours, got {colors.Length}; pixels left unchanged.");
+            Debug.LogError($"Texture '{name}': SetPixels needs {count} colours, got {colors.Length}; pixels left unchanged.");
             return;
         }
-        Array.Copy(colors, pixels, pixels.Length);
+        // Every pixel is replaced: pixels not made yet need not be made.
+        pixelStore ??= new Color[count];
+        generator = null;
+        Array.Copy(colors, pixelStore, count);
     }
 
     /// <summary>The pixels as they are, for the backend; row 0 at the bottom.</summary>
@@ -84,14 +108,15 @@ public sealed class Texture2D : Texture
     /// <summary>Writes the pixels as 8-bit RGBA, rows from the top (the usual image order), into <paramref name="destination"/>.</summary>
     public void CopyRgba32TopDown(Span<byte> destination)
     {
-        if (destination.Length < pixels.Length * 4)
-            throw new ArgumentException($"Need {pixels.Length * 4} bytes, got {destination.Length}.", nameof(destination));
+        Color[] source = pixels;
+        if (destination.Length < source.Length * 4)
+            throw new ArgumentException($"Need {source.Length * 4} bytes, got {destination.Length}.", nameof(destination));
         int o = 0;
         for (int y = texHeight - 1; y >= 0; y--)
         {
             for (int x = 0; x < texWidth; x++)
             {
-                Color c = pixels[y * texWidth + x];
+                Color c = source[y * texWidth + x];
                 destination[o++] = Color.ChannelByte(c.r);
                 destination[o++] = Color.ChannelByte(c.g);
                 destination[o++] = Color.ChannelByte(c.b);

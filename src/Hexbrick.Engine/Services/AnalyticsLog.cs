@@ -2,6 +2,7 @@ using System;
 using System.Collections.Generic;
 using System.Globalization;
 using System.IO;
+using System.Threading.Tasks;
 using Hexbrick.Engine.Storage;
 using Microsoft.Data.Sqlite;
 
@@ -16,25 +17,43 @@ public sealed class AnalyticsLog : IDisposable
 {
     public const string FileName = "analytics.db";
 
-    private readonly SqliteConnection connection;
-    private readonly SqliteCommand insert;
+    private readonly Task<Connection?> opening;
     private readonly Action<PublisherNotification> onNotification;
+    private Connection? open;
     private int startedLevel = -1;
     private double startedAt;
     private bool failed;
 
-    private AnalyticsLog(string path, SqliteConnection connection)
+    private AnalyticsLog(string path, Task<Connection?> opening)
     {
         FilePath = path;
-        this.connection = connection;
-        insert = connection.CreateCommand();
-        insert.CommandText = "INSERT INTO analytics (time, event, level, seconds) VALUES ($time, $event, $level, $seconds)";
-        insert.Parameters.Add("$time", SqliteType.Text);
-        insert.Parameters.Add("$event", SqliteType.Text);
-        insert.Parameters.Add("$level", SqliteType.Integer);
-        insert.Parameters.Add("$seconds", SqliteType.Real);
-        insert.Prepare();
+        this.opening = opening;
         onNotification = OnNotification;
+    }
+
+    private sealed class Connection : IDisposable
+    {
+        public Connection(SqliteConnection sql)
+        {
+            Sql = sql;
+            Insert = sql.CreateCommand();
+            Insert.CommandText = "INSERT INTO analytics (time, event, level, seconds) VALUES ($time, $event, $level, $seconds)";
+            Insert.Parameters.Add("$time", SqliteType.Text);
+            Insert.Parameters.Add("$event", SqliteType.Text);
+            Insert.Parameters.Add("$level", SqliteType.Integer);
+            Insert.Parameters.Add("$seconds", SqliteType.Real);
+            Insert.Prepare();
+        }
+
+        public SqliteConnection Sql { get; }
+
+        public SqliteCommand Insert { get; }
+
+        public void Dispose()
+        {
+            Insert.Dispose();
+            Sql.Dispose();
+        }
     }
 
     public string FilePath { get; }
@@ -42,10 +61,29 @@ public sealed class AnalyticsLog : IDisposable
     /// <summary>The log in the data folder's <see cref="FileName"/>; empty (with an error line) when it cannot be opened.</summary>
     public static AnalyticsLog? OpenDefault() => Open(DataFolder.PathOf(FileName));
 
+    /// <summary>
+    /// The log in the data folder's <see cref="FileName"/>, its file opened on a worker thread while start-up goes on:
+    /// the first notification waits for it. A file that cannot be opened is reported as <see cref="Open"/> reports it,
+    /// and the notifications are then not kept.
+    /// </summary>
+    public static AnalyticsLog OpenDefaultInBackground() => OpenInBackground(DataFolder.PathOf(FileName));
+
+    internal static AnalyticsLog OpenInBackground(string path)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        return new AnalyticsLog(path, Task.Run(() => Connect(path)));
+    }
+
     /// <summary>Opens or creates the log at <paramref name="path"/>; empty (with an error line) when it cannot.</summary>
     public static AnalyticsLog? Open(string path)
     {
         ArgumentNullException.ThrowIfNull(path);
+        Connection? connection = Connect(path);
+        return connection is null ? null : new AnalyticsLog(path, Task.FromResult<Connection?>(connection));
+    }
+
+    private static Connection? Connect(string path)
+    {
         SqliteConnection? connection = null;
         try
         {
@@ -59,7 +97,7 @@ public sealed class AnalyticsLog : IDisposable
                     "CREATE TABLE IF NOT EXISTS analytics (time TEXT NOT NULL, event TEXT NOT NULL, level INTEGER NOT NULL, seconds REAL)";
                 create.ExecuteNonQuery();
             }
-            return new AnalyticsLog(path, connection);
+            return new Connection(connection);
         }
         catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
         {
@@ -68,6 +106,8 @@ public sealed class AnalyticsLog : IDisposable
             return null;
         }
     }
+
+    private Connection? Opened => open ??= opening.GetAwaiter().GetResult();
 
     /// <summary>From now on every notification the SDK sends is written here.</summary>
     public void Attach() => PublisherSdk.NotificationSent += onNotification;
@@ -92,6 +132,11 @@ public sealed class AnalyticsLog : IDisposable
             startedLevel = -1;
         }
         if (failed) return;
+        if (Opened is not { Insert: var insert })
+        {
+            failed = true;
+            return;
+        }
         try
         {
             insert.Parameters["$time"].Value = utcNow.ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture);
@@ -141,7 +186,6 @@ public sealed class AnalyticsLog : IDisposable
     public void Dispose()
     {
         Detach();
-        insert.Dispose();
-        connection.Dispose();
+        Opened?.Dispose();
     }
 }

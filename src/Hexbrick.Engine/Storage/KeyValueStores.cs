@@ -26,6 +26,24 @@ public static class KeyValueStores
 
     private const string NotKept = "the game runs on an in-memory store and progress will not be kept.";
 
+    /// <summary>
+    /// Readies the SQLite provider on a worker thread (its first connection finds and loads the native library
+    /// through reflection, and the first connection string is parsed: some 20 ms), so the save and
+    /// the analytics log, opened a moment later, find it ready; an opening that comes first simply waits for it.
+    /// </summary>
+    public static void PrepareInBackground() => System.Threading.ThreadPool.UnsafeQueueUserWorkItem(static _ =>
+    {
+        try
+        {
+            using var connection = new SqliteConnection(SqliteKeyValueStore.ConnectionString(":memory:", SqliteOpenMode.Memory, 1));
+        }
+#pragma warning disable CA1031 // the opening that follows meets the same fault and reports it
+        catch (Exception)
+#pragma warning restore CA1031
+        {
+        }
+    }, null);
+
     /// <summary>Opens the save in the user's data folder (<see cref="DataFolder.Path"/>).</summary>
     public static IKeyValueStore OpenDefault() => OpenDefault(DataFolder.Path);
 

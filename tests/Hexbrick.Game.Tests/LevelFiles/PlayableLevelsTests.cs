@@ -47,4 +47,39 @@ public sealed class PlayableLevelsTests : IDisposable
         Assert.EndsWith("levels: no level of the catalogue can be played", Assert.Single(error.Problems), StringComparison.Ordinal);
         Assert.NotEmpty(reports);
     }
+
+    public static TheoryData<string?> Catalogues => new()
+    {
+        "\"a.json\", \"b.json\", \"c.json\", \"d.json\"",
+        "\"b.json\"",
+        null,
+    };
+
+    [Theory]
+    [MemberData(nameof(Catalogues))]
+    public void Reading_on_a_worker_gives_the_levels_the_problems_in_order_and_the_refusal_of_reading_on_the_spot(string? levels)
+    {
+        if (levels is not null) Catalogue(levels, 2);
+        var onTheSpot = new List<string>();
+        var taken = new List<string>();
+        PlayableLevels? expected = null;
+        LevelFileException? refusal = null;
+        try { expected = PlayableLevels.FromFolder(folder, onTheSpot.Add); }
+        catch (LevelFileException e) { refusal = e; }
+
+        PendingPlayableLevels pending = PendingPlayableLevels.Start(folder);
+        Assert.Empty(taken);
+        if (refusal is null)
+        {
+            PlayableLevels playable = pending.Take(taken.Add);
+            Assert.Equal(expected!.Levels.Select(l => l.Name), playable.Levels.Select(l => l.Name));
+            Assert.Equal(expected.LoopStartIndex, playable.LoopStartIndex);
+        }
+        else
+        {
+            LevelFileException error = Assert.Throws<LevelFileException>(() => pending.Take(taken.Add));
+            Assert.Equal(refusal.Problems, error.Problems);
+        }
+        Assert.Equal(onTheSpot, taken);
+    }
 }
