@@ -8,7 +8,8 @@ namespace Hexbrick.Content.Building;
 /// <summary>
 /// What the game look adds to a level for a player, beside the meshes and materials: the ground's readout of
 /// ownership, the ring under the player's character, the figures kept apart and their contours sized to the
-/// window, the knock-out's puff, the stacks' bounce, a shake of the view on a capture, the celebration of a win and,
+/// window, the knock-out's puff, the stacks' bounce, a shake of the view on a capture, the note when a border holds the
+/// player back for want of bricks, the celebration of a win and,
 /// on a level that teaches, the hints. None of it changes what the game does.
 /// </summary>
 internal static class PresentationBuilder
@@ -64,6 +65,13 @@ internal static class PresentationBuilder
         celebration.player = level.Player?.transform;
         celebration.burst = EffectPresets.Splash(LevelBuilder.Child(celebrationObject, "Burst"), props.GetColorViaEnemyType(EnemyType.Player));
         celebration.confetti = EffectPresets.Confetti(LevelBuilder.Child(celebrationObject, "Confetti"));
+
+        if (level.Player is not null && level.Hud is not null)
+        {
+            BrickRefusal refusal = root.AddComponent<BrickRefusal>();
+            refusal.player = level.Player;
+            refusal.hud = level.Hud;
+        }
 
         if (level.Description.Hints && level.Player is not null) AddHints(level, root);
     }

@@ -6,7 +6,7 @@ using Hexbrick.Engine;
 namespace Hexbrick.Content.Building;
 
 /// <summary>
-/// What a player sees around the level: the sun and the background gradient. Each level keeps one calm theme, chosen
+/// What a player sees around the level: the sun, the background gradient and the clouds below. Each level keeps one calm theme, chosen
 /// by its name, that only breathes slowly between the theme and a lighter shade of it, so the colours never wander
 /// off while a match is played.
 /// </summary>
@@ -30,6 +30,26 @@ internal static class SceneryBuilder
         themes.colorPalette = BackgroundPalette(top, bottom);
         themes.bgTransitionSpeed = 0.06f;
         background.SetActive(true);
+
+        BuildClouds(level, root, top);
+    }
+
+    /// <summary>
+    /// Clouds drift below and beyond the level's far edge, where a shallow level leaves the top of the portrait
+    /// screen open: the level floats over them instead of over an empty gradient. One mesh, one material.
+    /// </summary>
+    private const float CloudScale = 1.5f;
+
+    private static void BuildClouds(BuiltLevel level, Transform root, Color sky)
+    {
+        Bounds extent = CameraBuilder.LevelExtent(level);
+        var clouds = new GameObject("Clouds");
+        clouds.transform.SetParent(root, false);
+        clouds.transform.position = new Vector3(extent.center.x, 0f, extent.max.z);
+        // Grown about the far edge: the same in the sky over a shallow level, farther off behind a deep one.
+        clouds.transform.localScale = new Vector3(CloudScale, CloudScale, CloudScale);
+        clouds.AddComponent<MeshFilter>().sharedMesh = MeshLibrary.CloudBank;
+        clouds.AddComponent<MeshRenderer>().sharedMaterial = LookMaterials.Lit(Color.Lerp(Color.white, sky, 0.3f), "Clouds");
     }
 
     private static readonly int[] CalmThemes = { 0, 1, 3 };

@@ -7,7 +7,7 @@ namespace Hexbrick.Content.Looks;
 /// <summary>
 /// Teaches the first level in three steps, each with a line in the hint pill and a bobbing arrow over what it is
 /// about: run over your holders to stack bricks; paint a neutral hex; then paint an opponent's hex. Each step ends
-/// when the player has done it (three bricks carried, one more hex owned, one more again or the opponents gone)
+/// when the player has done it (three bricks carried, one more hex owned, a rival's hex taken or the opponents gone)
 /// or after <see cref="stepTimeout"/>, and the hints end after the third.
 /// </summary>
 public sealed class FirstLevelHints : MonoBehaviour
@@ -31,6 +31,9 @@ public sealed class FirstLevelHints : MonoBehaviour
     private float stepTime;
     private int ownedAtStep;
 
+    // Each area's owner as last seen, to tell a hex taken from a rival from one painted from white.
+    private EnemyType[] lastOwners = Array.Empty<EnemyType>();
+
     protected override void LateUpdate()
     {
         PlayerMovement? p = player;
@@ -42,9 +45,10 @@ public sealed class FirstLevelHints : MonoBehaviour
         }
         stepTime += Time.deltaTime;
         int owned = Count(match, EnemyType.Player);
+        bool tookFromRival = TookFromRival(match);
         if (Step == 0 && Bricks(p) >= 3) Advance(owned);
         else if (Step == 1 && owned > ownedAtStep) Advance(owned);
-        else if (Step == 2 && (match.AiMovements.Count == 0 || owned > ownedAtStep)) Advance(owned);
+        else if (Step == 2 && (match.AiMovements.Count == 0 || tookFromRival)) Advance(owned);
         if (stepTime > stepTimeout) Advance(owned);
         if (Step >= 3)
         {
@@ -83,6 +87,24 @@ public sealed class FirstLevelHints : MonoBehaviour
         float over = Step == 0 ? 0.9f : 2.4f;
         arrow.SetPositionAndRotation(target!.position + new Vector3(0f, over + bob, 0f),
             Quaternion.Euler(ArrowLean, 0f, 0f) * Quaternion.Euler(0f, Time.time * 90f, 0f));
+    }
+
+    /// <summary>Whether an area owned by a rival when last seen is the player's now; remembers the owners for next time.</summary>
+    private bool TookFromRival(IngameManager match)
+    {
+        NavMeshTypeController[] areas = match.NMTypes;
+        bool first = lastOwners.Length != areas.Length;
+        if (first) lastOwners = new EnemyType[areas.Length];
+        bool took = false;
+        for (int i = 0; i < areas.Length; i++)
+        {
+            HexaGridController? a = areas[i].gridController;
+            EnemyType now = EngineObject.Exists(a) ? a.currentType : EnemyType.None;
+            EnemyType before = lastOwners[i];
+            if (!first && now == EnemyType.Player && before != EnemyType.Player && before != EnemyType.None) took = true;
+            lastOwners[i] = now;
+        }
+        return took;
     }
 
     private static int Bricks(PlayerMovement p) => EngineObject.Exists(p.backpackController) ? p.backpackController.NumberOfBrick() : 0;

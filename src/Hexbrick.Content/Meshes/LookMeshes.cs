@@ -35,6 +35,31 @@ public static class LookMeshes
         return b.ToMesh("StuddedBrick");
     }
 
+    // Each cloud: its middle (x, y, z) and width; its puffs are laid out along the width.
+    private static readonly (float X, float Y, float Z, float Width)[] Clouds =
+    {
+        (-30f, -15f, 34f, 11f), (-4f, -22f, 46f, 14f), (22f, -16f, 38f, 12f),
+        (44f, -23f, 52f, 13f), (-50f, -21f, 50f, 12f), (4f, -12f, 24f, 8f), (-16f, -26f, 40f, 10f),
+    };
+
+    /// <summary>
+    /// A bank of soft, flattened clouds in one mesh, laid out round the origin toward +z and below it, where a
+    /// camera looking down and ahead over a floating level sees them past its far edge.
+    /// </summary>
+    public static Mesh CloudBank()
+    {
+        var b = new MeshBuilder();
+        foreach ((float x, float y, float z, float width) in Clouds)
+        {
+            // A big puff in the middle, smaller ones either side and a flat base under them.
+            b.Append(Shapes.Ellipsoid(new Vector3(width * 0.32f, width * 0.2f, width * 0.24f), White, 8, 14), new Vector3(x, y + width * 0.06f, z));
+            b.Append(Shapes.Ellipsoid(new Vector3(width * 0.24f, width * 0.15f, width * 0.2f), White, 8, 14), new Vector3(x - width * 0.3f, y, z + width * 0.04f));
+            b.Append(Shapes.Ellipsoid(new Vector3(width * 0.22f, width * 0.13f, width * 0.18f), White, 8, 14), new Vector3(x + width * 0.32f, y - width * 0.02f, z - width * 0.03f));
+            b.Append(Shapes.Ellipsoid(new Vector3(width * 0.52f, width * 0.08f, width * 0.26f), White, 6, 16), new Vector3(x, y - width * 0.08f, z));
+        }
+        return b.ToMesh("CloudBank");
+    }
+
     /// <summary>A hint arrow pointing down, its tip at the origin: a square-sided head under a short shaft.</summary>
     public static Mesh HintArrow(float size = 0.9f)
     {

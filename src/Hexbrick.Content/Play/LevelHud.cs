@@ -34,6 +34,9 @@ public sealed class LevelHud
 
     /// <summary>The teaching line of a level with hints, low on the screen; hidden while it has nothing to say.</summary>
     public Text Hint { get; private set; } = null!;
+
+    /// <summary>The short note over the player's head when a border holds it back for want of bricks.</summary>
+    public Text Refusal { get; private set; } = null!;
     public GameObject Banner { get; private set; } = null!;
     public Text BannerText { get; private set; } = null!;
 
@@ -75,6 +78,7 @@ public sealed class LevelHud
         hud.LayOutMeter(level, view);
         hud.BuildStartHint();
         hud.BuildHint();
+        hud.BuildRefusal(level, view);
         hud.BuildBanner();
         return hud;
     }
@@ -223,6 +227,24 @@ public sealed class LevelHud
     }
 
     private const float HintGap = 24f;
+
+    private void BuildRefusal(BuiltLevel level, Camera view)
+    {
+        Refusal = LowPill("Refusal", new Color(1f, 0.96f, 0.9f, 0.96f), new Vector2(640f, 92f), 0f, "", 40);
+        Refusal.color = new Color(0.55f, 0.14f, 0.1f, 1f);
+        var rect = (RectTransform)Refusal.transform.parent!;
+        rect.anchorMin = rect.anchorMax = new Vector2(0.5f, 0.5f);
+        // Over the player's head, where the capture meter would stand: without bricks there is no meter to hide.
+        rect.pivot = new Vector2(0.5f, 0f);
+        if (level.Player is not null)
+        {
+            HudFollow follow = rect.gameObject.AddComponent<HudFollow>();
+            follow.target = level.Player.transform;
+            follow.view = view;
+            follow.worldOffset = new Vector3(0f, 2.9f, 0f);
+        }
+        rect.gameObject.SetActive(false);
+    }
 
     /// <summary>A rounded pill centred low on the screen, <paramref name="lift"/> above the bottom, with a line of text.</summary>
     private Text LowPill(string name, Color colour, Vector2 size, float lift, string text, int fontSize)

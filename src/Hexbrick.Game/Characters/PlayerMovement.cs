@@ -62,6 +62,16 @@ public class PlayerMovement : MonoBehaviour
 
     private readonly Action reward;
 
+    /// <summary>
+    /// Raised in the frame the character, pushed against an area of another team without a brick to throw, is
+    /// held back at its border; the area is passed. Only the player's feedback listens: the rule is unchanged.
+    /// </summary>
+    public event Action<HexaGridController>? HeldOutWithoutBricks;
+
+    // This frame's step from the joystick and where it started, to tell afterwards whether navigation held it back.
+    private Vector3 steppedFrom;
+    private Vector3 step;
+
     public PlayerMovement() => reward = FlyReward;
 
     protected override void Awake()
@@ -102,6 +112,7 @@ public class PlayerMovement : MonoBehaviour
 
     private void Movement()
     {
+        step = Vector3.zero;
         // Knocked out: the character lies where it fell until the level fails.
         if (KnockedOut)
         {
@@ -128,8 +139,9 @@ public class PlayerMovement : MonoBehaviour
                 float smoothed = Mathf.SmoothDampAngle(yaw, heading, ref movementData.rotationSpeed, YawSmoothTime, Mathf.Infinity, Time.deltaTime);
                 transform.rotation = Quaternion.Euler(0f, smoothed, 0f);
                 float rad = heading * Mathf.Deg2Rad;
-                var step = new Vector3(MathF.Sin(rad), 0f, MathF.Cos(rad));
-                transform.position += step * ((movementData.speed + bonusSpeed) * Time.deltaTime);
+                steppedFrom = transform.position;
+                step = new Vector3(MathF.Sin(rad), 0f, MathF.Cos(rad)) * ((movementData.speed + bonusSpeed) * Time.deltaTime);
+                transform.position += step;
                 Animate(AnimationType.Run);
                 if (EngineObject.Exists(_animationController)) _animationController.SetSpeed(movementData.speed / 5f);
                 return;
@@ -186,7 +198,9 @@ public class PlayerMovement : MonoBehaviour
                 light!.DectivateLight();
 
             activeHexa = front;
-            if (front!.currentType == charactertype)
+            if (front!.currentType != charactertype && !juststarted && Bricks == 0 && HeldBack())
+                HeldOutWithoutBricks?.Invoke(front);
+            if (front.currentType == charactertype)
             {
                 StopThrow();
                 if (EngineObject.Exists(captureFillUI)) captureFillUI.DeActivate();
@@ -220,6 +234,15 @@ public class PlayerMovement : MonoBehaviour
             throwingbase = false;
             CancelInvoke(nameof(ThrowBrickBase));
         }
+    }
+
+    /// <summary>This frame's step lost more than half its length to the border of the team's walkable ground.</summary>
+    private bool HeldBack()
+    {
+        float length = step.magnitude;
+        if (length < 1e-6f) return false;
+        Vector3 moved = transform.position - steppedFrom;
+        return Vector3.Dot(moved, step) / length < 0.5f * length;
     }
 
     public void StartMovement(EventArgs? args) => started = true;

@@ -33,11 +33,11 @@ internal sealed class MatchRun : IDisposable
     public BackpackController Pack => Level.Player!.backpackController!;
     public GameProperties Props => Level.Properties;
 
-    /// <summary>Builds the level; with <paramref name="begin"/> the level objects are set up and the level starts; with <paramref name="sound"/> the hub has the game's audio.</summary>
-    public static MatchRun Start(LevelDescription fixture, int seed = 0, float frame = 0.01f, bool begin = true, GameProperties? properties = null, bool sound = false)
+    /// <summary>Builds the level; with <paramref name="begin"/> the level objects are set up and the level starts; with <paramref name="sound"/> the hub has the game's audio; <paramref name="look"/> the look (plain when not given).</summary>
+    public static MatchRun Start(LevelDescription fixture, int seed = 0, float frame = 0.01f, bool begin = true, GameProperties? properties = null, bool sound = false, LevelLook? look = null)
     {
         var host = new HeadlessHost(seed, frame);
-        LevelServices hub = LevelServices.Create(properties, sound: sound);
+        LevelServices hub = LevelServices.Create(properties, look: look, sound: sound);
         BuiltLevel level = LevelBuilder.Build(fixture, hub);
         var run = new MatchRun(host, level);
         if (begin) level.Begin(host);

@@ -165,6 +165,34 @@ public class MatchFeedbackTests
     }
 
     [Fact]
+    public void The_rivals_hex_hint_stays_through_a_white_hex_painted_and_ends_when_a_rivals_hex_is_taken()
+    {
+        using var host = new HeadlessHost();
+        LevelDescription taught = ReferenceLevels.TwoIslands();
+        taught.Hints = true;
+        BuiltLevel level = Staged(host, taught);
+        FirstLevelHints hints = level.Root.GetComponentInChildren<FirstLevelHints>()!;
+        level.Player!.started = true;
+        hints.stepTimeout = 0.2f;
+        Assert.True(host.RunUntil(() => hints.Step == 2, 2f));
+        hints.stepTimeout = 40f;
+
+        level.Area(1, 0).CaptureDirect(EnemyType.Player);
+        host.Step(3);
+        Assert.Equal(2, hints.Step);
+        Assert.Equal(FirstLevelHints.ForeignText, level.Hud!.Hint.text);
+
+        // The rival paints a white hex of its own, and the player takes it from them.
+        level.Area(0, 1).CaptureDirect(EnemyType.Enemy1);
+        host.Step(3);
+        Assert.Equal(2, hints.Step);
+        level.Area(0, 1).CaptureDirect(EnemyType.Player);
+        host.Step();
+        Assert.Equal(3, hints.Step);
+        Assert.False(level.Hud.Hint.transform.parent!.gameObject.activeSelf);
+    }
+
+    [Fact]
     public void The_teaching_line_leaves_the_player_in_sight_at_the_near_edge_of_the_first_level()
     {
         using var host = new HeadlessHost();
