@@ -74,8 +74,8 @@ internal sealed record CommandLine
           --headless              run the game loop without a window
           --seconds N             with --headless: simulated seconds to run (default 10, at most
                                   360000, which is 100 hours)
-          --frames N              close the window after N frames; with --headless, run N frames
-                                  of 1/60 s instead of --seconds (at most 21600000)
+          --frames N              close the window after N frames (0: keep it open); with --headless,
+                                  run N frames of 1/60 s instead of --seconds (at most 21600000)
           --capture N[,N...]      write a screenshot at these frame numbers
           --screenshots DIR       folder for screenshots (default: the data folder)
           --report-frames         at exit, print the median and 99th percentile frame work time

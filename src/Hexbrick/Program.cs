@@ -2,6 +2,7 @@ using System;
 using System.Collections.Generic;
 using Stopwatch = System.Diagnostics.Stopwatch;
 using Hexbrick.Content.Game;
+using Hexbrick.Content.LevelFiles;
 using Hexbrick.Content.Looks;
 using Hexbrick.Content.Building;
 using Hexbrick.Content.Play;
@@ -17,7 +18,9 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        // The tools' printed output is their result, so only the game itself plays on when the console is lost.
         if (args.Length > 0 && Commands.Find(args[0]) is { } command) return command(args[1..]);
+        LossTolerantConsole.Install();
         // Workers ready SQLite, open the save and the analytics log and read the level files while the main thread goes on.
         KeyValueStores.PrepareInBackground();
         CommandLine options = CommandLine.Parse(args, out string? error);
@@ -57,16 +60,28 @@ public static class Program
             level = LevelChoice.Start(options.Level, new LevelPlayOptions { Bot = options.Bot, QuitOnOutcome = options.QuitOnOutcome });
             if (level is null) return LevelChoice.CannotPlayExitCode;
         }
-        else StartGame(options);
+        else if (!StartGame(options)) return LevelChoice.CannotPlayExitCode;
         Time.timeScale = options.Speed;
         return options.Headless ? RunHeadless(world, options, level) : RunWindow(world, options, level);
     }
 
-    /// <summary>The game: "ManagerScene" with every manager, which opens the level the save asks for.</summary>
-    private static void StartGame(CommandLine options)
+    /// <summary>
+    /// The game: "ManagerScene" with every manager, which opens the level the save asks for. False, with the reason
+    /// logged, when the level catalogue cannot be used at all.
+    /// </summary>
+    private static bool StartGame(CommandLine options)
     {
-        GameScenes.Register(SceneManager.Catalogue, new GameOptions { Bot = options.Bot, AutoContinue = options.Headless });
+        try
+        {
+            GameScenes.Register(SceneManager.Catalogue, new GameOptions { Bot = options.Bot, AutoContinue = options.Headless });
+        }
+        catch (LevelFileException e)
+        {
+            Debug.LogError(e.Message);
+            return false;
+        }
         SceneManager.LoadScene(GameScenes.ManagerScene);
+        return true;
     }
 
     private static int RunHeadless(World world, CommandLine options, BuiltLevel? level)

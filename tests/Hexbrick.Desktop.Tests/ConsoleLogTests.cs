@@ -1,3 +1,5 @@
+using System.Diagnostics;
+
 namespace Hexbrick.Desktop.Tests;
 
 /// <summary>What a match prints on the console by default, against what its log file keeps.</summary>
@@ -19,5 +21,21 @@ public sealed class ConsoleLogTests
         Assert.Contains(console, l => l.StartsWith("Frames: ", StringComparison.Ordinal));
         foreach (string line in console.Where(l => !l.StartsWith("Frames: ", StringComparison.Ordinal)))
             Assert.True(log.Contains("WARNING: " + line) || log.Contains("ERROR: " + line), $"the console printed a line that is no warning or error: {line}");
+    }
+
+    [Fact]
+    public void A_game_started_with_its_console_closed_plays_on_and_keeps_its_log_file()
+    {
+        string data = GameProcess.NewDataFolder();
+        // The shell closes standard output and error before it starts the game, as some launchers do.
+        var info = new ProcessStartInfo("/bin/sh") { UseShellExecute = false };
+        info.ArgumentList.Add("-c");
+        info.ArgumentList.Add("exec dotnet \"$0\" --verbose --headless --seconds 2 >&- 2>&-");
+        info.ArgumentList.Add(GameProcess.ExecutablePath);
+        info.Environment["HEXBRICK_DATA_DIR"] = data;
+        using var process = Process.Start(info)!;
+        Assert.True(process.WaitForExit(TimeSpan.FromSeconds(60)), "the game did not end");
+        Assert.Equal(0, process.ExitCode);
+        Assert.Contains("Level 0 plays catalogue entry 0: Levels/01-first-steps.scene", File.ReadAllLines(Path.Combine(data, "hexbrick.log")));
     }
 }

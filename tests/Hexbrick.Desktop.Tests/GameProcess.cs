@@ -18,6 +18,9 @@ internal static class GameProcess
         public string? WorkingDirectory { get; init; }
         public string? DataFolder { get; init; }
         public bool Quiet { get; init; }
+
+        /// <summary>Another copy of the game's Hexbrick.dll to start instead of the built one.</summary>
+        public string? Executable { get; init; }
     }
 
     public static string ExecutablePath => Path.Combine(AppContext.BaseDirectory, "Hexbrick.dll");
@@ -79,7 +82,7 @@ internal static class GameProcess
             UseShellExecute = false,
         };
         if (settings.WorkingDirectory is not null) info.WorkingDirectory = settings.WorkingDirectory;
-        info.ArgumentList.Add(ExecutablePath);
+        info.ArgumentList.Add(settings.Executable ?? ExecutablePath);
         if (!settings.Quiet) info.ArgumentList.Add("--verbose");
         foreach (string a in args) info.ArgumentList.Add(a);
         info.Environment["HEXBRICK_DATA_DIR"] = dataFolder;

@@ -1,4 +1,7 @@
+using Hexbrick.Content.LevelFiles;
+using Hexbrick.Engine;
 using Hexbrick.Engine.Raylib;
+using Hexbrick.LevelTools;
 using Hexbrick.Simulation;
 
 namespace Hexbrick.Desktop.Tests;
@@ -47,6 +50,24 @@ public sealed class LevelToolTests
     }
 
     [Fact]
+    public void A_tall_narrow_level_is_drawn_at_the_asked_width_within_the_tallest_picture()
+    {
+        // Islands zigzag north over the longest bridges, alternating the two directions that climb.
+        var tower = new LevelDescription { Name = "Tower" }.Hex(0, 0, EnemyType.Player, 3, island: 0).Player(0, 0);
+        (int q, int r) at = (0, 0);
+        for (int i = 1; i <= 10; i++)
+        {
+            (int q, int r) next = i % 2 == 1 ? (at.q, at.r + LevelRules.MaxBridgeLength) : (at.q - LevelRules.MaxBridgeLength, at.r + LevelRules.MaxBridgeLength);
+            tower.Hex(next.q, next.r, EnemyType.None, 3, island: i).Bridge(at.q, at.r, next.q, next.r);
+            at = next;
+        }
+        Assert.Empty(tower.Validate());
+        PixelCanvas picture = LevelRenderer.Render(tower, 480);
+        Assert.Equal(480, picture.Width);
+        Assert.InRange(picture.Height, LevelRenderer.MaxHeight - 1, LevelRenderer.MaxHeight);
+    }
+
+    [Fact]
     public void New_writes_a_grid_level_that_validates_and_refuses_to_overwrite_a_file()
     {
         string folder = GameProcess.NewTempFolder("new");
@@ -62,6 +83,33 @@ public sealed class LevelToolTests
         GameProcess.Result again = Tool("levels", "new", "--rows", "2", "--cols", "2", "--out", file);
         Assert.Equal(2, again.ExitCode);
         Assert.Contains("exists already", again.Errors, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("--opponents", "0", "--opponents 0 is not understood; --opponents needs a whole number from 1 to 3")]
+    [InlineData("--rows", "13", "--rows 13 is not understood; --rows needs a whole number from 1 to 12")]
+    [InlineData("--grid", "7x1", "--grid 7x1 is not understood; --grid needs columns x rows, each from 1 to 6, such as 2x3")]
+    public void New_refuses_a_value_out_of_range_saying_what_it_needs(string option, string value, string message)
+    {
+        var args = new List<string> { "levels", "new", "--rows", "2", "--cols", "3" };
+        args.AddRange(new[] { option, value });
+        GameProcess.Result run = Tool(args.ToArray());
+        Assert.Equal(2, run.ExitCode);
+        Assert.StartsWith("Hexbrick levels: " + message + Environment.NewLine, run.Errors, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void New_makes_a_missing_folder_and_reports_a_file_in_the_way_without_crashing()
+    {
+        string nested = Path.Combine(GameProcess.NewTempFolder("new-folder"), "levels", "grid.json");
+        GameProcess.Result made = Tool("levels", "new", "--rows", "2", "--cols", "3", "--out", nested);
+        Assert.True(made.ExitCode == 0, made.Output + made.Errors);
+        Assert.True(File.Exists(nested));
+
+        string blocked = Path.Combine(nested, "grid.json");
+        GameProcess.Result refused = Tool("levels", "new", "--rows", "2", "--cols", "3", "--out", blocked);
+        Assert.Equal(1, refused.ExitCode);
+        Assert.StartsWith($"Hexbrick levels new: {blocked} cannot be written: ", refused.Errors, StringComparison.Ordinal);
     }
 
     [Fact]
@@ -98,6 +146,47 @@ public sealed class LevelToolTests
         Assert.Equal(1, run.ExitCode);
         Assert.Contains(Path.Combine(folder, "broken.json") + ": hexes[0]: owner: 'Enemy5' is not a team", run.Errors, StringComparison.Ordinal);
         Assert.Contains("| Three Corners | 1 | 1 | 0 | 0 |", run.Output, StringComparison.Ordinal);
+    }
+
+    /// <summary>A copy of the built game whose shipped catalogue is <paramref name="catalogue"/>; the native libraries are linked, not copied.</summary>
+    private static string GameWithCatalogue(string catalogue)
+    {
+        string folder = GameProcess.NewTempFolder("game-copy");
+        string built = AppContext.BaseDirectory;
+        Directory.CreateDirectory(folder);
+        foreach (string file in Directory.EnumerateFiles(built))
+        {
+            if (file.EndsWith(".dll", StringComparison.Ordinal) || file.EndsWith(".json", StringComparison.Ordinal)) File.Copy(file, Path.Combine(folder, Path.GetFileName(file)));
+        }
+        Directory.CreateSymbolicLink(Path.Combine(folder, "runtimes"), Path.Combine(built, "runtimes"));
+        foreach (string file in Directory.EnumerateFiles(Path.Combine(built, "Content"), "*", SearchOption.AllDirectories))
+        {
+            string copy = Path.Combine(folder, Path.GetRelativePath(built, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(copy)!);
+            File.Copy(file, copy);
+        }
+        File.WriteAllText(Path.Combine(folder, "Content", "Levels", "catalogue.json"), catalogue);
+        return Path.Combine(folder, "Hexbrick.dll");
+    }
+
+    [Theory]
+    [InlineData("""{ "formatVersion": 1, "levels": [], "loopStartIndex": 0, "isRandomAfterFinish": false }""", "Levels/catalogue.json: levels: the catalogue lists no level")]
+    [InlineData("""{ "formatVersion": 1, "levels": ["../../outside.json"], "loopStartIndex": 0, "isRandomAfterFinish": false }""", "Levels/catalogue.json: levels[0]: '../../outside.json' is not the name of a level file in the levels folder")]
+    public void A_catalogue_that_cannot_be_used_ends_the_game_with_its_message_and_the_level_exit_code(string catalogue, string message)
+    {
+        string game = GameWithCatalogue(catalogue);
+        GameProcess.Result run;
+        try
+        {
+            run = GameProcess.Run(Timeout, new GameProcess.Settings { Quiet = true, Executable = game }, "--headless", "--seconds", "1");
+        }
+        finally
+        {
+            Directory.Delete(Path.GetDirectoryName(game)!, recursive: true);
+        }
+        Assert.Equal(1, run.ExitCode);
+        Assert.Equal(message, run.Errors.Trim());
+        Assert.Contains("ERROR: " + message, File.ReadAllText(Path.Combine(run.DataFolder, "hexbrick.log")), StringComparison.Ordinal);
     }
 
     /// <summary>Every line, with the table's last column (this machine's speed) cut off.</summary>

@@ -88,8 +88,10 @@ public static class LevelFile
             level.CharacterList.Add(new CharacterDescription { Team = EnemyType.Player, IsPlayer = true, Q = player.Int("q", true) ?? 0, R = player.Int("r", true) ?? 0 });
             player.RejectUnknown();
         }
+        int opponents = 0;
         foreach (JsonFieldReader opponent in top.Objects("opponents"))
         {
+            opponents++;
             EnemyType team = opponent.Team("team", required: true) ?? EnemyType.Enemy1;
             level.CharacterList.Add(new CharacterDescription
             {
@@ -97,6 +99,8 @@ public static class LevelFile
             });
             opponent.RejectUnknown();
         }
+        // A match is won by knocking every opponent out, so a level without one could never end.
+        if (opponents == 0) top.Problem("opponents", "the level has no opponent, so it can never be won");
 
         JsonFieldReader? camera = top.Object("camera");
         if (camera is not null)

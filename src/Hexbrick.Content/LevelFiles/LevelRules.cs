@@ -14,6 +14,10 @@ public static class LevelRules
     public const int MaxHolders = 12;
     public const float MaxSpacing = 0.5f;
 
+    /// <summary>The longest bridge, in hex steps from one end to the other: far beyond any level's gap, and short
+    /// enough that building its planks and the ground around it stays cheap.</summary>
+    public const int MaxBridgeLength = 24;
+
     /// <summary>Holders keep this far inside the edge of their hex, and this far from each other.</summary>
     public const float HolderMargin = 0.4f;
     public const float HolderGap = 0.5f;
@@ -77,6 +81,13 @@ public static class LevelRules
                 problem(element, "holderLayout: a grid needs 0 or more columns and rows and a spacing of 0 or more");
                 return;
         }
+        // Counted before the positions are laid out: a vast grid or a ring with a tiny angle would take forever.
+        double planned = PlannedHolders(layout);
+        if (planned > 4 * MaxHolders)
+        {
+            problem(element, $"holderLayout: {planned.ToString("0", CultureInfo.InvariantCulture)} holders; 0 to {MaxHolders} fit on a hex");
+            return;
+        }
         if (!Positive(radius)) return;
         List<Vector3> points = layout.Positions(radius);
         if (points.Count > MaxHolders)
@@ -102,6 +113,14 @@ public static class LevelRules
             }
         }
     }
+
+    /// <summary>About how many holders a layout lays out (exact for a grid; a ring's float steps may add one).</summary>
+    private static double PlannedHolders(HolderLayout layout) => layout.Kind switch
+    {
+        HolderLayoutKind.Grid => (double)layout.Columns * layout.Rows,
+        HolderLayoutKind.Rings => layout.Rings * Math.Ceiling(360.0 / layout.Angle),
+        _ => layout.Count,
+    };
 
     private static void CheckCharacters(LevelDescription level, Dictionary<(int, int), int> index, Action<string, string> problem)
     {
@@ -160,6 +179,11 @@ public static class LevelRules
                 continue;
             }
             if (length < 2) problem(element, $"from, to: {b} joins neighbouring hexes; a bridge must cross a gap");
+            if (length > MaxBridgeLength)
+            {
+                problem(element, $"from, to: {b} is {length} hexes long; a bridge reaches at most {MaxBridgeLength}");
+                continue;
+            }
             for (int k = 1; k < length; k++)
             {
                 int q = b.FromQ + step.Q * k, r = b.FromR + step.R * k;

@@ -27,7 +27,8 @@ public static class ShippedLevels
     /// </summary>
     public static string? Resolve(string name)
     {
-        if (name.EndsWith(".json", StringComparison.OrdinalIgnoreCase) && File.Exists(name)) return Path.GetFullPath(name);
+        // Whatever its name ends in, an existing file is the level file, as the level tools take it.
+        if (File.Exists(name)) return Path.GetFullPath(name);
         if (!Directory.Exists(Folder)) return null;
         foreach (string file in LevelFiles())
         {

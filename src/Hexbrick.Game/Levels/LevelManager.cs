@@ -1,4 +1,5 @@
 using System;
+using System.Collections.Generic;
 using Hexbrick.Engine;
 using Tesimor.Managers.Events;
 using Tesimor.Managers.Scene;
@@ -83,9 +84,12 @@ public class LevelManager
     {
         if (stored is null) return "not a readable level list";
         if (stored.levels.Count == 0) return "empty";
+        var seen = new HashSet<int>();
         foreach (int index in stored.levels)
         {
             if (index < 0 || index >= n) return $"holding the index {index}, outside the catalogue of {n} levels";
+            // Every order the game writes plays each level once a pass, so a repeat means the store was damaged.
+            if (!seen.Add(index)) return $"holding the index {index} twice";
         }
         return null;
     }

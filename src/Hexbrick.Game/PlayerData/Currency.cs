@@ -29,11 +29,18 @@ public class Currency
             return;
         }
         currencyAmount = PlayerPrefs.GetInt(KeyOf(cId), 0);
+        if (currencyAmount < 0)
+        {
+            // Only a damaged or edited save holds a debt; the balance starts again from nothing.
+            Debug.LogError(string.Create(CultureInfo.InvariantCulture, $"The stored \"{KeyOf(cId)}\" is {currencyAmount}, below 0; it is read as 0."));
+            currencyAmount = 0;
+        }
     }
 
+    /// <summary>Adds to the balance; a balance at the top stays there instead of wrapping round to a debt.</summary>
     public void Earn(int earningsAmount)
     {
-        currencyAmount += earningsAmount;
+        currencyAmount = (int)System.Math.Clamp((long)currencyAmount + earningsAmount, int.MinValue, int.MaxValue);
         SetPlayerPref();
     }
 

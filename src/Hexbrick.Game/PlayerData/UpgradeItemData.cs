@@ -1,4 +1,5 @@
 using System;
+using System.Globalization;
 using Hexbrick.Engine;
 using Tesimor.Managers;
 using Tesimor.Managers.Events;
@@ -40,13 +41,28 @@ public class UpgradeItemData
     {
         currentLevel = PlayerPrefs.GetInt(LevelKey, 0);
         currentPrice = PlayerPrefs.GetFloat(PriceKey, startPrice);
+        // A damaged or edited save must not let the level run past the top or the price fall below the start,
+        // where a purchase would pay the player instead of costing coins.
+        if (currentLevel < 0 || currentLevel > maxLevel)
+        {
+            int sound = Math.Clamp(currentLevel, 0, maxLevel);
+            Debug.LogError(string.Create(CultureInfo.InvariantCulture,
+                $"The stored \"{LevelKey}\" is {currentLevel}, outside 0 to {maxLevel}; it is read as {sound}."));
+            currentLevel = sound;
+        }
+        if (!(currentPrice >= startPrice) || float.IsInfinity(currentPrice))
+        {
+            Debug.LogError(string.Create(CultureInfo.InvariantCulture,
+                $"The stored \"{PriceKey}\" is {currentPrice}, not a price from {startPrice} up; it is read as {startPrice}."));
+            currentPrice = startPrice;
+        }
         value = ValueAt(currentLevel);
     }
 
     /// <summary>One purchase; false (and nothing changed) at the top level or without enough currency.</summary>
     public bool Upgrade()
     {
-        if (currentLevel == maxLevel) return false;
+        if (currentLevel >= maxLevel) return false;
         if (currentPrice > MainManager.Instance.CurrencyManager.Of(0).currencyAmount) return false;
         EventRunner.SpendCurrency(0, CurrentPrice, false);
         currentLevel++;

@@ -20,6 +20,9 @@ public static class LevelRenderer
     private static readonly Color Post = Color.FromRgb255(120, 80, 50);
     private static readonly Color Ink = Color.FromRgb255(30, 28, 50);
 
+    /// <summary>The tallest picture drawn, as high as the widest one asked for is wide.</summary>
+    public const int MaxHeight = 4096;
+
     public static PixelCanvas Render(LevelDescription level, int width = 480)
     {
         float radius = level.HexRadius;
@@ -31,10 +34,13 @@ public static class LevelRenderer
             minZ = MathF.Min(minZ, c.z - radius); maxZ = MathF.Max(maxZ, c.z + radius);
         }
         float margin = radius * 0.5f;
-        float scale = (width - 1) / (maxX - minX + 2 * margin);
-        int height = Math.Max(1, (int)MathF.Ceiling((maxZ - minZ + 2 * margin) * scale));
+        float across = maxX - minX + 2 * margin, down = maxZ - minZ + 2 * margin;
+        // A tall, narrow level is drawn smaller and centred, so the picture keeps its width and stays within MaxHeight.
+        float scale = MathF.Min((width - 1) / across, (MaxHeight - 1) / down);
+        float inset = (width - 1 - across * scale) / 2f;
+        int height = Math.Clamp((int)MathF.Ceiling(down * scale), 1, MaxHeight);
         var canvas = new PixelCanvas(width, height, Background);
-        Vector2 ToPixel(Vector3 w) => new((w.x - minX + margin) * scale, (maxZ - w.z + margin) * scale);
+        Vector2 ToPixel(Vector3 w) => new((w.x - minX + margin) * scale + inset, (maxZ - w.z + margin) * scale);
 
         foreach (BridgeDescription b in level.BridgeList)
         {

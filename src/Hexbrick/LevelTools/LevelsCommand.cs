@@ -133,7 +133,7 @@ public static class LevelsCommand
             {
                 "--rows" => Int(value, 1, 12, out rows),
                 "--cols" => Int(value, 1, 12, out cols),
-                "--opponents" => Int(value, 0, 3, out opponents),
+                "--opponents" => Int(value, 1, 3, out opponents),
                 "--holders" => Int(value, 0, LevelRules.MaxHolders, out count),
                 "--rings" => Int(value, 1, 4, out rings),
                 "--ring-radius" => Float(value, out ringRadius),
@@ -144,7 +144,7 @@ public static class LevelsCommand
                 "--out" => !string.IsNullOrWhiteSpace(outFile = value),
                 _ => false,
             };
-            if (!ok) return Fail(errors, $"{option} {value} is not understood");
+            if (!ok) return Fail(errors, NewOptionExpects(option) is string expected ? $"{option} {value} is not understood; {option} needs {expected}" : $"{option} {value} is not understood");
         }
         if (rows == 0 || cols == 0) return Fail(errors, "new needs --rows and --cols (1 to 12 each)");
         HolderLayout holders = rings > 0 ? new HolderLayout { Kind = HolderLayoutKind.Rings, Rings = rings, Radius = ringRadius, Angle = angle }
@@ -163,8 +163,19 @@ public static class LevelsCommand
             output.Write(text);
             return 0;
         }
-        if (File.Exists(outFile)) return Fail(errors, $"{outFile} exists already; choose another name");
-        File.WriteAllText(outFile, text);
+        if (File.Exists(outFile) || Directory.Exists(outFile)) return Fail(errors, $"{outFile} exists already; choose another name");
+        try
+        {
+            string? folder = Path.GetDirectoryName(Path.GetFullPath(outFile));
+            if (folder is not null) Directory.CreateDirectory(folder);
+            using var writer = new StreamWriter(new FileStream(outFile, FileMode.CreateNew, FileAccess.Write));
+            writer.Write(text);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            errors.WriteLine($"Hexbrick levels new: {outFile} cannot be written: {e.Message}");
+            return 1;
+        }
         output.WriteLine($"{outFile}: {level.HexList.Count} hexes");
         return 0;
     }
@@ -196,6 +207,18 @@ public static class LevelsCommand
             return null;
         }
     }
+
+    private static string? NewOptionExpects(string option) => option switch
+    {
+        "--rows" or "--cols" => "a whole number from 1 to 12",
+        "--opponents" => "a whole number from 1 to 3",
+        "--holders" => $"a whole number from 0 to {LevelRules.MaxHolders}",
+        "--rings" => "a whole number from 1 to 4",
+        "--ring-radius" or "--angle" or "--spacing" => "a number above 0 and below 100",
+        "--grid" => "columns x rows, each from 1 to 6, such as 2x3",
+        "--name" or "--out" => "a name that is not empty",
+        _ => null,
+    };
 
     private static bool Int(string? text, int min, int max, out int value) =>
         int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out value) && value >= min && value <= max;

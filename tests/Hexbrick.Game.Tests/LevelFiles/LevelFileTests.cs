@@ -75,6 +75,8 @@ public class LevelFileTests
         { "\"collectableSpawnDelay\": 2", "\"collectableSpawnDelay\": -2", "Levels/07-crossing.json: properties: collectableSpawnDelay: -2 is not from 0 to 60 seconds" },
         { "\"camera\": { \"height\": 15", "\"camera\": { \"height\": true", "Levels/07-crossing.json: camera: height: true is not a number" },
         { "\"hexRadius\": 3,", "\"hexRadius\": 3,,", "Levels/07-crossing.json: not JSON:" },
+        { "\"opponents\": [ { \"team\": \"Enemy1\", \"q\": 4, \"r\": 0, \"speed\": 3.5 } ],", "\"opponents\": [],", "Levels/07-crossing.json: opponents: the level has no opponent, so it can never be won" },
+        { "\"opponents\": [ { \"team\": \"Enemy1\", \"q\": 4, \"r\": 0, \"speed\": 3.5 } ],", "", "Levels/07-crossing.json: opponents: the level has no opponent, so it can never be won" },
     };
 
     [Theory]

@@ -13,6 +13,38 @@ public class ShippedLevelTests
     }
 
     [Theory]
+    [InlineData("crossing", "04-crossing.json")]
+    [InlineData("04-crossing", "04-crossing.json")]
+    [InlineData("04-CROSSING.json", "04-crossing.json")]
+    [InlineData("no-such-level", null)]
+    public void A_shipped_level_is_found_by_its_name_with_or_without_number_and_extension(string name, string? file)
+    {
+        string? path = ShippedLevels.Resolve(name);
+        Assert.Equal(file is null ? null : Path.Combine(ShippedLevels.Folder, file), path);
+    }
+
+    [Theory]
+    [InlineData("mine.json")]
+    [InlineData("mine.level")]
+    [InlineData("mine")]
+    public void An_existing_file_is_the_level_file_whatever_its_name_ends_in(string fileName)
+    {
+        string folder = Path.Combine(Path.GetTempPath(), $"hexbrick-resolve-{Guid.NewGuid():N}");
+        Directory.CreateDirectory(folder);
+        try
+        {
+            string path = Path.Combine(folder, fileName);
+            File.WriteAllText(path, "{}");
+            Assert.Equal(path, ShippedLevels.Resolve(path));
+            Assert.Null(ShippedLevels.Resolve(Path.Combine(folder, "missing-" + fileName)));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Theory]
     [MemberData(nameof(Entries))]
     public void Every_shipped_level_validates(string entry)
     {

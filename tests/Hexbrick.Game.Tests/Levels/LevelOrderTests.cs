@@ -83,6 +83,21 @@ public class LevelOrderTests
         Assert.Contains(flow.Host.Log.Lines, l => l.Kind == LogKind.Error && l.Text.Contains("stored level order", StringComparison.Ordinal));
     }
 
+    [Theory]
+    [InlineData("{\"levels\":[0,0,0]}", new[] { 0, 1, 2 }, 1, true)]
+    [InlineData("{\"levels\":[2,1,2]}", new[] { 0, 1, 2 }, 1, true)]
+    [InlineData("{\"levels\":[2,0,1]}", new[] { 2, 0, 1 }, 0, false)]
+    public void A_stored_order_holding_a_level_twice_is_made_again(string stored, int[] order, int loaded, bool reported)
+    {
+        var store = new MemoryKeyValueStore();
+        store.SetString("LevelList", stored);
+        store.SetInt("Level", 1);
+        using var flow = new LevelFlow(levels: 3, store: store);
+        Assert.Equal(order, flow.StoredOrder);
+        Assert.Equal(loaded, flow.Loaded);
+        Assert.Equal(reported, flow.Host.Log.Lines.Any(l => l.Kind == LogKind.Error && l.Text.Contains("twice", StringComparison.Ordinal)));
+    }
+
     [Fact]
     public void A_negative_stored_level_number_plays_level_0_with_an_error_line()
     {

@@ -74,4 +74,31 @@ public sealed class CurrencyTests : IDisposable
         again.Initialize();
         Assert.Equal(140, again.currencies[0].currencyAmount);
     }
+
+    [Theory]
+    [InlineData(int.MaxValue - 50, 50, int.MaxValue)]
+    [InlineData(int.MaxValue - 49, 50, int.MaxValue)]
+    [InlineData(int.MaxValue, 50, int.MaxValue)]
+    public void An_earning_at_the_top_of_the_balance_keeps_it_there_instead_of_wrapping_to_a_debt(int stored, int earned, int balance)
+    {
+        PlayerPrefs.SetInt("Currency0", stored);
+        var again = new CurrencyManager { currencies = new[] { new Currency() } };
+        again.Initialize();
+        again.currencies[0].Earn(earned);
+        Assert.Equal(balance, again.currencies[0].currencyAmount);
+        Assert.Equal(balance, PlayerPrefs.GetInt("Currency0"));
+    }
+
+    [Theory]
+    [InlineData(-1, 0, true)]
+    [InlineData(int.MinValue, 0, true)]
+    [InlineData(0, 0, false)]
+    public void A_stored_debt_is_read_as_0_with_an_error_line(int stored, int balance, bool reported)
+    {
+        PlayerPrefs.SetInt("Currency0", stored);
+        var again = new CurrencyManager { currencies = new[] { new Currency() } };
+        again.Initialize();
+        Assert.Equal(balance, again.currencies[0].currencyAmount);
+        Assert.Equal(reported, host.Log.Lines.Any(l => l.Kind == LogKind.Error && l.Text == $"The stored \"Currency0\" is {stored}, below 0; it is read as 0."));
+    }
 }

@@ -89,6 +89,34 @@ public sealed class UpgradeTests : IDisposable
         Assert.Equal(coins, currencies.currencies[0].currencyAmount);
     }
 
+    [Theory]
+    [InlineData(-100, 100f, 0, 100f)]
+    [InlineData(-1, 100f, 0, 100f)]
+    [InlineData(5, 137f, 5, 137f)]
+    [InlineData(6, 137f, 5, 137f)]
+    [InlineData(0, 99.5f, 0, 100f)]
+    [InlineData(0, -1e9f, 0, 100f)]
+    [InlineData(0, float.NaN, 0, 100f)]
+    [InlineData(0, float.PositiveInfinity, 0, 100f)]
+    public void A_stored_level_or_price_out_of_range_is_read_as_the_nearest_sound_one_and_a_purchase_still_costs(
+        int storedLevel, float storedPrice, int level, float price)
+    {
+        PlayerPrefs.SetInt("Speedlvl", storedLevel);
+        PlayerPrefs.SetFloat("SpeedPrice", storedPrice);
+        Earn(1000);
+        UpgradeItemData item = Item();
+        item.Initialize();
+        Assert.Equal(level, item.currentLevel);
+        Assert.Equal((int)price, item.CurrentPrice);
+        bool wrong = storedLevel != level || !storedPrice.Equals(price);
+        Assert.Equal(wrong, host.Log.Lines.Any(l => l.Kind == LogKind.Error && l.Text.StartsWith("The stored \"Speed", StringComparison.Ordinal)));
+
+        bool bought = item.Upgrade();
+        Assert.Equal(level < 5, bought);
+        Assert.Equal(bought ? 1000 - (int)price : 1000, currencies.currencies[0].currencyAmount);
+        Assert.InRange(item.currentLevel, 0, 5);
+    }
+
     [Fact]
     public void A_fractional_price_shows_usable_at_its_whole_part_but_the_purchase_is_refused()
     {
