@@ -59,7 +59,7 @@ internal static class CameraBuilder
         var middle = new GameObject("Level Middle");
         middle.transform.SetParent(root, false);
         middle.transform.position = OverviewAim(level.Description, extent);
-        Vector3 overviewOffset = OverviewOffset(level.Description, extent);
+        Vector3 overviewOffset = OverviewOffset(level.Description, extent, ScreenAspect());
         VirtualCamera overview = VirtualCameraAt(root, "OverviewCamera", middle.transform, overviewOffset);
         Transform lostTarget = level.Player is not null ? level.Player.transform : middle.transform;
         VirtualCamera lost = VirtualCameraAt(root, "LostCamera", lostTarget, LostOffset);
@@ -82,13 +82,15 @@ internal static class CameraBuilder
     /// <summary>
     /// The level's own overview values, or a height and distance back that keep the whole extent in the portrait
     /// window: its narrow side sees about 30 degrees across, narrower still at the near edge, so the camera stands
-    /// twice the level's width above it, leaning back by about half that.
+    /// twice the level's width above it, leaning back by about half that. A window narrower than 9:16 sees less
+    /// across, so the camera stands back by as much more.
     /// </summary>
-    public static Vector3 OverviewOffset(LevelDescription level, Bounds extent)
+    public static Vector3 OverviewOffset(LevelDescription level, Bounds extent, float aspect = PortraitAspect)
     {
         float across = extent.size.x + 2f * level.HexRadius;
         float deep = extent.size.z + 2f * level.HexRadius;
-        float fitted = System.MathF.Max(System.MathF.Max(across * 2f, deep * 1.1f), 30f);
+        float narrower = PortraitAspect / System.MathF.Min(System.MathF.Max(aspect, 0.1f), PortraitAspect);
+        float fitted = System.MathF.Max(System.MathF.Max(across * 2f * narrower, deep * 1.1f), 30f);
         float height = level.OverviewHeight ?? fitted;
         float back = level.OverviewDistance ?? height * 0.475f;
         return new Vector3(0f, height, -back);
@@ -123,8 +125,11 @@ internal static class CameraBuilder
     }
 
     /// <summary>The window's width over its height; portrait 9:16 until the window is known.</summary>
+    /// <summary>The portrait window the game opens in (540 x 960).</summary>
+    public const float PortraitAspect = 9f / 16f;
+
     public static float ScreenAspect() =>
-        Screen.width > 0 && Screen.height > 0 ? (float)Screen.width / Screen.height : 9f / 16f;
+        Screen.width > 0 && Screen.height > 0 ? (float)Screen.width / Screen.height : PortraitAspect;
 
     private static VirtualCamera VirtualCameraAt(Transform root, string name, Transform target, Vector3 offset)
     {

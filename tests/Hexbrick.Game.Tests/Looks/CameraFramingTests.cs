@@ -34,15 +34,18 @@ public class CameraFramingTests
         BuiltLevel level = LevelBuilder.Build(description, LevelLook.Game);
         Bounds extent = CameraBuilder.LevelExtent(level);
         Vector3 aim = CameraBuilder.OverviewAim(description, extent);
-        Camera camera = Aimed(level, aim + CameraBuilder.OverviewOffset(description, extent), aim);
-
-        foreach (HexaGridController area in level.Areas)
+        // The portrait window, one narrower than it (300 x 700) and a wide one (1280 x 1024).
+        foreach (float aspect in new[] { PortraitAspect, 300f / 700f, 1280f / 1024f })
         {
-            for (int corner = 0; corner < 6; corner++)
+            Camera camera = Aimed(level, aim + CameraBuilder.OverviewOffset(description, extent, aspect), aim, aspect);
+            foreach (HexaGridController area in level.Areas)
             {
-                float angle = (30f + 60f * corner) * Mathf.Deg2Rad;
-                Vector3 point = area.transform.position + new Vector3(System.MathF.Cos(angle), 0f, System.MathF.Sin(angle)) * description.HexRadius;
-                AssertInView(camera, point, $"{entry}: corner {corner} of {area.name}");
+                for (int corner = 0; corner < 6; corner++)
+                {
+                    float angle = (30f + 60f * corner) * Mathf.Deg2Rad;
+                    Vector3 point = area.transform.position + new Vector3(System.MathF.Cos(angle), 0f, System.MathF.Sin(angle)) * description.HexRadius;
+                    AssertInView(camera, point, $"{entry} at aspect {aspect:0.000}: corner {corner} of {area.name}");
+                }
             }
         }
     }
