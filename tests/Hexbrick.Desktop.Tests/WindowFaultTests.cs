@@ -142,6 +142,7 @@ public sealed class WindowFaultTests
     [Theory]
     [InlineData("server ends")]
     [InlineData("window killed")]
+    [InlineData("window destroyed")]
     public void When_the_display_goes_away_the_game_logs_it_and_exits_with_its_own_code(string how)
     {
         using var display = PrivateDisplay.Start();
@@ -151,16 +152,19 @@ public sealed class WindowFaultTests
         Thread.Sleep(500);
 
         if (how == "server ends") display.Kill();
-        else display.KillGameWindow();
+        else if (how == "window killed") display.OnGameWindow("windowkill");
+        else display.OnGameWindow("windowclose");
 
         Assert.True(game.WaitForExit(TimeSpan.FromSeconds(30)), "the game kept running without its display");
         Assert.Equal(RaylibWindowHost.DisplayLostExitCode, game.ExitCode);
-        Assert.Contains(DisplayConnectionLine, game.Output);
-        Assert.Contains("ERROR: " + DisplayConnectionLine, File.ReadAllLines(Path.Combine(game.DataFolder, "hexbrick.log")));
+        string line = how == "window destroyed" ? WindowGoneLine : DisplayConnectionLine;
+        Assert.Contains(line, game.Output);
+        Assert.Contains("ERROR: " + line, File.ReadAllLines(Path.Combine(game.DataFolder, "hexbrick.log")));
         Assert.DoesNotContain("XIO", game.Output);
     }
 
     private const string DisplayConnectionLine = "The connection to the display was lost (the X server ended or closed the window): the game ends.";
+    private const string WindowGoneLine = "The window was destroyed from outside the game: the game ends.";
 
     /// <summary>An X server of the test's own, so that it can be ended under the game.</summary>
     private sealed class PrivateDisplay : IDisposable
@@ -206,11 +210,12 @@ public sealed class WindowFaultTests
         }
 
         /// <summary>Closes the game's connection from the server's side, as a window manager's "kill" does.</summary>
-        public void KillGameWindow()
+        /// <summary>Runs an xdotool window command (windowkill: the server drops the game's connection; windowclose: another client destroys the window).</summary>
+        public void OnGameWindow(string command)
         {
             var info = new ProcessStartInfo("xdotool") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
             info.Environment["DISPLAY"] = Name;
-            foreach (string a in new[] { "search", "--sync", "--onlyvisible", "--name", "^Hexbrick$", "windowkill" }) info.ArgumentList.Add(a);
+            foreach (string a in new[] { "search", "--sync", "--onlyvisible", "--name", "^Hexbrick$", command }) info.ArgumentList.Add(a);
             using Process tool = Process.Start(info)!;
             Assert.True(tool.WaitForExit(TimeSpan.FromSeconds(20)), "xdotool did not find the game's window");
             Assert.True(tool.ExitCode == 0, tool.StandardError.ReadToEnd());
