@@ -82,7 +82,9 @@ public sealed class AnalyticsLog : IDisposable
         return connection is null ? null : new AnalyticsLog(path, Task.FromResult<Connection?>(connection));
     }
 
-    private static Connection? Connect(string path)
+    private static Connection? Connect(string path) => Connect(path, replaceDamaged: true);
+
+    private static Connection? Connect(string path, bool replaceDamaged)
     {
         SqliteConnection? connection = null;
         try
@@ -98,6 +100,19 @@ public sealed class AnalyticsLog : IDisposable
                 create.ExecuteNonQuery();
             }
             return new Connection(connection);
+        }
+        catch (SqliteException e) when (replaceDamaged && SaveOpenFailures.Classify(e, fileExisted: true) == SaveOpenFailure.Damaged && File.Exists(path))
+        {
+            // A damaged log kept in place would leave every later run without one; it goes aside, as a damaged save does.
+            connection?.Dispose();
+            string? aside = KeyValueStores.MoveDamagedAside(path, out string? moveError);
+            if (aside is null)
+            {
+                Debug.LogError($"The analytics log \"{path}\" is damaged ({e.Message}) and could not be moved aside ({moveError}); level notifications are not kept.");
+                return null;
+            }
+            Debug.LogError($"The analytics log \"{path}\" is damaged ({e.Message}); it was moved to \"{aside}\" and a new one was started.");
+            return Connect(path, replaceDamaged: false);
         }
         catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
         {

@@ -150,6 +150,9 @@ public static class KeyValueStores
         return new MemoryKeyValueStore(freshFailure.ToStatus());
     }
 
+    /// <summary>Moves a damaged database file (and its journal files) aside as <c>path.corrupt-yyyyMMdd-HHmmss</c>; the new path, or null.</summary>
+    internal static string? MoveDamagedAside(string path, out string? error) => MoveAside(path, new SaveGround(DateTime.Now), out error);
+
     /// <summary>Renames the file (and its journal files) with a timestamp; returns the new path, or null.</summary>
     private static string? MoveAside(string path, SaveGround ground, out string? error)
     {

@@ -35,6 +35,25 @@ public sealed class AnalyticsLogOpeningTests : IDisposable
     }
 
     [Fact]
+    public void A_damaged_log_is_moved_aside_whole_and_a_new_one_keeps_the_notifications()
+    {
+        string path = Path.Combine(folder, AnalyticsLog.FileName);
+        byte[] damaged = new byte[8192];
+        new Random(7).NextBytes(damaged);
+        File.WriteAllBytes(path, damaged);
+        var when = new DateTime(2026, 12, 24, 12, 0, 0, DateTimeKind.Utc);
+
+        using (AnalyticsLog analytics = AnalyticsLog.Open(path)!)
+            analytics.Write(PublisherEventKind.LevelStarted, 3, 1.0, when);
+
+        string aside = Assert.Single(Directory.GetFiles(folder, AnalyticsLog.FileName + ".corrupt-*"));
+        Assert.Equal(damaged, File.ReadAllBytes(aside));
+        Assert.Equal(new[] { ("LevelStarted", 3) }, AnalyticsLog.Read(path, out _).Select(r => (r.Event, r.Level)));
+        Assert.Single(log.Lines, l => l.Kind == LogKind.Error && l.Text.Contains("is damaged", StringComparison.Ordinal) && l.Text.Contains(aside, StringComparison.Ordinal));
+        Assert.DoesNotContain(log.Lines, l => l.Text.Contains("not kept", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void A_file_that_cannot_be_opened_is_reported_once_and_writes_go_nowhere_without_throwing()
     {
         // A folder stands where the file belongs.
