@@ -59,21 +59,23 @@ internal static class SimulationThroughput
 
     /// <summary>
     /// One warm match after another on the 60-hex field, each timed on its own, against real time: the ratio of all
-    /// of them, the median match's, and the same by the process's CPU time (which other work on the machine does not
-    /// inflate). The outcomes and lengths are summed so that a run before a change can be compared with one after.
+    /// of them, the median match's, and the same by the process's CPU time and by the simulating thread's (which other
+    /// work on the machine does not inflate; the process's includes the runtime's compiler and collector threads). The outcomes and lengths are summed so that a run before a change can be compared with one after.
     /// </summary>
     private static void ReportField(MatchSimulator simulator, LevelDescription field, int seeds, bool list)
     {
         var results = new List<MatchResult>(seeds);
         var ratios = new List<double>(seeds);
-        double game = 0, wall = 0, cpu = 0;
+        double game = 0, wall = 0, cpu = 0, thread = 0;
         int won = 0, lost = 0;
         using var self = Process.GetCurrentProcess();
         for (int s = 1; s <= seeds; s++)
         {
             self.Refresh();
             TimeSpan cpuBefore = self.TotalProcessorTime;
+            double? threadBefore = ThreadCpuClock.Seconds();
             MatchResult r = simulator.Play(field, s);
+            thread += (ThreadCpuClock.Seconds() - threadBefore) ?? double.NaN;
             self.Refresh();
             results.Add(r);
             cpu += (self.TotalProcessorTime - cpuBefore).TotalSeconds;
@@ -85,7 +87,7 @@ internal static class SimulationThroughput
         }
         ratios.Sort();
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"60-hex field, one match at a time on one core, warm: {seeds} matches, {game:F0} game s in {wall:F2} s = {game / wall:F0}x real time (median match {ratios[ratios.Count / 2]:F0}x; by CPU time {game / cpu:F0}x)"));
+            $"60-hex field, one match at a time on one core, warm: {seeds} matches, {game:F0} game s in {wall:F2} s = {game / wall:F0}x real time (median match {ratios[ratios.Count / 2]:F0}x; by CPU time {game / cpu:F0}x; by the simulating thread's CPU time {game / thread:F0}x)"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"60-hex field outcomes: {won} won, {lost} lost, {seeds - won - lost} undecided, {game:F2} game s in all"));
         if (list) List(results);
