@@ -54,6 +54,13 @@ internal sealed partial class PhysicsWorld : IFrameSystem, IDisposable, IBroadPh
     private Dictionary<long, TriggerPair> currentPairs = new();
     private Dictionary<long, TriggerPair> previousPairs = new();
     private readonly int[] ignoredLayers = new int[32];
+    private readonly StaticColumnGrid columnGrid = new();
+    private int staticsVersion;
+    private int columnGridVersion = -1;
+    private int bodyCollidersVersion;
+    private int bodyLayersVersion = -1;
+    private int bodyLayersLayerChanges = -1;
+    private int bodyLayers;
     private bool structureDirty;
     private int staticTriggerGeneration;
     private int seenLayerChanges;
@@ -202,6 +209,7 @@ internal sealed partial class PhysicsWorld : IFrameSystem, IDisposable, IBroadPh
             {
                 c.transform.RemoveObserver(c);
                 if (c.isTrigger) StaticTriggersChanged();
+                staticsVersion++;
                 JBody body = c.StaticBody!;
                 if (!disposed)
                 {
@@ -223,6 +231,7 @@ internal sealed partial class PhysicsWorld : IFrameSystem, IDisposable, IBroadPh
             case ColliderSlot.Attached:
             {
                 c.transform.RemoveObserver(c);
+                bodyCollidersVersion++;
                 Rigidbody host = c.Host!;
                 if (!disposed && host.Body is not null) host.Body.RemoveShape(c.Shape!, MassInertiaUpdateMode.Preserve);
                 host.Colliders.Remove(c);
@@ -255,6 +264,7 @@ internal sealed partial class PhysicsWorld : IFrameSystem, IDisposable, IBroadPh
         }
         if (rb.Body is null) return;
         rb.transform.RemoveObserver(rb);
+        if (rb.Colliders.Count > 0) bodyCollidersVersion++;
         // Colliders that stay enabled find a new home at the next flush (a parent body or their own).
         for (int i = rb.Colliders.Count - 1; i >= 0; i--)
         {
@@ -484,6 +494,7 @@ internal sealed partial class PhysicsWorld : IFrameSystem, IDisposable, IBroadPh
         {
             c.Host = host;
             c.Slot = ColliderSlot.Attached;
+            bodyCollidersVersion++;
             c.transform.AddObserver(c);
             host.Colliders.Add(c);
             host.Body.AddShape(c.Shape, MassInertiaUpdateMode.Preserve);
@@ -623,6 +634,7 @@ internal sealed partial class PhysicsWorld : IFrameSystem, IDisposable, IBroadPh
         // Moving the body refreshes its shape's broadphase entry; a shape resized in place needs it done here.
         if (!Place(body, t.position.ToJ(), t.rotation.ToJ()) && reshaped && shape.RigidBody is not null) jitter.DynamicTree.Update(shape);
         c.SyncedVersion = t.Version;
+        staticsVersion++;
         if (c.isTrigger) StaticTriggersChanged();
     }
 
@@ -741,7 +753,7 @@ internal sealed partial class PhysicsWorld : IFrameSystem, IDisposable, IBroadPh
         ReadOnlyList<RigidBodyShape> shapes = body.Shapes;
         for (int i = 0; i < shapes.Count; i++)
         {
-            if (shapes[i] is ColliderShape shape) shape.Refresh(tree, BroadphaseMargin);
+            if (shapes[i] is ColliderShape shape) shape.Refresh(tree, BroadphaseMargin, lookAhead: true);
         }
         if (body.Contacts.Count > 0) body.ClearContactCache();
         body.SetActivationState(true);
