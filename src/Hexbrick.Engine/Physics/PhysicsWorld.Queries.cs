@@ -132,6 +132,7 @@ internal sealed partial class PhysicsWorld
         proxy = null;
         normal = JVector.Zero;
         lambda = 0f;
+        if (!ColumnRays) return false;
         // Below this the box test treats an axis of the direction as zero, as the column lookup does.
         if (queryDirection.X * queryDirection.X >= 1e-24f || queryDirection.Z * queryDirection.Z >= 1e-24f) return false;
         if ((queryMask & LayersWithBodyColliders()) != 0) return false;

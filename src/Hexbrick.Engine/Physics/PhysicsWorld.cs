@@ -116,6 +116,10 @@ internal sealed partial class PhysicsWorld : IFrameSystem, IDisposable, IBroadPh
 
     public bool QueriesHitTriggers { get; set; } = true;
 
+    /// <summary>Whether rays straight up or down may be answered from the static colliders' columns; off, every ray
+    /// walks the broadphase tree (for tests that hold the two answers side by side).</summary>
+    internal bool ColumnRays { get; set; } = true;
+
     /// <summary>The physics library's world, for benchmarks that try its settings.</summary>
     internal JWorld Library => jitter;
 
