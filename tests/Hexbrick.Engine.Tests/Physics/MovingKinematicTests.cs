@@ -31,6 +31,13 @@ public sealed class MovingKinematicTests : IDisposable
     [MemberData(nameof(Walks))]
     public void A_walking_crate_is_found_where_it_is_and_nowhere_else(float step, float sideways)
     {
+        // Other colliders about, so that the broadphase is a tree of several boxes.
+        for (int i = 0; i < 4; i++)
+        {
+            var post = new GameObject($"post {i}");
+            post.transform.position = new Vector3(-5f, 0f, 3f * i);
+            post.AddComponent<BoxCollider>();
+        }
         var go = new GameObject("crate") { layer = CrateLayer };
         go.AddComponent<BoxCollider>().size = new Vector3(0.5f, 0.5f, 0.5f);
         go.AddComponent<Rigidbody>().isKinematic = true;
