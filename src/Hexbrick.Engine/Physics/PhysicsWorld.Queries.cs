@@ -145,7 +145,7 @@ internal sealed partial class PhysicsWorld
             columnGridVersion = staticsVersion;
         }
         if (!columnGrid.Usable) return false;
-        List<ColliderShape>? column = columnGrid.Column(queryOrigin.X, queryOrigin.Z);
+        List<int>? column = columnGrid.Column(queryOrigin.X, queryOrigin.Z);
         if (column is null) return true;
 
         ReadOnlySpan<DynamicTree.Node> nodes = tree.Nodes;
@@ -154,9 +154,10 @@ internal sealed partial class PhysicsWorld
         bool tie = false;
         for (int i = 0; i < column.Count; i++)
         {
-            ColliderShape s = column[i];
+            ColliderShape s = columnGrid.Shape(column[i]);
             if (!Accepts(s.Owner)) continue;
             if (!nodes[((IDynamicTreeProxy)s).NodePtr].ExpandedBox.RayIntersect(in queryOrigin, in queryDirection, out float enter)) continue;
+            if (columnGrid.Passes(column[i], queryOrigin.X, queryOrigin.Z)) continue;
             if (!s.RayCast(in queryOrigin, in queryDirection, out JVector n, out float l)) continue;
             if (l == best && found) tie = true;
             if (!(l < best) || !RayPost(new DynamicTree.RayCastResult { Entity = s, Lambda = l, Normal = n })) continue;

@@ -58,6 +58,9 @@ public sealed class StraightDownRayTests : IDisposable
         {
             { 0.1f, 3f, 0.2f, false },       // a hex top
             { 0.86f, 3f, 0.5f, false },      // between hexes, in both boxes
+            { 0.75f, 3f, 0.433f, false },    // on a hex's side, and a little and a lot outside it
+            { 0.756f, 3f, 0.4365f, false },
+            { 0.77f, 3f, 0.445f, false },
             { 0.9f, 3f, 1.56f, false },
             { 4.5f, 3f, 1.0f, false },
             { -3f, 3f, 0f, false },          // the stacked box over the left one
