@@ -61,6 +61,9 @@ internal sealed partial class PhysicsWorld : IFrameSystem, IDisposable, IBroadPh
     private int bodyLayersVersion = -1;
     private int bodyLayersLayerChanges = -1;
     private int bodyLayers;
+    private int movedBodyLayers;
+    private int movedBodyLayersVersion;
+    private int movedBodyLayerChanges;
     private bool structureDirty;
     private int staticTriggerGeneration;
     private int seenLayerChanges;
@@ -333,13 +336,14 @@ internal sealed partial class PhysicsWorld : IFrameSystem, IDisposable, IBroadPh
             }
             movedStatics.RemoveRange(kept, movedStatics.Count - kept);
         }
-        if (movedBodies.Count > 0)
+        if (movedBodies.Count > 0 && !MovedBodiesMiss(layerMask))
         {
-            int kept = 0;
+            int kept = 0, keptLayers = 0;
             for (int i = 0; i < movedBodies.Count; i++)
             {
                 Rigidbody rb = movedBodies[i];
-                if (layerMask == ~0 || !rb.IsAlive || OnLayers(rb, layerMask))
+                int layers = LayersOf(rb);
+                if (layerMask == ~0 || !rb.IsAlive || (layerMask & layers) != 0)
                 {
                     rb.SyncQueued = false;
                     if (rb.Body is not null) SyncBody(rb);
@@ -347,20 +351,28 @@ internal sealed partial class PhysicsWorld : IFrameSystem, IDisposable, IBroadPh
                 else
                 {
                     movedBodies[kept++] = rb;
+                    keptLayers |= layers;
                 }
             }
             movedBodies.RemoveRange(kept, movedBodies.Count - kept);
+            movedBodyLayers = keptLayers;
+            movedBodyLayersVersion = bodyCollidersVersion;
+            movedBodyLayerChanges = GameObject.LayerChanges;
         }
     }
 
-    private static bool OnLayers(Rigidbody rb, int layerMask)
+    /// <summary>True when no body waiting to be synchronised has a collider on <paramref name="layerMask"/>, as known
+    /// from the layers noted when they were queued, while no collider joined or left a body and no layer changed.</summary>
+    private bool MovedBodiesMiss(int layerMask) =>
+        layerMask != ~0 && (layerMask & movedBodyLayers) == 0
+        && movedBodyLayersVersion == bodyCollidersVersion && movedBodyLayerChanges == GameObject.LayerChanges;
+
+    private static int LayersOf(Rigidbody rb)
     {
+        int layers = 0;
         List<Collider> cols = rb.Colliders;
-        for (int i = 0; i < cols.Count; i++)
-        {
-            if ((layerMask & (1 << cols[i].gameObject.layer)) != 0) return true;
-        }
-        return false;
+        for (int i = 0; i < cols.Count; i++) layers |= 1 << cols[i].gameObject.layer;
+        return layers;
     }
 
     /// <summary>A watched static collider's transform changed: it is synchronised at the next query or step.</summary>
@@ -385,6 +397,7 @@ internal sealed partial class PhysicsWorld : IFrameSystem, IDisposable, IBroadPh
         if (disposed || rb.SyncQueued || rb.Body is null) return;
         rb.SyncQueued = true;
         movedBodies.Add(rb);
+        movedBodyLayers |= LayersOf(rb);
     }
 
     /// <summary>The body's colliders, mass or motion changed: its mass and shapes are rebuilt at the next sync.</summary>
