@@ -19,7 +19,7 @@ internal sealed class ColliderShape : TransformedShape
 
     public Collider Owner { get; }
 
-    /// <summary>How many of its last moves a re-inserted entry's box reaches ahead along the way the shape went.</summary>
+    /// <summary>A re-inserted entry's box reaches this many times the shape's last move further along that move.</summary>
     internal const float LookAheadMoves = 16f;
 
     /// <summary>The furthest a re-inserted entry's box reaches ahead, so a jump across the map does not leave a long box.</summary>

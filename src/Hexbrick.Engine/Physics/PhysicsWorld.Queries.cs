@@ -180,11 +180,7 @@ internal sealed partial class PhysicsWorld
         bodyLayersVersion = bodyCollidersVersion;
         bodyLayersLayerChanges = GameObject.LayerChanges;
         bodyLayers = 0;
-        for (int i = 0; i < bodies.Count; i++)
-        {
-            List<Collider> cols = bodies[i].Colliders;
-            for (int k = 0; k < cols.Count; k++) bodyLayers |= 1 << cols[k].gameObject.layer;
-        }
+        for (int i = 0; i < bodies.Count; i++) bodyLayers |= LayersOf(bodies[i]);
         return bodyLayers;
     }
 

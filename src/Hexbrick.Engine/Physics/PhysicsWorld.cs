@@ -54,13 +54,16 @@ internal sealed partial class PhysicsWorld : IFrameSystem, IDisposable, IBroadPh
     private Dictionary<long, TriggerPair> currentPairs = new();
     private Dictionary<long, TriggerPair> previousPairs = new();
     private readonly int[] ignoredLayers = new int[32];
-    private readonly StaticColumnGrid columnGrid = new();
+    // Change counts: static colliders added, removed, moved or resized; colliders joining or leaving bodies. What is
+    // worked out from them (the static columns, the layers that hold body colliders, the layers of the bodies waiting
+    // to be synchronised) notes the counts it was worked out at, and the count of layer changes.
     private int staticsVersion;
-    private int columnGridVersion = -1;
     private int bodyCollidersVersion;
+    private readonly StaticColumnGrid columnGrid = new();
+    private int columnGridVersion = -1;
+    private int bodyLayers;
     private int bodyLayersVersion = -1;
     private int bodyLayersLayerChanges = -1;
-    private int bodyLayers;
     private int movedBodyLayers;
     private int movedBodyLayersVersion;
     private int movedBodyLayerChanges;
