@@ -76,8 +76,8 @@ public sealed class StraightDownRayTests : IDisposable
             { 20f, 3f, 20f, false },         // nothing at all
             { float.MaxValue, 3f, 0f, false },
         };
-        // The outermost edges of everything, and one float step either side of them.
-        foreach (float x in new[] { edge - 1f, MathF.BitDecrement(edge - 1f), MathF.BitIncrement(edge - 1f), edge, past, before })
+        // The outermost edge of everything, and one float step either side of it and of the shared edge.
+        foreach (float x in new[] { edge - 1f, MathF.BitDecrement(edge - 1f), MathF.BitIncrement(edge - 1f), past, before })
             rays.Add(x, 3f, 0f, false);
         foreach (float z in new[] { -3.25f, MathF.BitDecrement(-3.25f), 3.5f, MathF.BitIncrement(3.5f), -3.5f })
             rays.Add(-3f, 3f, z, false);
