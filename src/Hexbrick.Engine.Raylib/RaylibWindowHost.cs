@@ -159,6 +159,7 @@ public sealed class RaylibWindowHost
 
             (int width, int height) = RenderSize();
             Screen.SetSize(width, height);
+            Application.isMinimized = IsWindowMinimized();
             input!.Poll();
             HandleWindowKeys();
             world.Tick(delta);
