@@ -102,4 +102,11 @@ public class LevelFileTests
         LevelFileException error = Assert.Throws<LevelFileException>(() => LevelFile.Read(Path.Combine(Path.GetTempPath(), $"missing-{Guid.NewGuid():N}.json"), "Levels/missing.json"));
         Assert.StartsWith("Levels/missing.json: the file cannot be read", Assert.Single(error.Problems), StringComparison.Ordinal);
     }
+
+    [Fact]
+    public void A_folder_given_as_a_level_file_is_named_as_a_folder()
+    {
+        LevelFileException error = Assert.Throws<LevelFileException>(() => LevelFile.Read(Path.GetTempPath(), "my-levels"));
+        Assert.StartsWith("my-levels: is a folder, not a level file", Assert.Single(error.Problems), StringComparison.Ordinal);
+    }
 }
