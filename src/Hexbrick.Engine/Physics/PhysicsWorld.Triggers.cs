@@ -183,9 +183,10 @@ internal sealed partial class PhysicsWorld
     {
         if (!IsLive(self) || !IsLive(other)) return;
         GameObject go = self.gameObject;
-        SendTo(go, self, other, kind);
+        if (self.Listeners.Any(go)) SendTo(go, self, other, kind);
         Rigidbody? host = self.Host;
-        if (host is not null && host.IsAlive && host.gameObject != go) SendTo(host.gameObject, self, other, kind);
+        if (host is not null && host.IsAlive && host.gameObject != go && host.Listeners.Any(host.gameObject))
+            SendTo(host.gameObject, self, other, kind);
     }
 
     private void SendTo(GameObject go, Collider self, Collider other, TriggerEvent kind)
