@@ -140,10 +140,20 @@ public sealed class GameLook : LevelLook
     private static Material TeamMaterial(GameProperties props, EnemyType team, string what) =>
         teamMaterials.Get((team, what), () => LookMaterials.Lit(props.GetColorViaEnemyType(team), $"{team} {what}"));
 
-    /// <summary>A low rounded rim along the six edges of a pointy-top hex of <paramref name="radius"/>, standing on its top.</summary>
-    private static Mesh RimMesh(float radius)
+    /// <summary>
+    /// How deep inside a neighbouring piece a triangle of the rim must lie to be left out: well past the gap between
+    /// the round surface and its flat faces, and many steps of the depth buffer at the distances the cameras stand.
+    /// </summary>
+    private const float BuriedDepth = 0.004f;
+
+    /// <summary>
+    /// A low rounded rim along the six edges of a pointy-top hex of <paramref name="radius"/>, standing on its top:
+    /// six rounded pieces that overlap at the corners. What can never be seen is left out: the parts of each piece's
+    /// ends that lie inside the next piece, and the flat underside that rests on the hex.
+    /// </summary>
+    internal static MeshBuilder RimPieces(float radius)
     {
-        var b = new MeshBuilder();
+        var pieces = new MeshBuilder[6];
         float r = radius - RimWidth * 0.5f;
         for (int e = 0; e < 6; e++)
         {
@@ -153,8 +163,24 @@ public sealed class GameLook : LevelLook
             Vector3 edge = p1 - p0;
             float yaw = MathF.Atan2(edge.x, edge.z) * Mathf.Rad2Deg - 90f;
             MeshBuilder piece = Shapes.RoundedBox(new Vector3(edge.magnitude + RimWidth * 0.6f, RimHeight, RimWidth), RimWidth * 0.45f, Color.white);
-            b.Append(piece, (p0 + p1) * 0.5f + new Vector3(0f, RimHeight * 0.5f, 0f), Quaternion.Euler(0f, yaw, 0f), Vector3.one);
+            pieces[e] = new MeshBuilder();
+            pieces[e].Append(piece, (p0 + p1) * 0.5f + new Vector3(0f, RimHeight * 0.5f, 0f), Quaternion.Euler(0f, yaw, 0f), Vector3.one);
         }
-        return b.ToMesh("AreaRim");
+        var solids = Array.ConvertAll(pieces, piece => new ClosedSurface(piece));
+        var b = new MeshBuilder();
+        for (int e = 0; e < 6; e++)
+        {
+            ClosedSurface before = solids[(e + 5) % 6], after = solids[(e + 1) % 6];
+            pieces[e].RemoveTriangles((p, q, s) =>
+                before.Encloses(p, q, s, BuriedDepth) || after.Encloses(p, q, s, BuriedDepth) || OnTheGround(p, q, s));
+            b.Append(pieces[e], Vector3.zero);
+        }
+        return b;
     }
+
+    /// <summary>A triangle lying flat on the hex top and facing down into it: no camera above the ground sees its front.</summary>
+    private static bool OnTheGround(Vector3 a, Vector3 b, Vector3 c) =>
+        MathF.Max(a.y, MathF.Max(b.y, c.y)) < 1e-4f && Vector3.Cross(b - a, c - a).y < 0f;
+
+    private static Mesh RimMesh(float radius) => RimPieces(radius).ToMesh("AreaRim");
 }
