@@ -18,6 +18,12 @@ public static class LookMaterials
     public const string MarkerShader = "Hexbrick/Marker";
     public const string GhostShader = "Hexbrick/Ghost";
 
+    /// <summary>
+    /// Opaque draws go out in render-queue order: what stands on the ground (the default queue, 2000) first, then the
+    /// ground, which is hidden wherever something stands on it, then the backdrop that the ground hides in part.
+    /// </summary>
+    public const int GroundQueue = 2100, BackdropQueue = 2200;
+
     /// <summary>The soft shadow's default colour.</summary>
     public static Color ShadowColor => new(0.08f, 0.07f, 0.16f, 0.42f);
 
@@ -32,7 +38,7 @@ public static class LookMaterials
     /// <summary>The first material of an area: "_CurrentColor" shown, "_TargetColor" spreading by "_Scale" and "_Power".</summary>
     public static Material Area(Color current, string name = "Area")
     {
-        var m = new Material(AreaShader) { name = name };
+        var m = new Material(AreaShader) { name = name, renderQueue = GroundQueue };
         m.SetColor(HexaPainter.CurrentColorProperty, current);
         m.SetColor(HexaPainter.TargetColorProperty, current);
         m.SetFloat(HexaPainter.ScaleProperty, 0f);
