@@ -12,6 +12,29 @@ public static class LookMaterials
     public const string UnlitShader = "Hexbrick/Unlit";
     public const string AreaShader = "Hexbrick/Area";
     public const string AreaHighlightShader = "Hexbrick/AreaHighlight";
+
+    // The area shader with only what ground in one state shows (see Shaders/area.glsl); AreaReadout picks them.
+    public const string AreaPlainShader = "Hexbrick/AreaPlain";
+    public const string AreaOwnedShader = "Hexbrick/AreaOwned";
+    public const string AreaContestedShader = "Hexbrick/AreaContested";
+    public const string AreaPendingShader = "Hexbrick/AreaPending";
+
+    /// <summary>Below this "_Scale" the area shader shows no spreading paint at all.</summary>
+    public const float AreaSpreadStart = 0.0005f;
+
+    /// <summary>
+    /// The cheapest area shader that draws ground in this state exactly as <see cref="AreaShader"/> does: the full
+    /// one while paint spreads, otherwise the variant for the fill, owned ground being the one whose owner colour
+    /// has an alpha above one half.
+    /// </summary>
+    public static string AreaShaderFor(float scale, AreaFill fill, float ownerAlpha) =>
+        scale >= AreaSpreadStart ? AreaShader
+        : fill switch
+        {
+            AreaFill.Contested => AreaContestedShader,
+            AreaFill.Pending => AreaPendingShader,
+            _ => ownerAlpha > 0.5f ? AreaOwnedShader : AreaPlainShader,
+        };
     public const string GradientShader = "Hexbrick/Gradient";
     public const string ShadowShader = "Hexbrick/Shadow";
     public const string ParticleShader = "Hexbrick/Particle";
