@@ -151,7 +151,7 @@ public sealed class GameLook : LevelLook
     /// six rounded pieces that overlap at the corners. What can never be seen is left out: the parts of each piece's
     /// ends that lie inside the next piece, and the flat underside that rests on the hex.
     /// </summary>
-    internal static MeshBuilder RimPieces(float radius)
+    internal static MeshBuilder RimPieces(float radius, bool leaveOutHidden = true)
     {
         var pieces = new MeshBuilder[6];
         float r = radius - RimWidth * 0.5f;
@@ -166,15 +166,19 @@ public sealed class GameLook : LevelLook
             pieces[e] = new MeshBuilder();
             pieces[e].Append(piece, (p0 + p1) * 0.5f + new Vector3(0f, RimHeight * 0.5f, 0f), Quaternion.Euler(0f, yaw, 0f), Vector3.one);
         }
-        var solids = Array.ConvertAll(pieces, piece => new ClosedSurface(piece));
-        var b = new MeshBuilder();
-        for (int e = 0; e < 6; e++)
+        if (leaveOutHidden)
         {
-            ClosedSurface before = solids[(e + 5) % 6], after = solids[(e + 1) % 6];
-            pieces[e].RemoveTriangles((p, q, s) =>
-                before.Encloses(p, q, s, BuriedDepth) || after.Encloses(p, q, s, BuriedDepth) || OnTheGround(p, q, s));
-            b.Append(pieces[e], Vector3.zero);
+            // Every piece is tested against its neighbours as they are whole, before any of them loses triangles.
+            ClosedSurface[] solids = Array.ConvertAll(pieces, piece => new ClosedSurface(piece));
+            for (int e = 0; e < 6; e++)
+            {
+                ClosedSurface before = solids[(e + 5) % 6], after = solids[(e + 1) % 6];
+                pieces[e].RemoveTriangles((p, q, s) =>
+                    before.Encloses(p, q, s, BuriedDepth) || after.Encloses(p, q, s, BuriedDepth) || OnTheGround(p, q, s));
+            }
         }
+        var b = new MeshBuilder();
+        foreach (MeshBuilder piece in pieces) b.Append(piece, Vector3.zero);
         return b;
     }
 
