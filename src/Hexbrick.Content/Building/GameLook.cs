@@ -141,12 +141,6 @@ public sealed class GameLook : LevelLook
         teamMaterials.Get((team, what), () => LookMaterials.Lit(props.GetColorViaEnemyType(team), $"{team} {what}"));
 
     /// <summary>
-    /// How deep inside a neighbouring piece a triangle of the rim must lie to be left out: well past the gap between
-    /// the round surface and its flat faces, and many steps of the depth buffer at the distances the cameras stand.
-    /// </summary>
-    private const float BuriedDepth = 0.004f;
-
-    /// <summary>
     /// A low rounded rim along the six edges of a pointy-top hex of <paramref name="radius"/>, standing on its top:
     /// six rounded pieces that overlap at the corners. What can never be seen is left out: the parts of each piece's
     /// ends that lie inside the next piece, and the flat underside that rests on the hex.
@@ -174,17 +168,13 @@ public sealed class GameLook : LevelLook
             {
                 ClosedSurface before = solids[(e + 5) % 6], after = solids[(e + 1) % 6];
                 pieces[e].RemoveTriangles((p, q, s) =>
-                    before.Encloses(p, q, s, BuriedDepth) || after.Encloses(p, q, s, BuriedDepth) || OnTheGround(p, q, s));
+                    before.Encloses(p, q, s, LookMeshes.BuriedDepth) || after.Encloses(p, q, s, LookMeshes.BuriedDepth) || LookMeshes.OnTheGround(p, q, s));
             }
         }
         var b = new MeshBuilder();
         foreach (MeshBuilder piece in pieces) b.Append(piece, Vector3.zero);
         return b;
     }
-
-    /// <summary>A triangle lying flat on the hex top and facing down into it: no camera above the ground sees its front.</summary>
-    private static bool OnTheGround(Vector3 a, Vector3 b, Vector3 c) =>
-        MathF.Max(a.y, MathF.Max(b.y, c.y)) < 1e-4f && Vector3.Cross(b - a, c - a).y < 0f;
 
     private static Mesh RimMesh(float radius) => RimPieces(radius).ToMesh("AreaRim");
 }
