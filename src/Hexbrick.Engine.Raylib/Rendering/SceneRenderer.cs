@@ -42,11 +42,27 @@ public sealed class SceneRenderer : IDisposable
         var white = new RlTexture { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         var uniforms = new ProgramUniforms(textures, white);
         scene = new SceneGatherer(shaders, meshes, lit);
-        view = new ViewContext(uniforms);
+        view = new ViewContext(uniforms) { Flush = FlushFor(GraphicsDriver.RendererName()) };
         backgroundPass = new BackgroundPass(shaders, uniforms, white);
         opaquePass = new OpaquePass(shaders);
         outlinePass = new OutlinePass(outline);
         transparentPass = new TransparentPass(new QuadPainter(textures));
+    }
+
+    /// <summary>Triangles a software renderer is given to rasterise at a time while the rest of the frame is submitted.</summary>
+    internal const int SoftwareTrianglesPerFlush = 16_000;
+
+    private static EarlyFlush FlushFor(string? renderer)
+    {
+        if (renderer is null || !GraphicsDriver.IsSoftware(renderer)) return EarlyFlush.Never;
+        return new EarlyFlush(SoftwareTrianglesPerFlush, FlushQueued);
+    }
+
+    /// <summary>The immediate-mode batch, then everything queued, on to the driver.</summary>
+    private static void FlushQueued()
+    {
+        Rlgl.DrawRenderBatchActive();
+        GlFunctions.Flush();
     }
 
     /// <summary>The GPU copies of the textures drawn, shared with the UI renderer.</summary>
