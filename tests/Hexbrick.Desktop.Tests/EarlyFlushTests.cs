@@ -79,18 +79,29 @@ public sealed class EarlyFlushTests
     {
         GameProcess.RequireDisplay();
         string parts = GameProcess.NewTempFolder("flush-parts"), whole = GameProcess.NewTempFolder("flush-whole");
-        string[] args = { "--level", "01-first-steps", "--bot", "--fixed-step", "--seed", "1", "--no-msaa", "--frames", "200", "--capture", "60,200" };
-        // Named as a graphics card, the renderer is left to flush only when the frame is shown.
-        var card = new Dictionary<string, string> { ["HEXBRICK_RENDERER"] = "NVIDIA GeForce RTX 3060/PCIe/SSE2" };
+        string[] args = { "--level", "01-first-steps", "--bot", "--fixed-step", "--seed", "1", "--frames", "200", "--capture", "60,200" };
+        var inParts = new Dictionary<string, string> { [SceneRenderer.FlushVariable] = "4000" };
 
-        GameProcess.Result software = GameProcess.Run(TimeSpan.FromSeconds(90), args.Concat(new[] { "--screenshots", parts }).ToArray());
-        GameProcess.Result asCard = GameProcess.Run(TimeSpan.FromSeconds(90), card, args.Concat(new[] { "--screenshots", whole }).ToArray());
+        GameProcess.Result flushed = GameProcess.Run(TimeSpan.FromSeconds(90), inParts, args.Concat(new[] { "--screenshots", parts }).ToArray());
+        GameProcess.Result plain = GameProcess.Run(TimeSpan.FromSeconds(90), args.Concat(new[] { "--screenshots", whole }).ToArray());
 
-        Assert.True(software.ExitCode == 0, software.Output + software.Errors);
-        Assert.True(asCard.ExitCode == 0, asCard.Output + asCard.Errors);
+        Assert.True(flushed.ExitCode == 0, flushed.Output + flushed.Errors);
+        Assert.True(plain.ExitCode == 0, plain.Output + plain.Errors);
         foreach (string shot in new[] { "frame-00060.png", "frame-00200.png" })
         {
             Assert.True(File.ReadAllBytes(Path.Combine(parts, shot)).AsSpan().SequenceEqual(File.ReadAllBytes(Path.Combine(whole, shot))), shot + " differs");
         }
+    }
+
+    [Fact]
+    public void A_share_that_is_not_a_number_is_said_and_the_world_is_drawn_whole()
+    {
+        GameProcess.RequireDisplay();
+        var bad = new Dictionary<string, string> { [SceneRenderer.FlushVariable] = "lots" };
+
+        GameProcess.Result run = GameProcess.Run(TimeSpan.FromSeconds(60), bad, "--frames", "5");
+
+        Assert.True(run.ExitCode == 0, run.Output + run.Errors);
+        Assert.Contains($"{SceneRenderer.FlushVariable}=\"lots\" is not a number of triangles", run.Output + run.Errors);
     }
 }

@@ -7,6 +7,7 @@ namespace Hexbrick.Engine.Raylib.Rendering;
 /// whole frame is first submitted and then rasterised, one after the other. Flushed in parts, the first part is
 /// rasterised while the rest is submitted. Instanced draws are split so that no one part grows much past the
 /// share. A graphics card needs none of this: there the share is unlimited and nothing is split or flushed.
+/// Whether it pays depends on idle cores for the renderer's threads (see <see cref="SceneRenderer.FlushVariable"/>).
 /// </summary>
 internal sealed class EarlyFlush
 {

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Raylib_cs;
 using Num = System.Numerics;
 using RlColor = Raylib_cs.Color;
@@ -49,13 +50,21 @@ public sealed class SceneRenderer : IDisposable
         transparentPass = new TransparentPass(new QuadPainter(textures));
     }
 
-    /// <summary>Triangles a software renderer is given to rasterise at a time while the rest of the frame is submitted.</summary>
-    internal const int SoftwareTrianglesPerFlush = 16_000;
+    /// <summary>
+    /// Set to a number of triangles, a software renderer is given the world to rasterise in parts of that many
+    /// while the rest is still being submitted (see <see cref="EarlyFlush"/>). Off unless set: on a machine whose
+    /// cores are busy with other work, the renderer's threads then take the drawing thread's time and the frame
+    /// grows; where cores stand idle, parts of 16000 let rasterisation overlap the submit.
+    /// </summary>
+    public const string FlushVariable = "HEXBRICK_FLUSH_TRIANGLES";
 
     private static EarlyFlush FlushFor(string? renderer)
     {
-        if (renderer is null || !GraphicsDriver.IsSoftware(renderer)) return EarlyFlush.Never;
-        return new EarlyFlush(SoftwareTrianglesPerFlush, FlushQueued);
+        string? setting = Environment.GetEnvironmentVariable(FlushVariable);
+        if (string.IsNullOrWhiteSpace(setting) || renderer is null || !GraphicsDriver.IsSoftware(renderer)) return EarlyFlush.Never;
+        if (int.TryParse(setting, NumberStyles.None, CultureInfo.InvariantCulture, out int share) && share > 0) return new EarlyFlush(share, FlushQueued);
+        Debug.LogWarning($"{FlushVariable}=\"{setting}\" is not a number of triangles; the world is rasterised whole when the frame is shown");
+        return EarlyFlush.Never;
     }
 
     /// <summary>The immediate-mode batch, then everything queued, on to the driver.</summary>
