@@ -82,8 +82,7 @@ public sealed class RaylibWindowHost
         OpenWindow();
         LibraryCapture.Disable();
         DisplayConnection.EndRunWhenLost();
-        // Small enough for a 200 x 300 window, which the panels still fit.
-        SetWindowMinSize(160, 240);
+        SetWindowMinSize(WindowOptions.MinimumWidth, WindowOptions.MinimumHeight);
         SetExitKey(KeyboardKey.Null);
         SetTargetFPS(0);
         input = new RaylibInput();
@@ -160,6 +159,7 @@ public sealed class RaylibWindowHost
 
             (int width, int height) = RenderSize();
             Screen.SetSize(width, height);
+            Application.isMinimized = IsWindowMinimized();
             input!.Poll();
             HandleWindowKeys();
             world.Tick(delta);

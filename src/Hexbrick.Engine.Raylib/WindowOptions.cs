@@ -3,6 +3,13 @@ namespace Hexbrick.Engine.Raylib;
 /// <summary>How the desktop window starts and when a scripted run stops.</summary>
 public sealed record WindowOptions
 {
+    /// <summary>The smallest window the panels are laid out for; <c>--size</c> refuses less and the window cannot be dragged smaller.</summary>
+    public const int MinimumWidth = 200;
+    public const int MinimumHeight = 300;
+
+    /// <summary>The largest side <c>--size</c> takes.</summary>
+    public const int MaximumSide = 8192;
+
     public int Width { get; init; } = 540;
     public int Height { get; init; } = 960;
     public string Title { get; init; } = "Hexbrick";

@@ -40,6 +40,10 @@ internal sealed record CommandLine
 
     public static readonly string[] Demos = { "look" };
 
+    /// <summary>Why a <c>--size</c> was refused: the panels are laid out for windows no smaller than the minimum.</summary>
+    public static readonly string SizeRefused = string.Create(CultureInfo.InvariantCulture,
+        $"--size needs a width and height such as 540x960, from {WindowOptions.MinimumWidth}x{WindowOptions.MinimumHeight} (the smallest window the panels fit) to {WindowOptions.MaximumSide}x{WindowOptions.MaximumSide}");
+
     /// <summary>
     /// One level to play at once, outside the level order: a shipped level's name ("crossing", "04-crossing") or a
     /// level file's path; none plays the game.
@@ -80,7 +84,7 @@ internal sealed record CommandLine
           --screenshots DIR       folder for screenshots (default: the data folder)
           --report-frames         at exit, print the median and 99th percentile frame work time
                                   and the share of frames over the 16.7 ms budget
-          --size WxH              window size in pixels (default 540x960)
+          --size WxH              window size in pixels (default 540x960, at least 200x300)
           --fixed-step            advance the game 1/60 s per frame whatever the real time
                                   (reproducible scripted runs and screenshots)
           --msaa, --no-msaa       draw with or without 4x multisampling (by default it is on,
@@ -140,8 +144,9 @@ internal sealed record CommandLine
                 case "--size":
                     string[] wh = (Next() ?? "").Split('x');
                     if (wh.Length != 2 || !int.TryParse(wh[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out int w) ||
-                        !int.TryParse(wh[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out int h) || w < 180 || h < 320 || w > 8192 || h > 8192)
-                    { error = "--size needs a size such as 540x960 (at least 180x320)"; return result; }
+                        !int.TryParse(wh[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out int h) ||
+                        w < WindowOptions.MinimumWidth || h < WindowOptions.MinimumHeight || w > WindowOptions.MaximumSide || h > WindowOptions.MaximumSide)
+                    { error = SizeRefused; return result; }
                     result = result with { Width = w, Height = h };
                     break;
                 case "--demo":

@@ -57,6 +57,13 @@ public sealed class ExecutableOptionTests
     [InlineData(false, "--capture", "0")]
     [InlineData(true, "--capture", "7,3,7")]
     [InlineData(true, "--bot")]
+    [InlineData(true, "--size", "200x300")]
+    [InlineData(false, "--size", "199x300")]
+    [InlineData(false, "--size", "200x299")]
+    [InlineData(false, "--size", "180x320")]
+    [InlineData(true, "--size", "8192x8192")]
+    [InlineData(false, "--size", "8193x960")]
+    [InlineData(false, "--size", "540x8193")]
     [InlineData(false, "--print-state", "--quit-on-outcome")]
     [InlineData(true, "--level", "first-steps", "--print-state", "--quit-on-outcome")]
     [InlineData(false, "--headless", "--quit-on-outcome")]
@@ -65,6 +72,15 @@ public sealed class ExecutableOptionTests
     {
         CommandLine.Parse(args, out string? error);
         Assert.True(accepted == (error is null), error ?? "accepted");
+    }
+
+    [Fact]
+    public void A_window_size_below_what_the_panels_fit_is_refused_naming_the_smallest()
+    {
+        GameProcess.Result run = GameProcess.Run(TimeSpan.FromSeconds(60), "--size", "199x300");
+        Assert.Equal(2, run.ExitCode);
+        Assert.Contains("Hexbrick: --size needs a width and height such as 540x960, from 200x300 (the smallest window the panels fit) to 8192x8192",
+            run.Errors, StringComparison.Ordinal);
     }
 
     [Fact]

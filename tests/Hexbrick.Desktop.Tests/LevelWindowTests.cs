@@ -149,6 +149,27 @@ public sealed class LevelWindowTests
         AssertAreasShowTheirOwners(resized, minimumAreas: 9);
     }
 
+    [Fact]
+    public void A_window_made_narrower_than_9_16_during_the_level_still_shows_every_hex_whole()
+    {
+        GameProcess.RequireDisplay();
+        using RunningGame game = GameProcess.Start("--level", "crossing", "--print-state", "--fixed-step", "--seed", "3", "--no-msaa", "--frames", "5000");
+        XdoTool window = XdoTool.FindGameWindow(TimeSpan.FromSeconds(30));
+        Thread.Sleep(600);
+
+        window.Resize(300, 900);
+        Thread.Sleep(500);
+        Shot narrow = Snapshot(game, window);
+        Assert.Equal((300, 900), (narrow.State.Width, narrow.State.Height));
+        Assert.False(narrow.State.Started);
+        // Half the nearest two hex centres' distance is about a hex's half-width on the screen: no centre lies nearer
+        // the window's side than that.
+        List<Vector2> centres = narrow.State.Areas.Select(a => a.Centre).ToList();
+        float halfWidth = centres.SelectMany((a, i) => centres.Skip(i + 1).Select(b => Vector2.Distance(a, b))).Min() / 2f;
+        Assert.All(narrow.State.Areas, a => Assert.True(a.Centre.x >= halfWidth && a.Centre.x <= 300 - halfWidth,
+            $"{a.Name} at {a.Centre.x:0} is cut by the side of the 300 px window (half a hex is {halfWidth:0} px)"));
+    }
+
     /// <summary>Whether a HUD graphic (the start hint) is centred on the middle of a frame <paramref name="width"/> wide.</summary>
     private static bool CentredCover(Shot shot, int width) =>
         shot.State.Covers.Any(c => c.width > width * 0.2f && MathF.Abs(c.center.x - width * 0.5f) < width * 0.03f);

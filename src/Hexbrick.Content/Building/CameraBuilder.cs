@@ -124,12 +124,11 @@ internal static class CameraBuilder
         return authored * stretch;
     }
 
-    /// <summary>The window's width over its height; portrait 9:16 until the window is known.</summary>
     /// <summary>The portrait window the game opens in (540 x 960).</summary>
     public const float PortraitAspect = 9f / 16f;
 
-    public static float ScreenAspect() =>
-        Screen.width > 0 && Screen.height > 0 ? (float)Screen.width / Screen.height : PortraitAspect;
+    /// <summary>The window's width over its height.</summary>
+    public static float ScreenAspect() => Looks.CameraRefit.WindowAspect();
 
     private static VirtualCamera VirtualCameraAt(Transform root, string name, Transform target, Vector3 offset)
     {

@@ -48,17 +48,20 @@ internal static class PresentationBuilder
         // The play camera aims ahead of the player, so the ground ahead fills the tall screen and the player
         // stands in its lower half rather than over the empty sky behind an island's edge.
         VirtualCamera? play = level.Zoom.vCam;
+        FramedFocus? focus = null;
         if (play is not null)
         {
             play.lookAtOffset = PlayAimAhead(level.Zoom.DefaultZ);
-            if (level.Player is not null) FollowFramed(level, root, play);
+            if (level.Player is not null) focus = FollowFramed(level, root, play);
         }
 
+        CaptureShake? shake = null;
         if (level.Cameras is not null)
         {
-            CaptureShake shake = root.AddComponent<CaptureShake>();
+            shake = root.AddComponent<CaptureShake>();
             shake.cameras = level.Cameras.Vcams;
         }
+        AddRefit(level, root, focus, shake);
 
         var celebrationObject = LevelBuilder.Child(root, "Celebration");
         WinCelebration celebration = celebrationObject.AddComponent<WinCelebration>();
@@ -77,7 +80,7 @@ internal static class PresentationBuilder
     }
 
     /// <summary>The play camera follows a point held inside the level, so the near edge of the screen shows ground.</summary>
-    private static void FollowFramed(BuiltLevel level, GameObject root, VirtualCamera play)
+    private static FramedFocus FollowFramed(BuiltLevel level, GameObject root, VirtualCamera play)
     {
         LevelDescription description = level.Description;
         Bounds centres = CameraBuilder.LevelExtent(level);
@@ -94,6 +97,23 @@ internal static class PresentationBuilder
             CameraBuilder.ScreenAspect(), ground);
         play.Follow = focus.transform;
         play.LookAt = focus.transform;
+        return focus;
+    }
+
+    /// <summary>The cameras are fitted again, by the same rules, whenever the window changes shape.</summary>
+    private static void AddRefit(BuiltLevel level, GameObject root, FramedFocus? focus, CaptureShake? shake)
+    {
+        LevelDescription description = level.Description;
+        Bounds extent = CameraBuilder.LevelExtent(level);
+        CameraRefit refit = root.AddComponent<CameraRefit>();
+        refit.fittedFor = CameraBuilder.ScreenAspect();
+        refit.overview = level.Cameras?.Vcams[0];
+        refit.overviewFit = aspect => CameraBuilder.OverviewOffset(description, extent, aspect);
+        refit.zoom = level.Zoom;
+        refit.playFit = aspect => CameraBuilder.PlayOffset(description, extent, aspect);
+        refit.playAim = PlayAimAhead;
+        refit.focus = focus;
+        refit.shake = shake;
     }
 
     private static void DressCharacter(GameObject body, EnemyType team, GameProperties props, CharacterSpacing spacing)

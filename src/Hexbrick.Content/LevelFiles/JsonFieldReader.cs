@@ -7,7 +7,7 @@ namespace Hexbrick.Content.LevelFiles;
 
 /// <summary>
 /// Reads the fields of one JSON object of a level file, writing a problem that names the file, the element and
-/// the field for every field that is missing, of the wrong kind, or not known.
+/// the field for every field that is missing, of the wrong kind, not known, or given more than once.
 /// </summary>
 internal sealed class JsonFieldReader
 {
@@ -23,6 +23,7 @@ internal sealed class JsonFieldReader
         this.file = file;
         this.element = element;
         this.problems = problems;
+        RejectRepeated();
     }
 
     public string Element => element;
@@ -146,6 +147,22 @@ internal sealed class JsonFieldReader
         foreach (JsonProperty p in obj.EnumerateObject())
         {
             if (!read.Contains(p.Name)) Problem(p.Name, "is not a known field");
+        }
+    }
+
+    /// <summary>A field given twice would have its first value dropped without a word (the last one is read), so each one is a problem.</summary>
+    private void RejectRepeated()
+    {
+        Dictionary<string, int>? counts = null;
+        foreach (JsonProperty p in obj.EnumerateObject())
+        {
+            counts ??= new Dictionary<string, int>(StringComparer.Ordinal);
+            counts[p.Name] = counts.GetValueOrDefault(p.Name) + 1;
+        }
+        if (counts is null) return;
+        foreach ((string name, int count) in counts)
+        {
+            if (count > 1) Problem(name, string.Create(CultureInfo.InvariantCulture, $"is given {count} times; give it once"));
         }
     }
 

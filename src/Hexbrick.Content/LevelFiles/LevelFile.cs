@@ -20,6 +20,7 @@ public static class LevelFile
     public static LevelDescription Read(string path, string? label = null)
     {
         label ??= path;
+        if (Directory.Exists(path)) throw new LevelFileException(label, new[] { $"{label}: is a folder, not a level file; name the files in it (for example {Path.Combine(label, "*.json")})" });
         string text;
         try
         {

@@ -35,6 +35,14 @@ public sealed class CaptureShake : MonoBehaviour
         MainManager.Instance.EventManager.Register(EventTypes.AreaCapture, onCapture, true);
     }
 
+    /// <summary>Moves where <paramref name="camera"/>'s aim settles; a shake under way goes on around the new aim.</summary>
+    public void SetRest(VirtualCamera camera, Vector3 lookAtOffset)
+    {
+        int i = Array.IndexOf(cameras, camera);
+        if (i >= 0 && i < rest.Length) rest[i] = lookAtOffset;
+        if (!Shaking || i < 0 || i >= rest.Length) camera.lookAtOffset = lookAtOffset;
+    }
+
     private void Captured(EventArgs? args)
     {
         float s = args is EnemyTypeArgs capture && capture.value == EnemyType.Player ? 1f : othersShare;

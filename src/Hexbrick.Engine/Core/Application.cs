@@ -6,7 +6,7 @@ public static class Application
 {
     private static int targetRate = -1;
 
-    static Application() => GlobalState.RegisterReset(() => { targetRate = -1; QuitRequested = false; quitting = null; });
+    static Application() => GlobalState.RegisterReset(() => { targetRate = -1; QuitRequested = false; quitting = null; isMinimized = false; });
 
     /// <summary>Frames per second the frame loop aims for; -1 lets the platform decide.</summary>
     public static int targetFrameRate
@@ -20,6 +20,9 @@ public static class Application
     public static string productName => "Hexbrick";
 
     public static bool QuitRequested { get; private set; }
+
+    /// <summary>The window is minimised: nobody sees the game. The window host sets it each frame.</summary>
+    public static bool isMinimized { get; set; }
 
     public static event Action? quitting;
 

@@ -251,7 +251,18 @@ public class PlayerMovement : MonoBehaviour
     public void StopMovement(EventArgs? args)
     {
         started = false;
+        rewardsDue++;
         Delayer.Delay(RewardDelay, reward);
+    }
+
+    /// <summary>Rewards whose flight has not set off yet.</summary>
+    private int rewardsDue;
+
+    /// <summary>The game quits before a reward set off: it is paid at once, so closing the window does not lose it.</summary>
+    protected override void OnApplicationQuit()
+    {
+        base.OnApplicationQuit();
+        for (; rewardsDue > 0; rewardsDue--) EventRunner.EarnCurrency(RewardCurrency, RewardPieces * RewardPieceValue, false);
     }
 
     /// <summary>
@@ -269,6 +280,7 @@ public class PlayerMovement : MonoBehaviour
     private void FlyReward()
     {
         if (!IsAlive) return;
+        if (rewardsDue > 0) rewardsDue--;
         Vector3 from = transform.position;
         Action<Vector3, int, int>? fly = FlyCurrency;
         for (int n = 0; n < RewardPieces; n++)

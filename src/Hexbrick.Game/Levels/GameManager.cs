@@ -103,6 +103,9 @@ public class GameManager : MonoBehaviour
 
     public void LevelSuccess(EventArgs? args)
     {
+        // A level won before its first touch (the development shortcut) is decided: a touch now would start
+        // the next level's number on the level still on the screen.
+        StopWaitingForTouch();
         int won = LevelManager.StoredLevel() + 1;
         PlayerPrefs.SetInt(LevelManager.LevelKey, won);
         LevelList? stored = LevelListJson.TryRead(PlayerPrefs.GetString(LevelManager.LevelListKey, ""));

@@ -73,6 +73,22 @@ public class AutoZoomOut : Singleton<AutoZoomOut>
         Tweens.To(getX, setX, xOffset, SlideDuration).SetTarget(this).OnUpdate(applyXZ).SetRecyclable();
     }
 
+    /// <summary>
+    /// Moves the empty-stack offset to (<paramref name="defaultY"/>, −<paramref name="defaultZ"/>), as when the window
+    /// changes shape: a zoom under way lands at once, and the stack's pull-back stays on top of the new offset.
+    /// </summary>
+    public void Refit(float defaultY, float defaultZ)
+    {
+        TakeStart();
+        Tweens.KillTarget(this, complete: true);
+        offsetY += defaultY - DefaultY;
+        offsetZ -= defaultZ - DefaultZ;
+        DefaultY = defaultY;
+        DefaultZ = defaultZ;
+        ApplyXY();
+        ApplyXZ();
+    }
+
     private void ApplyXY()
     {
         if (!Exists(vCam)) return;

@@ -1,3 +1,4 @@
+using System.Collections.Generic;
 using System.Globalization;
 using Hexbrick.Engine;
 using Tesimor.Managers.Events;
@@ -9,13 +10,17 @@ namespace Tesimor.Managers;
 /// <summary>
 /// Pays currency with a little ceremony: an icon that flies from a point in the world to the currency's
 /// counter, a "+N" text that pops up and shrinks away, or a piece that jumps out first. The balance grows only
-/// when the effect arrives (<c>CurrencyEarned</c>), so the counter ticks up as the icon lands.
+/// when the effect arrives (<c>CurrencyEarned</c>), so the counter ticks up as the icon lands; what is still on
+/// its way when the game quits is paid then, so closing the window does not lose it.
 /// </summary>
 public class CurrencyDropManager : MonoBehaviour
 {
     public const float FlySeconds = 1f;
 
     private readonly System.Action<Vector3, int, int> fly;
+
+    /// <summary>Per currency, the amount on its way to the counter.</summary>
+    private readonly Dictionary<int, int> underway = new();
 
     public CurrencyDropManager() => fly = FlyCurrency;
 
@@ -45,10 +50,11 @@ public class CurrencyDropManager : MonoBehaviour
         Image? image = icon.GetComponent<Image>();
         if (image is not null) image.sprite = counter.currencyImage.sprite;
         rect.SetParent(counter.transform, true);
+        Depart(currencyElementId, increasingAmount);
         rect.TweenLocalMove(counter.flyCurrencyTargetTransform.transform.localPosition, FlySeconds).OnComplete(() =>
         {
             icon.SetActive(false);
-            EventRunner.EarnCurrency(currencyElementId, increasingAmount, false);
+            Arrive(currencyElementId, increasingAmount);
         });
     }
 
@@ -62,11 +68,30 @@ public class CurrencyDropManager : MonoBehaviour
         CurrencyUI counter = Counter(currencyElementId);
         text.TargetText.text = "+" + increasingAmount.ToString(CultureInfo.InvariantCulture);
         t.SetParent(counter.transform, true);
+        Depart(currencyElementId, increasingAmount);
         t.TweenScale(new Vector3(targetScale, targetScale, targetScale), 0.5f).SetEase(Ease.OutBack, 5f).OnComplete(() =>
         {
-            EventRunner.EarnCurrency(currencyElementId, increasingAmount, false);
+            Arrive(currencyElementId, increasingAmount);
             t.TweenScale(Vector3.zero, 0.3f).SetDelay(0.1f).SetEase(Ease.InSine).OnComplete(() => go.SetActive(false));
         });
+    }
+
+    private void Depart(int currencyElementId, int amount) => underway[currencyElementId] = underway.GetValueOrDefault(currencyElementId) + amount;
+
+    private void Arrive(int currencyElementId, int amount)
+    {
+        underway[currencyElementId] = underway.GetValueOrDefault(currencyElementId) - amount;
+        EventRunner.EarnCurrency(currencyElementId, amount, false);
+    }
+
+    /// <summary>The game quits: currency still on its way lands at once.</summary>
+    protected override void OnApplicationQuit()
+    {
+        foreach ((int currency, int amount) in underway)
+        {
+            if (amount > 0) EventRunner.EarnCurrency(currency, amount, false);
+        }
+        underway.Clear();
     }
 
     public void CurrencyDropElement(CurrencyDropElement currencyDropElement, Vector3 startPosition, float targetScale, int increasingAmount,

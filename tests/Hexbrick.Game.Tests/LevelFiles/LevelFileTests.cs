@@ -77,6 +77,12 @@ public class LevelFileTests
         { "\"hexRadius\": 3,", "\"hexRadius\": 3,,", "Levels/07-crossing.json: not JSON:" },
         { "\"opponents\": [ { \"team\": \"Enemy1\", \"q\": 4, \"r\": 0, \"speed\": 3.5 } ],", "\"opponents\": [],", "Levels/07-crossing.json: opponents: the level has no opponent, so it can never be won" },
         { "\"opponents\": [ { \"team\": \"Enemy1\", \"q\": 4, \"r\": 0, \"speed\": 3.5 } ],", "", "Levels/07-crossing.json: opponents: the level has no opponent, so it can never be won" },
+        // A field given twice: the first value would be dropped without a word.
+        { "\"hexRadius\": 3,", "\"hexRadius\": 3, \"hexRadius\": 3,", "Levels/07-crossing.json: hexRadius: is given 2 times; give it once" },
+        { "{ \"q\": 1, \"r\": 0, \"island\": 0 }", "{ \"q\": 1, \"r\": 0, \"island\": 0, \"island\": 0, \"island\": 0 }", "Levels/07-crossing.json: hexes[1]: island: is given 3 times; give it once" },
+        { "\"kind\": \"grid\"", "\"kind\": \"grid\", \"kind\": \"grid\"", "Levels/07-crossing.json: hexes[3]: holderLayout: kind: is given 2 times; give it once" },
+        { "\"camera\": { \"height\": 15", "\"camera\": { \"height\": 15, \"height\": 15", "Levels/07-crossing.json: camera: height: is given 2 times; give it once" },
+        { "\"player\": { \"q\": 0, \"r\": 0 }", "\"player\": { \"q\": 0, \"r\": 0 }, \"player\": { \"q\": 0, \"r\": 0 }", "Levels/07-crossing.json: player: is given 2 times; give it once" },
     };
 
     [Theory]
@@ -95,5 +101,12 @@ public class LevelFileTests
     {
         LevelFileException error = Assert.Throws<LevelFileException>(() => LevelFile.Read(Path.Combine(Path.GetTempPath(), $"missing-{Guid.NewGuid():N}.json"), "Levels/missing.json"));
         Assert.StartsWith("Levels/missing.json: the file cannot be read", Assert.Single(error.Problems), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_folder_given_as_a_level_file_is_named_as_a_folder()
+    {
+        LevelFileException error = Assert.Throws<LevelFileException>(() => LevelFile.Read(Path.GetTempPath(), "my-levels"));
+        Assert.StartsWith("my-levels: is a folder, not a level file", Assert.Single(error.Problems), StringComparison.Ordinal);
     }
 }

@@ -83,6 +83,7 @@ public class ShippedLevelTests
         { """{ "formatVersion": 1, "levels": ["01-first-steps.json"], "loopStartIndex": 1 }""", "Levels/catalogue.json: loopStartIndex: 1 leaves no level to loop over; it must be from 0 to 0" },
         { """{ "formatVersion": 1, "levels": ["01-first-steps.json"] }""", "Levels/catalogue.json: loopStartIndex: is missing" },
         { """{ "formatVersion": 1, "levels": [], "loopStartIndex": 0 }""", "Levels/catalogue.json: levels: the catalogue lists no level" },
+        { """{ "formatVersion": 1, "levels": ["01-first-steps.json"], "loopStartIndex": 0, "loopStartIndex": 0 }""", "Levels/catalogue.json: loopStartIndex: is given 2 times; give it once" },
     };
 
     [Theory]

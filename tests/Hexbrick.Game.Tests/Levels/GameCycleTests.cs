@@ -38,6 +38,24 @@ public class GameCycleTests
         Assert.Equal(new[] { 0, 1, 2 }, PublisherSdk.Notifications.Where(n => n.Kind == PublisherEventKind.LevelCompleted).Select(n => n.Level));
     }
 
+    /// <summary>Seconds after the win: before the reward sets off (1.3 s), on its way (it lands a second later), landed.</summary>
+    [Theory]
+    [InlineData(0.5f)]
+    [InlineData(1.29f)]
+    [InlineData(1.8f)]
+    [InlineData(2.5f)]
+    public void Quitting_after_a_win_keeps_the_whole_reward_whether_it_has_landed_or_not(float quitAfter)
+    {
+        var store = new MemoryKeyValueStore();
+        using GameRun run = GameRun.Start(store);
+        run.TouchPlayArea();
+        EventRunner.LevelSuccess();
+        run.Host.RunFor(quitAfter);
+        run.Host.World.Quit();
+        Assert.Equal(PlayerMovement.RewardPieces * PlayerMovement.RewardPieceValue, store.GetInt("Currency0", 0));
+        Assert.Equal(1, store.GetInt("Level", 0));
+    }
+
     [Fact]
     public void A_lost_level_replays_the_same_catalogue_entry()
     {

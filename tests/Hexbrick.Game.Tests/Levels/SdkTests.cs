@@ -55,6 +55,24 @@ public class SdkTests
     }
 
     [Fact]
+    public void A_level_won_before_its_first_touch_is_not_started_by_a_later_touch_and_the_next_level_is()
+    {
+        using var flow = new LevelFlow(levels: 3, controller: ControllerType.HoldDown);
+        EventRunner.LevelSuccess();
+        flow.Touch();
+        Assert.False(flow.Game.WaitingForFirstTouch);
+        Assert.Equal(0, flow.Count("LevelStart"));
+        Assert.Equal(new[] { "LevelCompleted 0" }, Seen(flow));
+
+        EventRunner.LoadSceneStart(true);
+        EventRunner.LevelFinish();
+        Assert.True(flow.WaitLoaded());
+        Assert.True(flow.Game.WaitingForFirstTouch);
+        flow.Touch();
+        Assert.Equal(new[] { "LevelCompleted 0", "LevelStarted 1" }, Seen(flow));
+    }
+
+    [Fact]
     public void A_second_initialisation_of_the_sdk_manager_adds_no_second_set_of_handlers()
     {
         using var flow = new LevelFlow(levels: 3, controller: ControllerType.HoldDown);

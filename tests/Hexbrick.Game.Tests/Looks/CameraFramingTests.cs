@@ -201,6 +201,43 @@ public class CameraFramingTests
     }
 
     [Fact]
+    public void A_window_resized_during_the_level_refits_both_cameras_and_the_stack_zoom_stays_on_top()
+    {
+        using var host = new HeadlessHost();
+        Screen.SetSize(540, 960);
+        LevelDescription description = ShippedLevels.Load(ShippedLevels.Catalogue().Levels[0]);
+        BuiltLevel level = LevelBuilder.Build(description, LevelLook.Game);
+        level.Begin(host);
+        Bounds extent = CameraBuilder.LevelExtent(level);
+        VirtualCamera overview = level.Cameras!.Vcams[0]!;
+        VirtualCamera play = level.Zoom.vCam!;
+        FramedFocus focus = level.Root.GetComponentInChildren<FramedFocus>()!;
+        Assert.NotEqual(CameraBuilder.PlayOffset(description, extent, 300f / 900f), CameraBuilder.PlayOffset(description, extent, 1280f / 1024f));
+        Assert.NotEqual(CameraBuilder.OverviewOffset(description, extent, 300f / 900f), CameraBuilder.OverviewOffset(description, extent, PortraitAspect));
+
+        // Narrower than 9:16 with a zoom still under way, fullscreen, then back to the window it opened in.
+        const int Bricks = 10;
+        var pulledBack = new Vector3(0f, AutoZoomOut.PerBrick * Bricks, -AutoZoomOut.PerBrick * Bricks);
+        level.Zoom.SetZoom(Bricks);
+        host.Step();
+        foreach ((int width, int height) in new[] { (300, 900), (1280, 1024), (540, 960) })
+        {
+            Screen.SetSize(width, height);
+            host.Step(30);
+            float aspect = (float)width / height;
+            Vector3 fitted = CameraBuilder.PlayOffset(description, extent, aspect);
+            string at = $"at {width}x{height}";
+            AssertNear(CameraBuilder.OverviewOffset(description, extent, aspect), overview.followOffset, $"{at}: the overview");
+            AssertNear(fitted + pulledBack, play.followOffset, $"{at}: the play camera");
+            AssertNear(PresentationBuilder.PlayAimAhead(-fitted.z), play.lookAtOffset, $"{at}: the play camera's aim");
+            AssertNear(play.lookAtOffset, focus.aim, $"{at}: the followed point's aim");
+        }
+    }
+
+    private static void AssertNear(Vector3 expected, Vector3 actual, string what) =>
+        Assert.True(Vector3.Distance(expected, actual) < 1e-3f, $"{what} is at {actual}, fitted {expected}");
+
+    [Fact]
     public void A_wide_level_in_the_portrait_window_is_seen_wider_and_a_landscape_window_needs_no_stretch()
     {
         LevelDescription description = ShippedLevels.Load(ShippedLevels.Catalogue().Levels[0]);

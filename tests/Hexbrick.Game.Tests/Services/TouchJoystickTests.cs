@@ -188,4 +188,22 @@ public sealed class TouchJoystickTests : IDisposable
         host.Step();
         Assert.Equal(new[] { "start", "finish" }, raised.Select(r => r.Kind));
     }
+
+    [Fact]
+    public void While_the_game_is_paused_a_key_is_no_touch_and_one_still_held_counts_when_it_resumes()
+    {
+        EventManager bus = MainManager.Instance.EventManager;
+        bus.InvokeEvent(EventTypes.OnPause, null);
+        host.SetAxes(0f, 1f);
+        host.Step(3);
+        Assert.Empty(raised);
+
+        bus.InvokeEvent(EventTypes.OnResume, null);
+        host.Step();
+        Assert.Equal(new[] { "start" }, raised.Select(r => r.Kind));
+        // Paused while a key is held: the keys let go, and count again once the game resumes.
+        bus.InvokeEvent(EventTypes.OnPause, null);
+        host.Step();
+        Assert.Equal(new[] { "start", "finish" }, raised.Select(r => r.Kind));
+    }
 }

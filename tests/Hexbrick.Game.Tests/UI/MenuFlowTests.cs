@@ -187,6 +187,36 @@ public class MenuFlowTests
     }
 
     [Fact]
+    public void Minimising_the_window_during_play_pauses_under_the_settings_which_stay_open_when_it_is_restored()
+    {
+        using var run = new MenuRun();
+        run.RunFor(0.5f);
+        EventRunner.LevelStart();
+        Application.isMinimized = true;
+        run.RunFor(0.5f);
+        Assert.True(run.Menus.SettingsPanel.IsOpen);
+        Assert.Equal(0f, Time.timeScale);
+        Application.isMinimized = false;
+        run.RunFor(0.5f);
+        Assert.True(run.Menus.SettingsPanel.IsOpen, "the player closes the settings when back");
+
+        // Minimised again with the settings already open: they stay open, not toggled shut.
+        Application.isMinimized = true;
+        run.RunFor(0.5f);
+        Assert.True(run.Menus.SettingsPanel.IsOpen);
+        Application.isMinimized = false;
+        run.Host.TapKey(KeyCode.Escape);
+        run.RunFor(0.5f);
+        Assert.Equal(1f, Time.timeScale);
+
+        // A decided level has no settings to open.
+        EventRunner.LevelSuccess();
+        Application.isMinimized = true;
+        run.RunFor(0.5f);
+        Assert.False(run.Menus.SettingsPanel.IsOpen);
+    }
+
+    [Fact]
     public void Escape_opens_and_closes_the_settings_and_enter_presses_the_front_panels_main_button()
     {
         using var run = new MenuRun();

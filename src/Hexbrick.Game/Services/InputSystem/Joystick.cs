@@ -40,12 +40,24 @@ public class Joystick : InputControl, IPointerDownHandler, IDragHandler, IPointe
     internal Image? inputArea;
     internal Sequence? joystickSequence;
 
-    /// <summary>The steering joystick whose keys and stick count as a finger here: their first press raises OnHoldStart.</summary>
+    /// <summary>
+    /// The steering joystick whose keys and stick count as a finger here: their first press raises OnHoldStart, except
+    /// while the game is paused (a key held then counts once the game resumes).
+    /// </summary>
     public global::Joystick? keySteering;
 
     private bool pressed;
     private int pointerId;
     private bool keysHeld;
+    private bool paused;
+    private readonly GameEventHandler onPause;
+    private readonly GameEventHandler onResume;
+
+    public Joystick()
+    {
+        onPause = _ => paused = true;
+        onResume = _ => paused = false;
+    }
 
     public bool isAnimated => showGraphics && animated;
 
@@ -62,6 +74,12 @@ public class Joystick : InputControl, IPointerDownHandler, IDragHandler, IPointe
         rectTransform = transform as RectTransform;
         inputArea = GetComponent<Image>();
         if (rectTransform is not null) rectSize = rectTransform.rect.size;
+        // The paused game's settings panel covers the input area, so no finger reaches it; the keys wait too.
+        EventManager bus = Tesimor.Managers.MainManager.Instance.EventManager;
+        bus.Unregister(EventTypes.OnPause, onPause);
+        bus.Unregister(EventTypes.OnResume, onResume);
+        bus.Register(EventTypes.OnPause, onPause, false);
+        bus.Register(EventTypes.OnResume, onResume, false);
     }
 
     public override void SetInput(bool enabled)
@@ -151,7 +169,7 @@ public class Joystick : InputControl, IPointerDownHandler, IDragHandler, IPointe
     protected override void Update()
     {
         if (keySteering is null || !keySteering.IsAlive) return;
-        bool held = keySteering.AxesHeld;
+        bool held = keySteering.AxesHeld && !paused;
         if (held == keysHeld) return;
         keysHeld = held;
         if (pressed) return;
