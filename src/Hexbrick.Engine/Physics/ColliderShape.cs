@@ -19,8 +19,16 @@ internal sealed class ColliderShape : TransformedShape
 
     public Collider Owner { get; }
 
-    // Grows the boxes this shape reports while it is re-inserted into the broadphase, and only then.
+    /// <summary>A re-inserted entry's box reaches this many times the shape's last move further along that move.</summary>
+    internal const float LookAheadMoves = 16f;
+
+    /// <summary>The furthest a re-inserted entry's box reaches ahead, so a jump across the map does not leave a long box.</summary>
+    internal const float MaxLookAhead = 2f;
+
+    // Grow the boxes this shape reports while it is re-inserted into the broadphase, and only then: all round, and
+    // further on the side it is moving to.
     private float padding;
+    private JVector ahead;
 
     /// <summary>
     /// The box around the shape in world space. Boxes and spheres (most colliders, and scaled ones too) are bounded
@@ -44,6 +52,8 @@ internal sealed class ColliderShape : TransformedShape
         {
             box.Min -= new JVector(padding);
             box.Max += new JVector(padding);
+            box.Min += JVector.Min(ahead, JVector.Zero);
+            box.Max += JVector.Max(ahead, JVector.Zero);
         }
     }
 
@@ -80,15 +90,24 @@ internal sealed class ColliderShape : TransformedShape
 
     /// <summary>
     /// Brings the broadphase entry up to date after the body moved. The entry's box is grown by
-    /// <paramref name="margin"/> when the shape has to be re-inserted, so that the small moves of a walking
-    /// character stay inside it and cost no re-insertion; the shape's own box stays exact for every query.
+    /// <paramref name="margin"/> when the shape has to be re-inserted, and with <paramref name="lookAhead"/> further
+    /// along its last move (a few moves' worth, up to <see cref="MaxLookAhead"/>), so that the small moves of a walking
+    /// character and of the bricks it carries stay inside it and cost no re-insertion; the shape's own box stays
+    /// exact for every query.
     /// </summary>
-    public void Refresh(DynamicTree tree, float margin)
+    public void Refresh(DynamicTree tree, float margin, bool lookAhead = false)
     {
+        JVector before = WorldBoundingBox.Center;
         UpdateWorldBoundingBox();
         JBoundingBox exact = WorldBoundingBox;
         if (tree.Nodes[((IDynamicTreeProxy)this).NodePtr].ExpandedBox.Contains(in exact)) return;
         padding = margin;
+        if (lookAhead)
+        {
+            ahead = (exact.Center - before) * LookAheadMoves;
+            float reach = ahead.Length();
+            if (!(reach <= MaxLookAhead)) ahead = float.IsFinite(reach) ? ahead * (MaxLookAhead / reach) : JVector.Zero;
+        }
         try
         {
             tree.Update(this);
@@ -96,6 +115,7 @@ internal sealed class ColliderShape : TransformedShape
         finally
         {
             padding = 0f;
+            ahead = JVector.Zero;
             WorldBoundingBox = exact;
         }
     }

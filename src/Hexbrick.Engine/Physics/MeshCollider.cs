@@ -47,7 +47,7 @@ public sealed class MeshCollider : Collider
                 throw new ArgumentException($"point {i} is not a finite number");
             vertices[i] = p.ToJ();
         }
-        return new PointCloudShape(new ReadOnlySpan<JVector>(vertices));
+        return HullShapeCache.Get(vertices);
     }
 
     /// <summary>

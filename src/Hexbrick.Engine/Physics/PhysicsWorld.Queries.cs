@@ -105,15 +105,83 @@ internal sealed partial class PhysicsWorld
     {
         hit = default;
         if (!PrepareRay(origin, direction, maxDistance, layerMask, triggers)) return false;
-        DynamicTree tree = jitter.DynamicTree;
-        bool found = float.IsPositiveInfinity(maxDistance)
-            ? tree.RayCast(queryOrigin, queryDirection, rayPre, rayPost, out IDynamicTreeProxy? proxy, out JVector normal, out float lambda)
-            : tree.RayCast(queryOrigin, queryDirection, maxDistance + 1e-6f, rayPre, rayPost, out proxy, out normal, out lambda);
+        if (!ColumnRaycast(maxDistance, out bool found, out IDynamicTreeProxy? proxy, out JVector normal, out float lambda))
+        {
+            DynamicTree tree = jitter.DynamicTree;
+            found = float.IsPositiveInfinity(maxDistance)
+                ? tree.RayCast(queryOrigin, queryDirection, rayPre, rayPost, out proxy, out normal, out lambda)
+                : tree.RayCast(queryOrigin, queryDirection, maxDistance + 1e-6f, rayPre, rayPost, out proxy, out normal, out lambda);
+        }
         if (!found || proxy is not ColliderShape shape) return false;
         // The post filter only lets a start inside through when it found the surface.
         ResolveStartInside(shape, ref lambda, ref normal);
         hit = MakeHit(shape.Owner, MathF.Min(lambda, maxDistance), normal);
         return true;
+    }
+
+    /// <summary>
+    /// Answers the prepared ray from the static colliders' columns when it goes straight up or down and no body has a
+    /// collider on its layers (a character's floor ray): the shapes the tree's walk would test are those whose boxes
+    /// hold the origin's x and z, so the column gives them, and each gets the same box and hit tests as in the walk.
+    /// False, for the tree to answer, when the ray is not such a ray, or when the walk's order could decide: two hits
+    /// at one distance, or a hit nearer than where the ray enters that shape's box.
+    /// </summary>
+    private bool ColumnRaycast(float maxDistance, out bool found, out IDynamicTreeProxy? proxy, out JVector normal, out float lambda)
+    {
+        found = false;
+        proxy = null;
+        normal = JVector.Zero;
+        lambda = 0f;
+        if (!ColumnRays) return false;
+        // Below this the box test treats an axis of the direction as zero, as the column lookup does.
+        if (queryDirection.X * queryDirection.X >= 1e-24f || queryDirection.Z * queryDirection.Z >= 1e-24f) return false;
+        if ((queryMask & LayersWithBodyColliders()) != 0) return false;
+        DynamicTree tree = jitter.DynamicTree;
+        // A tree of one leaf tests that leaf without its box.
+        if (tree.Root < 0 || tree.Nodes[tree.Root].IsLeaf) return false;
+        if (columnGridVersion != staticsVersion)
+        {
+            columnGrid.Rebuild(statics, tree);
+            columnGridVersion = staticsVersion;
+        }
+        if (!columnGrid.Usable) return false;
+        List<int>? column = columnGrid.Column(queryOrigin.X, queryOrigin.Z);
+        if (column is null) return true;
+
+        ReadOnlySpan<DynamicTree.Node> nodes = tree.Nodes;
+        float best = float.IsPositiveInfinity(maxDistance) ? float.MaxValue : maxDistance + 1e-6f;
+        float bestEnter = 0f;
+        bool tie = false;
+        for (int i = 0; i < column.Count; i++)
+        {
+            ColliderShape s = columnGrid.Shape(column[i]);
+            if (!Accepts(s.Owner)) continue;
+            if (!nodes[((IDynamicTreeProxy)s).NodePtr].ExpandedBox.RayIntersect(in queryOrigin, in queryDirection, out float enter)) continue;
+            if (columnGrid.Passes(column[i], queryOrigin.X, queryOrigin.Z)) continue;
+            if (!s.RayCast(in queryOrigin, in queryDirection, out JVector n, out float l)) continue;
+            if (l == best && found) tie = true;
+            if (!(l < best) || !RayPost(new DynamicTree.RayCastResult { Entity = s, Lambda = l, Normal = n })) continue;
+            found = true;
+            tie = false;
+            best = l;
+            bestEnter = enter;
+            proxy = s;
+            normal = n;
+        }
+        lambda = best;
+        return !found || (!tie && bestEnter <= best);
+    }
+
+    /// <summary>The layers on which some body has a collider, worked out again after colliders joined or left bodies
+    /// or any object changed its layer.</summary>
+    private int LayersWithBodyColliders()
+    {
+        if (bodyLayersVersion == bodyCollidersVersion && bodyLayersLayerChanges == GameObject.LayerChanges) return bodyLayers;
+        bodyLayersVersion = bodyCollidersVersion;
+        bodyLayersLayerChanges = GameObject.LayerChanges;
+        bodyLayers = 0;
+        for (int i = 0; i < bodies.Count; i++) bodyLayers |= LayersOf(bodies[i]);
+        return bodyLayers;
     }
 
     /// <summary>Every hit along the ray, nearest first, appended to <paramref name="results"/>.</summary>

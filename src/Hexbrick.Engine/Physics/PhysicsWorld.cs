@@ -54,6 +54,19 @@ internal sealed partial class PhysicsWorld : IFrameSystem, IDisposable, IBroadPh
     private Dictionary<long, TriggerPair> currentPairs = new();
     private Dictionary<long, TriggerPair> previousPairs = new();
     private readonly int[] ignoredLayers = new int[32];
+    // Change counts: static colliders added, removed, moved or resized; colliders joining or leaving bodies. What is
+    // worked out from them (the static columns, the layers that hold body colliders, the layers of the bodies waiting
+    // to be synchronised) notes the counts it was worked out at, and the count of layer changes.
+    private int staticsVersion;
+    private int bodyCollidersVersion;
+    private readonly StaticColumnGrid columnGrid = new();
+    private int columnGridVersion = -1;
+    private int bodyLayers;
+    private int bodyLayersVersion = -1;
+    private int bodyLayersLayerChanges = -1;
+    private int movedBodyLayers;
+    private int movedBodyLayersVersion;
+    private int movedBodyLayerChanges;
     private bool structureDirty;
     private int staticTriggerGeneration;
     private int seenLayerChanges;
@@ -108,6 +121,10 @@ internal sealed partial class PhysicsWorld : IFrameSystem, IDisposable, IBroadPh
     }
 
     public bool QueriesHitTriggers { get; set; } = true;
+
+    /// <summary>Whether rays straight up or down may be answered from the static colliders' columns; off, every ray
+    /// walks the broadphase tree (for tests that hold the two answers side by side).</summary>
+    internal bool ColumnRays { get; set; } = true;
 
     /// <summary>The physics library's world, for benchmarks that try its settings.</summary>
     internal JWorld Library => jitter;
@@ -202,6 +219,7 @@ internal sealed partial class PhysicsWorld : IFrameSystem, IDisposable, IBroadPh
             {
                 c.transform.RemoveObserver(c);
                 if (c.isTrigger) StaticTriggersChanged();
+                staticsVersion++;
                 JBody body = c.StaticBody!;
                 if (!disposed)
                 {
@@ -223,6 +241,7 @@ internal sealed partial class PhysicsWorld : IFrameSystem, IDisposable, IBroadPh
             case ColliderSlot.Attached:
             {
                 c.transform.RemoveObserver(c);
+                bodyCollidersVersion++;
                 Rigidbody host = c.Host!;
                 if (!disposed && host.Body is not null) host.Body.RemoveShape(c.Shape!, MassInertiaUpdateMode.Preserve);
                 host.Colliders.Remove(c);
@@ -255,6 +274,7 @@ internal sealed partial class PhysicsWorld : IFrameSystem, IDisposable, IBroadPh
         }
         if (rb.Body is null) return;
         rb.transform.RemoveObserver(rb);
+        if (rb.Colliders.Count > 0) bodyCollidersVersion++;
         // Colliders that stay enabled find a new home at the next flush (a parent body or their own).
         for (int i = rb.Colliders.Count - 1; i >= 0; i--)
         {
@@ -319,13 +339,14 @@ internal sealed partial class PhysicsWorld : IFrameSystem, IDisposable, IBroadPh
             }
             movedStatics.RemoveRange(kept, movedStatics.Count - kept);
         }
-        if (movedBodies.Count > 0)
+        if (movedBodies.Count > 0 && !MovedBodiesMiss(layerMask))
         {
-            int kept = 0;
+            int kept = 0, keptLayers = 0;
             for (int i = 0; i < movedBodies.Count; i++)
             {
                 Rigidbody rb = movedBodies[i];
-                if (layerMask == ~0 || !rb.IsAlive || OnLayers(rb, layerMask))
+                int layers = LayersOf(rb);
+                if (layerMask == ~0 || !rb.IsAlive || (layerMask & layers) != 0)
                 {
                     rb.SyncQueued = false;
                     if (rb.Body is not null) SyncBody(rb);
@@ -333,20 +354,28 @@ internal sealed partial class PhysicsWorld : IFrameSystem, IDisposable, IBroadPh
                 else
                 {
                     movedBodies[kept++] = rb;
+                    keptLayers |= layers;
                 }
             }
             movedBodies.RemoveRange(kept, movedBodies.Count - kept);
+            movedBodyLayers = keptLayers;
+            movedBodyLayersVersion = bodyCollidersVersion;
+            movedBodyLayerChanges = GameObject.LayerChanges;
         }
     }
 
-    private static bool OnLayers(Rigidbody rb, int layerMask)
+    /// <summary>True when no body waiting to be synchronised has a collider on <paramref name="layerMask"/>, as known
+    /// from the layers noted when they were queued, while no collider joined or left a body and no layer changed.</summary>
+    private bool MovedBodiesMiss(int layerMask) =>
+        layerMask != ~0 && (layerMask & movedBodyLayers) == 0
+        && movedBodyLayersVersion == bodyCollidersVersion && movedBodyLayerChanges == GameObject.LayerChanges;
+
+    private static int LayersOf(Rigidbody rb)
     {
+        int layers = 0;
         List<Collider> cols = rb.Colliders;
-        for (int i = 0; i < cols.Count; i++)
-        {
-            if ((layerMask & (1 << cols[i].gameObject.layer)) != 0) return true;
-        }
-        return false;
+        for (int i = 0; i < cols.Count; i++) layers |= 1 << cols[i].gameObject.layer;
+        return layers;
     }
 
     /// <summary>A watched static collider's transform changed: it is synchronised at the next query or step.</summary>
@@ -371,6 +400,7 @@ internal sealed partial class PhysicsWorld : IFrameSystem, IDisposable, IBroadPh
         if (disposed || rb.SyncQueued || rb.Body is null) return;
         rb.SyncQueued = true;
         movedBodies.Add(rb);
+        movedBodyLayers |= LayersOf(rb);
     }
 
     /// <summary>The body's colliders, mass or motion changed: its mass and shapes are rebuilt at the next sync.</summary>
@@ -484,6 +514,7 @@ internal sealed partial class PhysicsWorld : IFrameSystem, IDisposable, IBroadPh
         {
             c.Host = host;
             c.Slot = ColliderSlot.Attached;
+            bodyCollidersVersion++;
             c.transform.AddObserver(c);
             host.Colliders.Add(c);
             host.Body.AddShape(c.Shape, MassInertiaUpdateMode.Preserve);
@@ -623,6 +654,7 @@ internal sealed partial class PhysicsWorld : IFrameSystem, IDisposable, IBroadPh
         // Moving the body refreshes its shape's broadphase entry; a shape resized in place needs it done here.
         if (!Place(body, t.position.ToJ(), t.rotation.ToJ()) && reshaped && shape.RigidBody is not null) jitter.DynamicTree.Update(shape);
         c.SyncedVersion = t.Version;
+        staticsVersion++;
         if (c.isTrigger) StaticTriggersChanged();
     }
 
@@ -741,7 +773,7 @@ internal sealed partial class PhysicsWorld : IFrameSystem, IDisposable, IBroadPh
         ReadOnlyList<RigidBodyShape> shapes = body.Shapes;
         for (int i = 0; i < shapes.Count; i++)
         {
-            if (shapes[i] is ColliderShape shape) shape.Refresh(tree, BroadphaseMargin);
+            if (shapes[i] is ColliderShape shape) shape.Refresh(tree, BroadphaseMargin, lookAhead: true);
         }
         if (body.Contacts.Count > 0) body.ClearContactCache();
         body.SetActivationState(true);

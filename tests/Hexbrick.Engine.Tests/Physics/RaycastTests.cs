@@ -57,6 +57,32 @@ public sealed class RaycastTests : IDisposable
     }
 
     [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_body_moved_off_the_rays_layers_and_then_brought_onto_them_is_found_where_it_now_is(bool byNewCollider)
+    {
+        Rigidbody crate = Body(Vector3.zero, Vector3.one, kinematic: true, name: "crate");
+        crate.gameObject.layer = 9;
+        var lid = new GameObject("lid") { layer = FloorLayer };
+        lid.SetActive(false);
+        lid.transform.SetParent(crate.transform, false);
+        lid.AddComponent<BoxCollider>().size = new Vector3(1f, 0.1f, 1f);
+        host.Step();
+        Assert.False(PhysicsApi.Raycast(new Vector3(0f, 5f, 0f), Vector3.down, 10f, 1 << FloorLayer));
+
+        // Moved while on a layer the floor rays pass over, so that it waits to be synchronised ...
+        crate.transform.position = new Vector3(6f, 0f, 0f);
+        Assert.False(PhysicsApi.Raycast(new Vector3(6f, 5f, 0f), Vector3.down, 10f, 1 << FloorLayer));
+
+        // ... and then brought onto the floor layer, by its own layer or by a collider on it switched on.
+        if (byNewCollider) lid.SetActive(true);
+        else crate.gameObject.layer = FloorLayer;
+        Assert.True(PhysicsApi.Raycast(new Vector3(6f, 5f, 0f), Vector3.down, out RaycastHit hit, 10f, 1 << FloorLayer));
+        Assert.Same(crate, hit.rigidbody);
+        Assert.False(PhysicsApi.Raycast(new Vector3(0f, 5f, 0f), Vector3.down, 10f, 1 << FloorLayer));
+    }
+
+    [Theory]
     [InlineData(1.74f, false)]
     [InlineData(1.76f, true)]
     [InlineData(2f, true)]
