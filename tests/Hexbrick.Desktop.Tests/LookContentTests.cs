@@ -9,7 +9,7 @@ public sealed class LookContentTests
 {
     public static TheoryData<string> MeshNames => new()
     {
-        "hex", "hexPointy", "brick", "body", "head", "cap", "arm", "leg", "backpack", "pole", "cloth", "plank", "rail", "post", "border", "quad", "dot",
+        "hex", "hexPointy", "brick", "body", "head", "cap", "arm", "leg", "backpack", "pole", "cloth", "plank", "rail", "post", "border", "quad", "dot", "rim",
     };
 
     private static Mesh Build(string name) => name switch
@@ -30,6 +30,7 @@ public sealed class LookContentTests
         "post" => LookMeshes.BridgePost(),
         "border" => LookMeshes.BorderPiece(1.7f),
         "quad" => LookMeshes.GroundQuad(),
+        "rim" => Hexbrick.Content.Building.GameLook.RimPieces(2.9f).ToMesh("rim"),
         _ => LookMeshes.HolderDot(),
     };
 

@@ -49,7 +49,9 @@ internal static class SceneryBuilder
         // Grown about the far edge: the same in the sky over a shallow level, farther off behind a deep one.
         clouds.transform.localScale = new Vector3(CloudScale, CloudScale, CloudScale);
         clouds.AddComponent<MeshFilter>().sharedMesh = MeshLibrary.CloudBank;
-        clouds.AddComponent<MeshRenderer>().sharedMaterial = LookMaterials.Lit(Color.Lerp(Color.white, sky, 0.3f), "Clouds");
+        Material cloud = LookMaterials.Lit(Color.Lerp(Color.white, sky, 0.3f), "Clouds");
+        cloud.renderQueue = LookMaterials.BackdropQueue;
+        clouds.AddComponent<MeshRenderer>().sharedMaterial = cloud;
     }
 
     private static readonly int[] CalmThemes = { 0, 1, 3 };

@@ -7,7 +7,8 @@ namespace Hexbrick.Content.Looks;
 /// Tells the area shader what the ground means, every frame after the game's updates: a solid border band in the
 /// owner's shade on owned ground, stripes of both teams on contested ground (in place of their mix), and moving
 /// stripes of a team's colour and its tint while a team has painted the area but not yet captured it. The painter's
-/// colours are left as they are; only the extra properties of the same material are written.
+/// colours are left as they are; only the extra properties of the same material are written, and its shader is set
+/// to the variant that draws the ground's present state alone.
 /// </summary>
 public sealed class AreaReadout : MonoBehaviour
 {
@@ -45,5 +46,8 @@ public sealed class AreaReadout : MonoBehaviour
         Color owner = a.currentType == EnemyType.None ? new Color(0f, 0f, 0f, 0f) : properties.GetColorViaEnemyType(a.currentType);
         m.SetColor(OwnerColourProperty, owner);
         m.SetFloat(TimeProperty, Time.time % 1000f);
+        // The tweens that spread paint have run by now, so the scale read here is the one drawn this frame.
+        string shader = LookMaterials.AreaShaderFor(m.GetFloat(HexaPainter.ScaleProperty), reading.Fill, owner.a);
+        if (m.shaderName != shader) m.shader = Shader.Find(shader);
     }
 }

@@ -12,11 +12,40 @@ public static class LookMaterials
     public const string UnlitShader = "Hexbrick/Unlit";
     public const string AreaShader = "Hexbrick/Area";
     public const string AreaHighlightShader = "Hexbrick/AreaHighlight";
+
+    // The area shader with only what ground in one state shows (see Shaders/area.glsl); AreaReadout picks them.
+    public const string AreaPlainShader = "Hexbrick/AreaPlain";
+    public const string AreaOwnedShader = "Hexbrick/AreaOwned";
+    public const string AreaContestedShader = "Hexbrick/AreaContested";
+    public const string AreaPendingShader = "Hexbrick/AreaPending";
+
+    /// <summary>Below this "_Scale" the area shader shows no spreading paint at all.</summary>
+    public const float AreaSpreadStart = 0.0005f;
+
+    /// <summary>
+    /// The cheapest area shader that draws ground in this state exactly as <see cref="AreaShader"/> does: the full
+    /// one while paint spreads, otherwise the variant for the fill, owned ground being the one whose owner colour
+    /// has an alpha above one half.
+    /// </summary>
+    public static string AreaShaderFor(float scale, AreaFill fill, float ownerAlpha) =>
+        scale >= AreaSpreadStart ? AreaShader
+        : fill switch
+        {
+            AreaFill.Contested => AreaContestedShader,
+            AreaFill.Pending => AreaPendingShader,
+            _ => ownerAlpha > 0.5f ? AreaOwnedShader : AreaPlainShader,
+        };
     public const string GradientShader = "Hexbrick/Gradient";
     public const string ShadowShader = "Hexbrick/Shadow";
     public const string ParticleShader = "Hexbrick/Particle";
     public const string MarkerShader = "Hexbrick/Marker";
     public const string GhostShader = "Hexbrick/Ghost";
+
+    /// <summary>
+    /// Opaque draws go out in render-queue order: what stands on the ground (the default queue, 2000) first, then the
+    /// ground, which is hidden wherever something stands on it, then the backdrop that the ground hides in part.
+    /// </summary>
+    public const int GroundQueue = 2100, BackdropQueue = 2200;
 
     /// <summary>The soft shadow's default colour.</summary>
     public static Color ShadowColor => new(0.08f, 0.07f, 0.16f, 0.42f);
@@ -32,7 +61,7 @@ public static class LookMaterials
     /// <summary>The first material of an area: "_CurrentColor" shown, "_TargetColor" spreading by "_Scale" and "_Power".</summary>
     public static Material Area(Color current, string name = "Area")
     {
-        var m = new Material(AreaShader) { name = name };
+        var m = new Material(AreaShader) { name = name, renderQueue = GroundQueue };
         m.SetColor(HexaPainter.CurrentColorProperty, current);
         m.SetColor(HexaPainter.TargetColorProperty, current);
         m.SetFloat(HexaPainter.ScaleProperty, 0f);

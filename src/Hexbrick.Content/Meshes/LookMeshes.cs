@@ -12,6 +12,16 @@ public static class LookMeshes
     private static readonly Color White = Color.white;
 
     /// <summary>
+    /// How deep inside another part of a mesh a triangle must lie to be left out: past the gap between a round
+    /// surface and its flat faces, and many steps of the depth buffer at the distances the cameras stand.
+    /// </summary>
+    public const float BuriedDepth = 0.004f;
+
+    /// <summary>A triangle lying flat on the ground (y = 0) and facing down into it: no camera above the ground sees its front.</summary>
+    public static bool OnTheGround(Vector3 a, Vector3 b, Vector3 c) =>
+        MathF.Max(MathF.Abs(a.y), MathF.Max(MathF.Abs(b.y), MathF.Abs(c.y))) < 1e-4f && Vector3.Cross(b - a, c - a).y < 0f;
+
+    /// <summary>
     /// A bevelled hex prism: top face at y = 0, body down to -<paramref name="height"/>. Texture
     /// coordinates are (x, z) / radius, which the area shader uses to spread a colour from the centre.
     /// </summary>
@@ -162,10 +172,22 @@ public static class LookMeshes
     /// <summary>A flag pole from y = 0 to <paramref name="height"/> with a ball on top and a small foot.</summary>
     public static Mesh FlagPole(float height = 1.8f)
     {
+        var pole = Shapes.Cylinder(0.035f, height, White, 10);
+        var knob = new MeshBuilder();
+        knob.Append(Shapes.Sphere(0.07f, new Color(1f, 0.86f, 0.35f, 1f), 8, 12), new Vector3(0f, height + 0.04f, 0f));
+        var foot = Shapes.Cylinder(0.14f, 0.06f, new Color(0.8f, 0.8f, 0.82f, 1f), 14);
+        // Left out, as nobody sees them: the top of the pole inside the knob, the bottom of the knob inside the pole,
+        // and the undersides standing on the ground.
+        var parts = new[] { pole, knob, foot };
+        var solids = Array.ConvertAll(parts, part => new ClosedSurface(part));
         var b = new MeshBuilder();
-        b.Append(Shapes.Cylinder(0.035f, height, White, 10), Vector3.zero);
-        b.Append(Shapes.Sphere(0.07f, new Color(1f, 0.86f, 0.35f, 1f), 8, 12), new Vector3(0f, height + 0.04f, 0f));
-        b.Append(Shapes.Cylinder(0.14f, 0.06f, new Color(0.8f, 0.8f, 0.82f, 1f), 14), Vector3.zero);
+        for (int i = 0; i < parts.Length; i++)
+        {
+            int self = i;
+            parts[i].RemoveTriangles((p, q, r) => OnTheGround(p, q, r)
+                || Array.Exists(solids, solid => !ReferenceEquals(solid, solids[self]) && solid.Encloses(p, q, r, BuriedDepth)));
+            b.Append(parts[i], Vector3.zero);
+        }
         return b.ToMesh("FlagPole");
     }
 

@@ -134,6 +134,70 @@ public sealed class MeshBuilder
 
     public void Append(MeshBuilder other, Vector3 offset) => Append(other, offset, Quaternion.identity, Vector3.one);
 
+    public int TriangleCount
+    {
+        get
+        {
+            int count = 0;
+            foreach (List<int> list in subMeshes) count += list.Count / 3;
+            return count;
+        }
+    }
+
+    /// <summary>The corners of every triangle, in every sub-mesh, in their stored (front-side clockwise) order.</summary>
+    public IEnumerable<(Vector3 A, Vector3 B, Vector3 C)> Triangles()
+    {
+        foreach (List<int> list in subMeshes)
+        {
+            for (int t = 0; t + 2 < list.Count; t += 3) yield return (positions[list[t]], positions[list[t + 1]], positions[list[t + 2]]);
+        }
+    }
+
+    /// <summary>
+    /// Drops every triangle for which <paramref name="hidden"/> holds (given its corners), then the vertices no
+    /// triangle uses any more, keeping the order of the rest.
+    /// </summary>
+    public void RemoveTriangles(Func<Vector3, Vector3, Vector3, bool> hidden)
+    {
+        ArgumentNullException.ThrowIfNull(hidden);
+        var used = new bool[positions.Count];
+        foreach (List<int> list in subMeshes)
+        {
+            int kept = 0;
+            for (int t = 0; t + 2 < list.Count; t += 3)
+            {
+                int a = list[t], b = list[t + 1], c = list[t + 2];
+                if (hidden(positions[a], positions[b], positions[c])) continue;
+                list[kept++] = a;
+                list[kept++] = b;
+                list[kept++] = c;
+                used[a] = used[b] = used[c] = true;
+            }
+            list.RemoveRange(kept, list.Count - kept);
+        }
+        var newIndex = new int[positions.Count];
+        int next = 0;
+        for (int i = 0; i < positions.Count; i++)
+        {
+            newIndex[i] = next;
+            if (!used[i]) continue;
+            positions[next] = positions[i];
+            normals[next] = normals[i];
+            colors[next] = colors[i];
+            uvs[next] = uvs[i];
+            next++;
+        }
+        int removed = positions.Count - next;
+        positions.RemoveRange(next, removed);
+        normals.RemoveRange(next, removed);
+        colors.RemoveRange(next, removed);
+        uvs.RemoveRange(next, removed);
+        foreach (List<int> list in subMeshes)
+        {
+            for (int i = 0; i < list.Count; i++) list[i] = newIndex[list[i]];
+        }
+    }
+
     /// <summary>Multiplies the colour of every vertex from <paramref name="firstVertex"/> on.</summary>
     public void Tint(int firstVertex, Color tint)
     {

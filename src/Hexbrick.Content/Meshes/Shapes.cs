@@ -73,20 +73,29 @@ public static class Shapes
     }
 
     /// <summary>A box of <paramref name="size"/> centred on the origin, its edges and corners rounded by <paramref name="cornerRadius"/>.</summary>
-    public static MeshBuilder RoundedBox(Vector3 size, float cornerRadius, Color color, int cornerSteps = 3)
+    public static MeshBuilder RoundedBox(Vector3 size, float cornerRadius, Color color, int cornerSteps = 3) =>
+        RoundedBox(size, cornerRadius, color, cornerSteps, cornerSteps);
+
+    /// <summary>
+    /// A rounded box whose roundings are cut into <paramref name="endSteps"/> steps where they turn about Y or Z, that
+    /// is, round the ends of the box along X, and into <paramref name="cornerSteps"/> where they turn about X: a long
+    /// bar keeps the round profile along its length and spends few triangles on its small ends.
+    /// </summary>
+    public static MeshBuilder RoundedBox(Vector3 size, float cornerRadius, Color color, int cornerSteps, int endSteps)
     {
         var half = new Vector3(MathF.Abs(size.x) * 0.5f, MathF.Abs(size.y) * 0.5f, MathF.Abs(size.z) * 0.5f);
         float r = Mathf.Clamp(cornerRadius, 0f, MathF.Min(half.x, MathF.Min(half.y, half.z)));
         var innerHalf = new Vector3(half.x - r, half.y - r, half.z - r);
         cornerSteps = Math.Clamp(cornerSteps, 1, 8);
+        endSteps = Math.Clamp(endSteps, 1, 8);
         var b = new MeshBuilder();
         for (int axis = 0; axis < 3; axis++)
         {
             for (int sign = -1; sign <= 1; sign += 2)
             {
                 int u = (axis + 1) % 3, v = (axis + 2) % 3;
-                float[] us = AxisSamples(Get(half, u), Get(innerHalf, u), r, cornerSteps);
-                float[] vs = AxisSamples(Get(half, v), Get(innerHalf, v), r, cornerSteps);
+                float[] us = AxisSamples(Get(half, u), Get(innerHalf, u), r, u == 0 ? endSteps : cornerSteps);
+                float[] vs = AxisSamples(Get(half, v), Get(innerHalf, v), r, v == 0 ? endSteps : cornerSteps);
                 var points = new Vector3[vs.Length, us.Length];
                 var pointNormals = new Vector3[vs.Length, us.Length];
                 for (int iv = 0; iv < vs.Length; iv++)

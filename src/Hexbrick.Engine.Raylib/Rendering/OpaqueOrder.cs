@@ -2,7 +2,9 @@ namespace Hexbrick.Engine.Raylib.Rendering;
 
 /// <summary>
 /// Draws that cover what is beneath them first (see <see cref="Covers"/>), then other plain ones, then multiplying
-/// passes after everything they darken; within each, by program, material look, mesh and sub-mesh.
+/// passes after everything they darken; within each, by the material's render queue, then by program, material look,
+/// mesh and sub-mesh. The queue lets a look draw what stands on the ground before the ground and what lies behind it
+/// last, so that the depth test spares shading the hidden pixels.
 /// </summary>
 internal sealed class OpaqueOrder : IComparer<MeshDraw>
 {
@@ -14,6 +16,8 @@ internal sealed class OpaqueOrder : IComparer<MeshDraw>
     public int Compare(MeshDraw a, MeshDraw b)
     {
         int c = Stage(a.Program.Description).CompareTo(Stage(b.Program.Description));
+        if (c != 0) return c;
+        c = QueueOf(a).CompareTo(QueueOf(b));
         if (c != 0) return c;
         c = a.Program.Index.CompareTo(b.Program.Index);
         if (c != 0) return c;
@@ -30,6 +34,11 @@ internal sealed class OpaqueOrder : IComparer<MeshDraw>
     /// </summary>
     public static bool Covers(ShaderDescription d) =>
         d.WritesOpaque && d.DepthWrite && !d.Transparent && d.Blend is ShaderBlend.Opaque or ShaderBlend.Alpha;
+
+    /// <summary>Plain opaque geometry: the queue of a material that leaves its own at the default.</summary>
+    public const int GeometryQueue = 2000;
+
+    private static int QueueOf(in MeshDraw d) => d.Material is { renderQueue: >= 0 } m ? m.renderQueue : GeometryQueue;
 
     private static int Stage(ShaderDescription d) => Covers(d) ? 0 : d.Blend == ShaderBlend.Multiply ? 2 : 1;
 
