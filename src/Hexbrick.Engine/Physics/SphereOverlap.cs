@@ -17,6 +17,9 @@ internal static class SphereOverlap
     /// tolerance.</summary>
     internal const float Margin = 1e-3f;
 
+    /// <summary>How far outside a plane a point worked out on an edge may lie from rounding alone.</summary>
+    private const float EdgeTolerance = 1e-5f;
+
     public static bool TryDecide(ColliderShape a, ColliderShape b, out bool overlap)
     {
         overlap = false;
@@ -72,11 +75,45 @@ internal static class SphereOverlap
         }
         if (height <= 0f) return false;
         JVector foot = centre - faces.Normal(furthest) * height;
+        int crossed = -1;
+        float most = 0f;
         for (int i = 0; i < faces.Count; i++)
         {
-            if (i != furthest && JVector.Dot(faces.Normal(i), foot) - faces.Offset(i) > 0f) return false;
+            float over = JVector.Dot(faces.Normal(i), foot) - faces.Offset(i);
+            if (i != furthest && over > most)
+            {
+                most = over;
+                crossed = i;
+            }
         }
-        return Decide(height, radius, margin, out overlap);
+        if (crossed < 0) return Decide(height, radius, margin, out overlap);
+        return TryEdge(faces, centre, furthest, crossed, radius, margin, out overlap);
+    }
+
+    /// <summary>
+    /// When the foot on the furthest plane lies outside another plane, the nearest point may be on the edge where
+    /// the two meet: the point of that edge's line nearest the centre, if it lies on the hull and well inside the
+    /// sphere, shows an overlap. Anything else is left to the general test.
+    /// </summary>
+    private static bool TryEdge(HullFaces faces, JVector centre, int first, int second, float radius, float margin, out bool overlap)
+    {
+        overlap = false;
+        JVector n1 = faces.Normal(first), n2 = faces.Normal(second);
+        float g = JVector.Dot(n1, n2);
+        float det = 1f - g * g;
+        if (!(det > 1e-4f)) return false;
+        float h1 = JVector.Dot(n1, centre) - faces.Offset(first);
+        float h2 = JVector.Dot(n2, centre) - faces.Offset(second);
+        float a = (h1 - g * h2) / det, b = (h2 - g * h1) / det;
+        JVector point = centre - n1 * a - n2 * b;
+        if (!((centre - point).Length() <= radius - margin)) return false;
+        // The point is on both planes up to rounding, far less than the margin; it must be inside all the others.
+        for (int i = 0; i < faces.Count; i++)
+        {
+            if (JVector.Dot(faces.Normal(i), point) - faces.Offset(i) > EdgeTolerance) return false;
+        }
+        overlap = true;
+        return true;
     }
 
     /// <summary>The world centre and radius of a shape that is an evenly scaled sphere.</summary>

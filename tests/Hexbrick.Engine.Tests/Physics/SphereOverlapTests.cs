@@ -57,6 +57,22 @@ public sealed class SphereOverlapTests : IDisposable
         if (decides) Assert.Equal(overlaps, overlap);
     }
 
+    /// <summary>Diagonally out from the top edge on the side facing 30°: the nearest point is on that edge.</summary>
+    [Theory]
+    [InlineData(0.6f - 0.002f, true)]
+    [InlineData(0.3f, true)]
+    [InlineData(0.6f, false)]
+    [InlineData(0.6f + 0.002f, false)]
+    public void Beside_a_top_edge_it_answers_overlaps_well_inside_the_radius(float distance, bool decides)
+    {
+        var side = new Vector3(MathF.Cos(MathF.PI / 6f), 0f, MathF.Sin(MathF.PI / 6f));
+        float t = distance / MathF.Sqrt(2f);
+        ColliderShape hex = ShapeOf(Hex(new Vector3(0f, 0f, 0f)));
+        ColliderShape sphere = ShapeOf(Trigger(side * (MathF.Sqrt(3f) / 2f + t) + new Vector3(0f, 0.25f + t, 0f), 0.6f));
+        Assert.Equal(decides, SphereOverlap.TryDecide(sphere, hex, out bool overlap));
+        if (decides) Assert.True(overlap && PhysicsWorld.Overlap(sphere, hex));
+    }
+
     [Theory]
     [InlineData(1.1f - 0.002f, true, true)]
     [InlineData(1.1f, false, false)]
