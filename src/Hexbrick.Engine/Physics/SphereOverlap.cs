@@ -92,8 +92,10 @@ internal static class SphereOverlap
 
     /// <summary>
     /// When the foot on the furthest plane lies outside another plane, the nearest point may be on the edge where
-    /// the two meet: the point of that edge's line nearest the centre, if it lies on the hull and well inside the
-    /// sphere, shows an overlap. Anything else is left to the general test.
+    /// the two meet. The point of that edge's line nearest the centre, if it lies on the hull, is the hull's nearest
+    /// point: the centre lies out from it along a mix of the two planes' normals with both weights positive (the
+    /// centre is above the first plane at least as far as above the second, and the foot is above the second), so no
+    /// point of the hull is nearer. Anything else is left to the general test.
     /// </summary>
     private static bool TryEdge(HullFaces faces, JVector centre, int first, int second, float radius, float margin, out bool overlap)
     {
@@ -106,14 +108,12 @@ internal static class SphereOverlap
         float h2 = JVector.Dot(n2, centre) - faces.Offset(second);
         float a = (h1 - g * h2) / det, b = (h2 - g * h1) / det;
         JVector point = centre - n1 * a - n2 * b;
-        if (!((centre - point).Length() <= radius - margin)) return false;
         // The point is on both planes up to rounding, far less than the margin; it must be inside all the others.
         for (int i = 0; i < faces.Count; i++)
         {
             if (JVector.Dot(faces.Normal(i), point) - faces.Offset(i) > EdgeTolerance) return false;
         }
-        overlap = true;
-        return true;
+        return Decide((centre - point).Length(), radius, margin, out overlap);
     }
 
     /// <summary>The world centre and radius of a shape that is an evenly scaled sphere.</summary>

@@ -59,18 +59,21 @@ public sealed class SphereOverlapTests : IDisposable
 
     /// <summary>Diagonally out from the top edge on the side facing 30°: the nearest point is on that edge.</summary>
     [Theory]
-    [InlineData(0.6f - 0.002f, true)]
     [InlineData(0.3f, true)]
+    [InlineData(0.6f - 0.002f, true)]
     [InlineData(0.6f, false)]
-    [InlineData(0.6f + 0.002f, false)]
-    public void Beside_a_top_edge_it_answers_overlaps_well_inside_the_radius(float distance, bool decides)
+    [InlineData(0.6f + 0.002f, true)]
+    [InlineData(1f, true)]
+    public void Beside_a_top_edge_it_answers_outside_the_margin(float distance, bool decides)
     {
         var side = new Vector3(MathF.Cos(MathF.PI / 6f), 0f, MathF.Sin(MathF.PI / 6f));
         float t = distance / MathF.Sqrt(2f);
         ColliderShape hex = ShapeOf(Hex(new Vector3(0f, 0f, 0f)));
         ColliderShape sphere = ShapeOf(Trigger(side * (MathF.Sqrt(3f) / 2f + t) + new Vector3(0f, 0.25f + t, 0f), 0.6f));
         Assert.Equal(decides, SphereOverlap.TryDecide(sphere, hex, out bool overlap));
-        if (decides) Assert.True(overlap && PhysicsWorld.Overlap(sphere, hex));
+        if (!decides) return;
+        Assert.Equal(distance < 0.6f, overlap);
+        Assert.Equal(overlap, PhysicsWorld.Overlap(sphere, hex));
     }
 
     [Theory]
