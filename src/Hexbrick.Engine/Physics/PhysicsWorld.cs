@@ -535,6 +535,16 @@ internal sealed partial class PhysicsWorld : IFrameSystem, IDisposable, IBroadPh
         if (c.isTrigger) StaticTriggersChanged();
         SyncStatic(c, force: true);
         body.AddShape(c.Shape, MassInertiaUpdateMode.Preserve);
+        PrepareFaces(c);
+    }
+
+    /// <summary>A static hull's face planes are worked out as it is placed, while the level loads, rather than when a
+    /// character first walks onto it in the middle of play.</summary>
+    private static void PrepareFaces(Collider c)
+    {
+        if (c is not MeshCollider hull || c.Shape is null) return;
+        HullFaces faces = c.Shape.Faces ??= new HullFaces();
+        if (!faces.IsFor(c.Shape)) faces.Rebuild(c.Shape, hull.points);
     }
 
     /// <summary>A shape for the collider from its current settings, which it then no longer waits for; null when its settings make none.</summary>

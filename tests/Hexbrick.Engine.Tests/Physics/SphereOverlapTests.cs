@@ -44,6 +44,20 @@ public sealed class SphereOverlapTests : IDisposable
         Assert.True(decided > total / 2, $"decided {decided} of {total}");
     }
 
+    [Fact]
+    public void A_static_hull_has_its_faces_from_the_moment_it_is_placed()
+    {
+        // A character first reaching a hex in the middle of play must not allocate its planes then.
+        ColliderShape hex = ShapeOf(Hex(new Vector3(0f, 0f, 0f)));
+        Assert.NotNull(hex.Faces);
+        Assert.True(hex.Faces!.IsFor(hex) && hex.Faces.Usable);
+        ColliderShape sphere = ShapeOf(Trigger(new Vector3(0.3f, 0.5f, -0.2f), 0.6f));
+        SphereOverlap.TryDecide(sphere, hex, out _);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Assert.True(SphereOverlap.TryDecide(sphere, hex, out bool overlap) && overlap);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
     [Theory]
     [InlineData(0.25f + 0.6f - 0.002f, true, true)]
     [InlineData(0.25f + 0.6f, false, false)]
