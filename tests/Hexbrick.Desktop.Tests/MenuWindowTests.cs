@@ -24,6 +24,13 @@ public sealed class MenuWindowTests
     private static readonly Color NextGreen = new(0.30f, 0.78f, 0.42f, 1f);
     private static readonly Color TryAgainOrange = new(1f, 0.60f, 0.22f, 1f);
     private static readonly Color Cover = new(0.07f, 0.09f, 0.17f, 1f);
+    private static readonly Color FocusGold = new(1f, 0.86f, 0.42f, 1f);
+    private static readonly Color SwitchOnGreen = new(0.30f, 0.78f, 0.42f, 1f);
+
+    // The top edges of the widgets the focus ring is looked for above.
+    private static readonly (int X, int Y) SoundSwitchTop = (385, 322);
+    private static readonly (int X, int Y) RestartTop = (270, 540);
+    private static readonly (int X, int Y) TryAgainTop = (270, 542);
 
     private static string Plays(int level) => "Level " + level.ToString(CultureInfo.InvariantCulture) + " plays catalogue entry";
 
@@ -134,10 +141,68 @@ public sealed class MenuWindowTests
         string fail = WaitForColour(game, window, TryAgainButton, TryAgainOrange, TimeSpan.FromSeconds(30));
         WindowShots.CopyForDocs(fail, "menu-fail-panel.png");
 
+        // Tab rings the panel's button; Enter presses it.
+        window.Tap("Tab");
+        Thread.Sleep(500);
+        string ringed = WindowShots.Take(game, window);
+        Assert.True(RingAbove(ringed, TryAgainTop), "no focus ring over the try again button");
+        WindowShots.CopyForDocs(ringed, "menu-fail-focus.png");
         int from = game.LineCount;
         window.Tap("Return");
         game.WaitForLine(l => l.StartsWith(Plays(0), StringComparison.Ordinal), TimeSpan.FromSeconds(30), from);
         Assert.DoesNotContain("Exception", game.Output, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void On_the_keyboard_alone_tab_rings_a_switch_enter_flips_it_and_the_arrows_reach_restart()
+    {
+        GameProcess.RequireDisplay();
+        using RunningGame game = GameProcess.Start("--fixed-step", "--seed", "1", "--no-msaa");
+        game.WaitForLine(l => l.StartsWith(Plays(0), StringComparison.Ordinal), TimeSpan.FromSeconds(60));
+        XdoTool window = XdoTool.FindGameWindow(TimeSpan.FromSeconds(30));
+        Thread.Sleep(3000);
+        window.Tap("Escape");
+        Thread.Sleep(1200);
+        Assert.False(RingAbove(WindowShots.Take(game, window), SoundSwitchTop), "a ring before any focus key");
+
+        // Close, then the sound switch.
+        // Taps apart, so that a slow frame does not take two of them as one.
+        TapApart(window, "Tab", "Tab");
+        string onSwitch = WindowShots.Take(game, window);
+        Assert.True(RingAbove(onSwitch, SoundSwitchTop), "no focus ring over the sound switch");
+        WindowShots.CopyForDocs(onSwitch, "menu-settings-focus-switch.png");
+        window.Tap("Return");
+        Thread.Sleep(700);
+        Color track = Screenshots.Load(WindowShots.Take(game, window)).At(350, 350);
+        Assert.True(Distance(track, SwitchOnGreen) > 0.3f, $"the sound switch still shows on ({track})");
+
+        // Music, vibration, restart.
+        TapApart(window, "Down", "Down", "Down");
+        string onRestart = WindowShots.Take(game, window);
+        Assert.True(RingAbove(onRestart, RestartTop), "no focus ring over restart");
+        WindowShots.CopyForDocs(onRestart, "menu-settings-focus-restart.png");
+        int from = game.LineCount;
+        window.Tap("Return");
+        game.WaitForLine(l => l.StartsWith(Plays(0), StringComparison.Ordinal), TimeSpan.FromSeconds(30), from);
+        Assert.DoesNotContain("Exception", game.Output, StringComparison.Ordinal);
+    }
+
+    private static void TapApart(XdoTool window, params string[] keys)
+    {
+        foreach (string key in keys)
+        {
+            window.Tap(key);
+            Thread.Sleep(500);
+        }
+    }
+
+    /// <summary>Whether the focus ring's gold shows in the few pixels above a widget's top edge.</summary>
+    private static bool RingAbove(string shot, (int X, int Y) top)
+    {
+        ScreenshotPixels pixels = Screenshots.Load(shot);
+        for (int y = top.Y - 12; y < top.Y; y++)
+            if (Distance(pixels.At(top.X, y), FocusGold) < 0.12f) return true;
+        return false;
     }
 
     private static float Distance(Color a, Color b) => MathF.Abs(a.r - b.r) + MathF.Abs(a.g - b.g) + MathF.Abs(a.b - b.b);

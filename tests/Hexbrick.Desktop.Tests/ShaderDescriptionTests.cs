@@ -59,6 +59,18 @@ public sealed class ShaderDescriptionTests
     public void Only_a_plain_depth_writing_shader_that_declares_opaque_output_covers_what_is_beneath(string header, bool covers) =>
         Assert.Equal(covers, OpaqueOrder.Covers(ShaderDescription.Parse(header + "uniform vec4 _Color;")));
 
+    [Theory]
+    [InlineData("// output: opaque\n", ShaderBlend.Opaque)]
+    [InlineData("// output: opaque\n// blend: alpha\n", ShaderBlend.Opaque)]
+    [InlineData("// output: opaque\n// queue: transparent\n", ShaderBlend.Opaque)]
+    [InlineData("// output: opaque\n// blend: multiply\n", ShaderBlend.Multiply)]
+    [InlineData("// output: opaque\n// blend: additive\n", ShaderBlend.Additive)]
+    [InlineData("", ShaderBlend.Alpha)]
+    [InlineData("// blend: alpha\n", ShaderBlend.Alpha)]
+    [InlineData("// queue: transparent\n", ShaderBlend.Alpha)]
+    public void Blending_is_left_off_only_where_the_shader_writes_alpha_1_under_plain_blending(string header, ShaderBlend drawn) =>
+        Assert.Equal(drawn, ShaderDescription.Parse(header + "uniform vec4 _Color;").DrawBlend);
+
     [Fact]
     public void Includes_are_expanded_once_and_a_missing_one_is_dropped_with_an_error()
     {

@@ -116,6 +116,7 @@ internal static class ManagerSceneBuilder
         effects.runSpeed = speed;
         effects.stackCapacity = capacity;
         scene.Upgrades = panel;
+        scene.Menus.Keys.upgrades = panel;
     }
 
     private static UpgradeButton UpgradeButtonAt(Transform parent, string title, UpgradeItemData item, float x)

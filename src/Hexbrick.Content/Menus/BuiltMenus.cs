@@ -17,4 +17,5 @@ public sealed class BuiltMenus
     public required CurrencyDropManager Drops { get; init; }
     public required ECDebuggerCanvas Debugger { get; init; }
     public required DebugOverlay Overlay { get; init; }
+    public required MenuKeys Keys { get; init; }
 }

@@ -9,7 +9,7 @@ namespace Hexbrick.Content.Menus;
 /// Builds the menus of the manager scene on screen canvases laid out for a 1080 x 1920 portrait reference that
 /// fits any window: the game, tutorial, settings, privacy, rating, fail and win panels inside the safe area,
 /// the iris over everything, and the debug overlay above that; the menu manager, the currency service and the
-/// menu keys; and the pooled flying coins and "+N" texts. The hub finds the menu manager when it initialises.
+/// menu keys with their focus ring; and the pooled flying coins and "+N" texts. The hub finds the menu manager when it initialises.
 /// </summary>
 public static class MenuBuilder
 {
@@ -54,6 +54,7 @@ public static class MenuBuilder
 
         MenuKeys keys = managerObject.AddComponent<MenuKeys>();
         keys.menus = menus;
+        keys.focus = new MenuFocus(FocusRing(canvas.transform));
 
         CurrencyDropManager drops = CurrencyEffectsBuilder.Build(parent, pooling);
         hub.currencyDropManager = drops;
@@ -72,7 +73,16 @@ public static class MenuBuilder
             Drops = drops,
             Debugger = debugger,
             Overlay = overlay,
+            Keys = keys,
         };
+    }
+
+    /// <summary>The keyboard focus's ring, waiting hidden on the menu canvas until a key moves the focus.</summary>
+    private static RectTransform FocusRing(Transform canvas)
+    {
+        RectTransform ring = MenuWidgets.Rect(canvas, "FocusRing", new Vector2(0.5f, 0.5f), Vector2.zero, new Vector2(100f, 100f));
+        MenuWidgets.Image(ring, MenuSprites.FocusRing, MenuWidgets.Gold, sliced: true);
+        return ring;
     }
 
     internal static Canvas NewCanvas(Transform parent, string name, int order)

@@ -85,6 +85,21 @@ public static class MenuSprites
         return new Color(1f, 1f, 1f, 1f - Smooth(radius - 1.5f, radius + 1f, d));
     }, default));
 
+    /// <summary>
+    /// The keyboard focus ring: a rounded outline, white in its core so an image tints it, edged in dark ink on both
+    /// sides so it reads on light buttons and dark cards alike; its nine-slice border keeps the corners at any size.
+    /// </summary>
+    public static Sprite FocusRing => Get("menu-focus-ring", () => Make("FocusRing", 96, 96, (x, y) =>
+    {
+        float px = MathF.Abs(x + 0.5f - 48f) - (48f - 34f);
+        float py = MathF.Abs(y + 0.5f - 48f) - (48f - 34f);
+        float outside = MathF.Sqrt(MathF.Max(px, 0f) * MathF.Max(px, 0f) + MathF.Max(py, 0f) * MathF.Max(py, 0f)) + MathF.Min(MathF.Max(px, py), 0f) - 32f;
+        float edge = Smooth(-16f, -15f, outside) * (1f - Smooth(-1f, 0.5f, outside));
+        float core = Smooth(-12.5f, -11.5f, outside) * (1f - Smooth(-4.5f, -3.5f, outside));
+        float shade = 0.12f + 0.88f * core;
+        return new Color(shade, shade, shade * 1.1f, edge * (0.75f + 0.25f * core));
+    }, new Vector4Border(40, 40, 40, 40)));
+
     /// <summary>Signed distance to a flat-topped hexagon of circumradius <paramref name="r"/> (negative inside).</summary>
     private static float Hexagon(float px, float py, float r)
     {

@@ -4,7 +4,8 @@ namespace Hexbrick.Engine.Raylib.Rendering;
 
 /// <summary>
 /// The blending, face culling and depth writing the next draw needs, changed only when it differs from
-/// what is set; a change first sends out the batch drawn so far under the old state.
+/// what is set; a change first sends out the batch drawn so far under the old state. Opaque means blending
+/// off; the UI and the window library draw with alpha blending on.
 /// </summary>
 internal sealed class RenderState
 {
@@ -29,6 +30,7 @@ internal sealed class RenderState
     public static void EndView()
     {
         Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
         Rlgl.SetBlendMode(BlendMode.Alpha);
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
@@ -38,18 +40,25 @@ internal sealed class RenderState
     /// <summary>Returns how many of the three settings changed.</summary>
     public int Apply(ShaderBlend blend, ShaderCull cull, bool depthWrite)
     {
-        if (blend == ShaderBlend.Opaque) blend = ShaderBlend.Alpha;
         int changes = (blend != currentBlend ? 1 : 0) + (cull != currentCull ? 1 : 0) + (depthWrite != currentDepthWrite ? 1 : 0);
         if (changes == 0) return 0;
         Rlgl.DrawRenderBatchActive();
         if (blend != currentBlend)
         {
-            Rlgl.SetBlendMode(blend switch
+            if (blend == ShaderBlend.Opaque)
             {
-                ShaderBlend.Additive => BlendMode.Additive,
-                ShaderBlend.Multiply => BlendMode.Multiplied,
-                _ => BlendMode.Alpha,
-            });
+                Rlgl.DisableColorBlend();
+            }
+            else
+            {
+                if (currentBlend == ShaderBlend.Opaque) Rlgl.EnableColorBlend();
+                Rlgl.SetBlendMode(blend switch
+                {
+                    ShaderBlend.Additive => BlendMode.Additive,
+                    ShaderBlend.Multiply => BlendMode.Multiplied,
+                    _ => BlendMode.Alpha,
+                });
+            }
             currentBlend = blend;
         }
         if (cull != currentCull)

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Raylib_cs;
 using Num = System.Numerics;
 using RlColor = Raylib_cs.Color;
@@ -42,11 +43,35 @@ public sealed class SceneRenderer : IDisposable
         var white = new RlTexture { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         var uniforms = new ProgramUniforms(textures, white);
         scene = new SceneGatherer(shaders, meshes, lit);
-        view = new ViewContext(uniforms);
+        view = new ViewContext(uniforms) { Flush = FlushFor(GraphicsDriver.RendererName()) };
         backgroundPass = new BackgroundPass(shaders, uniforms, white);
         opaquePass = new OpaquePass(shaders);
         outlinePass = new OutlinePass(outline);
         transparentPass = new TransparentPass(new QuadPainter(textures));
+    }
+
+    /// <summary>
+    /// Set to a number of triangles, a software renderer is given the world to rasterise in parts of that many
+    /// while the rest is still being submitted (see <see cref="EarlyFlush"/>). Off unless set: on a machine whose
+    /// cores are busy with other work, the renderer's threads then take the drawing thread's time and the frame
+    /// grows; where cores stand idle, parts of 16000 let rasterisation overlap the submit.
+    /// </summary>
+    public const string FlushVariable = "HEXBRICK_FLUSH_TRIANGLES";
+
+    private static EarlyFlush FlushFor(string? renderer)
+    {
+        string? setting = Environment.GetEnvironmentVariable(FlushVariable);
+        if (string.IsNullOrWhiteSpace(setting) || renderer is null || !GraphicsDriver.IsSoftware(renderer)) return EarlyFlush.Never;
+        if (int.TryParse(setting, NumberStyles.None, CultureInfo.InvariantCulture, out int share) && share > 0) return new EarlyFlush(share, FlushQueued);
+        Debug.LogWarning($"{FlushVariable}=\"{setting}\" is not a number of triangles; the world is rasterised whole when the frame is shown");
+        return EarlyFlush.Never;
+    }
+
+    /// <summary>The immediate-mode batch, then everything queued, on to the driver.</summary>
+    private static void FlushQueued()
+    {
+        Rlgl.DrawRenderBatchActive();
+        GlFunctions.Flush();
     }
 
     /// <summary>The GPU copies of the textures drawn, shared with the UI renderer.</summary>

@@ -35,6 +35,18 @@ public sealed class ShaderDescription
     /// </summary>
     public bool WritesOpaque { get; private set; }
 
+    /// <summary>
+    /// The blending its draws are made with: none for a shader that writes alpha 1 under plain or no blending,
+    /// where blending would give the very same pixels at the cost of reading every one back; otherwise alpha
+    /// blending for an opaque shader, which may still write alpha below 1, and the shader's own blending else.
+    /// </summary>
+    public ShaderBlend DrawBlend => Blend switch
+    {
+        ShaderBlend.Opaque or ShaderBlend.Alpha when WritesOpaque => ShaderBlend.Opaque,
+        ShaderBlend.Opaque => ShaderBlend.Alpha,
+        _ => Blend,
+    };
+
     /// <summary>A float property that, at or above <see cref="SkipThreshold"/>, makes the pass change nothing, so it is not drawn.</summary>
     public string? SkipProperty { get; private set; }
 

@@ -21,12 +21,9 @@ public sealed unsafe class TextureCache : IDisposable
         if (cache.TryGetValue(texture, out (RlTexture Texture, int Version) entry))
         {
             if (entry.Version == texture.Version) return entry.Texture;
-            Fill(texture);
-            fixed (byte* p = scratch) Raylib_cs.Raylib.UpdateTexture(entry.Texture, p);
-            RlTexture updated = entry.Texture;
-            if (texture.filterMode != FilterMode.Point) Raylib_cs.Raylib.GenTextureMipmaps(ref updated);
-            cache[texture] = (updated, texture.Version);
-            return updated;
+            // A new texture rather than new pixels in the old one, which frames still queued may be sampling:
+            // writing into it would wait for them.
+            Raylib_cs.Raylib.UnloadTexture(entry.Texture);
         }
         RlTexture made = Upload(texture);
         cache[texture] = (made, texture.Version);
@@ -43,21 +40,15 @@ public sealed unsafe class TextureCache : IDisposable
     private RlTexture Upload(Texture2D texture)
     {
         Fill(texture);
+        bool point = texture.filterMode == FilterMode.Point;
         RlTexture result;
         fixed (byte* p = scratch)
         {
-            var image = new RlImage { Data = p, Width = texture.width, Height = texture.height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-            result = Raylib_cs.Raylib.LoadTextureFromImage(image);
+            result = point
+                ? Raylib_cs.Raylib.LoadTextureFromImage(new RlImage { Data = p, Width = texture.width, Height = texture.height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 })
+                : MipmappedTexture.Load(p, texture.width, texture.height, PixelFormat.UncompressedR8G8B8A8);
         }
-        if (texture.filterMode == FilterMode.Point)
-        {
-            Raylib_cs.Raylib.SetTextureFilter(result, TextureFilter.Point);
-        }
-        else
-        {
-            Raylib_cs.Raylib.GenTextureMipmaps(ref result);
-            Raylib_cs.Raylib.SetTextureFilter(result, TextureFilter.Trilinear);
-        }
+        Raylib_cs.Raylib.SetTextureFilter(result, point ? TextureFilter.Point : TextureFilter.Trilinear);
         Raylib_cs.Raylib.SetTextureWrap(result, texture.wrapMode switch
         {
             TextureWrapMode.Repeat => TextureWrap.Repeat,

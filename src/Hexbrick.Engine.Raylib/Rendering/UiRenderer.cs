@@ -334,7 +334,7 @@ public sealed unsafe class UiRenderer : IDisposable
                 fixed (byte* pp = p) result = Raylib_cs.Raylib.LoadFontEx((sbyte*)pp, FontAtlasSize, cps, codepoints.Length);
             }
         }
-        Raylib_cs.Raylib.GenTextureMipmaps(ref result.Texture);
+        MipmappedTexture.AddMipmaps(ref result.Texture);
         Raylib_cs.Raylib.SetTextureFilter(result.Texture, TextureFilter.Trilinear);
         fonts[key] = result;
         return result;

@@ -15,6 +15,9 @@ internal sealed class ViewContext
     public ViewContext(ProgramUniforms uniforms) => Uniforms = uniforms;
 
     public RenderState State { get; } = new();
+
+    /// <summary>When the drawing queued so far goes on to be rasterised before the frame is done.</summary>
+    public EarlyFlush Flush { get; set; } = EarlyFlush.Never;
     public ProgramUniforms Uniforms { get; }
 
     public int Frame;
@@ -52,6 +55,7 @@ internal sealed class ViewContext
         lastProgram = 0;
         lastTexture = 0;
         quadTexture = 0;
+        Flush.Reset();
     }
 
     public void Begin(Camera camera, int height)
@@ -109,22 +113,33 @@ internal sealed class ViewContext
     {
         ShaderProgram p = d.Program;
         ShaderDescription desc = p.Description;
-        ApplyState(desc.Blend, desc.Cull, desc.DepthWrite && !desc.Transparent);
+        ApplyState(desc.DrawBlend, desc.Cull, desc.DepthWrite && !desc.Transparent);
         Uniforms.Prepare(p, Frame, Sun, Position);
         Uniforms.ApplyMaterial(p, d.Material);
         Raylib_cs.Raylib.DrawMesh(d.Gpu.Parts[d.Part], p.RaylibMaterial, d.Model);
         CountMeshDraw(p, d.Gpu.Parts[d.Part].TriangleCount);
+        Flush.Drawn(d.Gpu.Parts[d.Part].TriangleCount);
     }
 
+    /// <summary>The mesh once per transform, in as few instanced draws as <see cref="Flush"/> allows.</summary>
     public unsafe void DrawInstanced(in MeshDraw d, ShaderProgram p, Num.Matrix4x4[] transforms, int count)
     {
         ShaderDescription desc = p.Description;
-        ApplyState(desc.Blend, desc.Cull, desc.DepthWrite && !desc.Transparent);
+        ApplyState(desc.DrawBlend, desc.Cull, desc.DepthWrite && !desc.Transparent);
         Uniforms.Prepare(p, Frame, Sun, Position);
         Uniforms.ApplyMaterial(p, d.Material);
+        int triangles = d.Gpu.Parts[d.Part].TriangleCount;
         fixed (Num.Matrix4x4* models = transforms)
-            Raylib_cs.Raylib.DrawMeshInstanced(d.Gpu.Parts[d.Part], p.RaylibMaterial, models, count);
-        CountMeshDraw(p, d.Gpu.Parts[d.Part].TriangleCount * count);
+        {
+            for (int done = 0; done < count;)
+            {
+                int n = Flush.TakeInstances(triangles, count - done);
+                Raylib_cs.Raylib.DrawMeshInstanced(d.Gpu.Parts[d.Part], p.RaylibMaterial, models + done, n);
+                CountMeshDraw(p, triangles * n);
+                Flush.Drawn(triangles * n);
+                done += n;
+            }
+        }
     }
 
     /// <summary>Counts a mesh draw made with <paramref name="p"/> and the texture its material has bound.</summary>
