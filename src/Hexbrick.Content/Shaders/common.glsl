@@ -10,7 +10,7 @@ uniform vec3 u_viewPos;      // camera position
 vec3 softLight(vec3 base, vec3 normal, vec3 worldPos)
 {
     vec3 n = normalize(normal);
-    vec3 l = -normalize(u_lightDir);
+    vec3 l = -u_lightDir;
     float wrap = 0.5;
     float diff = clamp((dot(n, l) + wrap) / (1.0 + wrap), 0.0, 1.0);
     diff = diff * diff * (3.0 - 2.0 * diff);
