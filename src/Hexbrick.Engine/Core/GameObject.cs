@@ -88,6 +88,10 @@ public sealed class GameObject : EngineObject
 
     internal IReadOnlyList<Component> Components => components;
 
+    /// <summary>Counts the components added to and removed from this object, so a facility can keep what it found
+    /// among them until the next change.</summary>
+    internal int ComponentsVersion { get; private set; }
+
     /// <summary>Set while a template or scene builds this object; its lifecycle calls wait for the build to end.</summary>
     internal bool DeferredBuild { get; set; }
 
@@ -135,10 +139,14 @@ public sealed class GameObject : EngineObject
         if (!IsAlive) throw new InvalidOperationException($"Cannot add a component to destroyed object {name}.");
         component.Attach(this);
         components.Add(component);
+        ComponentsVersion++;
         if (activeInHierarchyFlag && !DeferredBuild) component.OnHierarchyActiveChanged(true);
     }
 
-    internal void RemoveComponentInternal(Component component) => components.Remove(component);
+    internal void RemoveComponentInternal(Component component)
+    {
+        if (components.Remove(component)) ComponentsVersion++;
+    }
 
     public T? GetComponent<T>() where T : class
     {

@@ -54,6 +54,7 @@ public abstract class Collider : Behaviour, ITransformObserver
 
     /// <summary>For a solid collider of a body: the static triggers it touched when last looked at.</summary>
     internal StaticTriggerCache? TouchedStaticTriggers;
+    internal TriggerListeners Listeners = new();
 
     /// <summary>The body this collider moves with, or null for a static collider.</summary>
     public Rigidbody? attachedRigidbody

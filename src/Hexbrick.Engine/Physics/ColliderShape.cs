@@ -19,6 +19,9 @@ internal sealed class ColliderShape : TransformedShape
 
     public Collider Owner { get; }
 
+    /// <summary>For a static hull: its face planes as last worked out, for closed-form sphere tests.</summary>
+    internal HullFaces? Faces;
+
     /// <summary>A re-inserted entry's box reaches this many times the shape's last move further along that move.</summary>
     internal const float LookAheadMoves = 16f;
 

@@ -143,7 +143,12 @@ internal sealed partial class PhysicsWorld
         return cache.Touching;
     }
 
-    private static bool Overlap(ColliderShape shape, ColliderShape otherShape)
+    /// <summary>Whether two shapes overlap: in closed form where a sphere meets a sphere or a static hull clearly,
+    /// by the general test otherwise.</summary>
+    internal static bool Overlaps(ColliderShape shape, ColliderShape otherShape) =>
+        SphereOverlap.TryDecide(shape, otherShape, out bool overlap) ? overlap : Overlap(shape, otherShape);
+
+    internal static bool Overlap(ColliderShape shape, ColliderShape otherShape)
     {
         JBody a = shape.RigidBody!, b = otherShape.RigidBody!;
         JQuaternion oa = a.Orientation, ob = b.Orientation;
@@ -167,7 +172,7 @@ internal sealed partial class PhysicsWorld
         if (!LayersInteract(self, other)) return;
         long key = PairKey(self, other);
         if (currentPairs.ContainsKey(key)) return;
-        if (!touching && !Overlap(shape, otherShape)) return;
+        if (!touching && !Overlaps(shape, otherShape)) return;
         var pair = new TriggerPair { A = self, B = other, Key = key };
         currentPairs.Add(key, pair);
         pairs.Add(pair);
@@ -183,9 +188,10 @@ internal sealed partial class PhysicsWorld
     {
         if (!IsLive(self) || !IsLive(other)) return;
         GameObject go = self.gameObject;
-        SendTo(go, self, other, kind);
+        if (self.Listeners.Any(go)) SendTo(go, self, other, kind);
         Rigidbody? host = self.Host;
-        if (host is not null && host.IsAlive && host.gameObject != go) SendTo(host.gameObject, self, other, kind);
+        if (host is not null && host.IsAlive && host.gameObject != go && host.Listeners.Any(host.gameObject))
+            SendTo(host.gameObject, self, other, kind);
     }
 
     private void SendTo(GameObject go, Collider self, Collider other, TriggerEvent kind)

@@ -48,6 +48,7 @@ public sealed class Rigidbody : Component, ITransformObserver
     internal int TriggersSeenVersion = -1;
     internal int TriggersSeenGeneration = -1;
     internal bool TouchedNothing;
+    internal TriggerListeners Listeners = new();
 
     void ITransformObserver.TransformChanged(Transform moved) => System?.BodyMoved(this);
 

@@ -298,6 +298,35 @@ public sealed class TriggerTests : IDisposable
         Assert.Empty(onBody.Stays);
     }
 
+    public enum Listener { TriggerObject, BodyObject, OtherObject }
+
+    [Theory]
+    [InlineData(Listener.TriggerObject)]
+    [InlineData(Listener.BodyObject)]
+    [InlineData(Listener.OtherObject)]
+    public void A_listener_added_during_a_contact_hears_the_next_step(Listener where)
+    {
+        var character = new GameObject("character");
+        character.AddComponent<Rigidbody>().isKinematic = true;
+        SphereCollider volume = Trigger(new Vector3(0f, 1f, 0f), 0.5f, "volume");
+        volume.transform.SetParent(character.transform);
+        BoxCollider box = new GameObject("crate").AddComponent<BoxCollider>();
+        box.transform.position = new Vector3(0f, 1.6f, 0f);
+        host.Step(3);
+
+        GameObject target = where switch
+        {
+            Listener.TriggerObject => volume.gameObject,
+            Listener.BodyObject => character,
+            _ => box.gameObject,
+        };
+        TriggerProbe probe = target.AddComponent<TriggerProbe>();
+        host.Step(1);
+
+        Collider expected = where == Listener.OtherObject ? volume : box;
+        Assert.Equal(new[] { expected }, probe.Stays);
+    }
+
     [Fact]
     public void Layers_set_to_ignore_each_other_do_not_trigger()
     {
