@@ -156,7 +156,7 @@ public sealed class GameLook : LevelLook
             var p1 = new Vector3(MathF.Cos(a1), 0f, MathF.Sin(a1)) * r;
             Vector3 edge = p1 - p0;
             float yaw = MathF.Atan2(edge.x, edge.z) * Mathf.Rad2Deg - 90f;
-            MeshBuilder piece = Shapes.RoundedBox(new Vector3(edge.magnitude + RimWidth * 0.6f, RimHeight, RimWidth), RimWidth * 0.45f, Color.white, cornerSteps: 3, endSteps: 1);
+            MeshBuilder piece = Shapes.RoundedBox(new Vector3(edge.magnitude + RimWidth * 0.6f, RimHeight, RimWidth), RimWidth * 0.45f, Color.white, cornerSteps: 2, endSteps: 1);
             pieces[e] = new MeshBuilder();
             pieces[e].Append(piece, (p0 + p1) * 0.5f + new Vector3(0f, RimHeight * 0.5f, 0f), Quaternion.Euler(0f, yaw, 0f), Vector3.one);
         }

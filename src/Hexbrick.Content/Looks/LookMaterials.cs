@@ -9,6 +9,8 @@ namespace Hexbrick.Content.Looks;
 public static class LookMaterials
 {
     public const string LitShader = "Hexbrick/Lit";
+    /// <summary>The lit shader without a texture or emission, which <see cref="Lit"/> materials use.</summary>
+    public const string LitColorShader = "Hexbrick/LitColor";
     public const string UnlitShader = "Hexbrick/Unlit";
     public const string AreaShader = "Hexbrick/Area";
     public const string AreaHighlightShader = "Hexbrick/AreaHighlight";
@@ -50,10 +52,13 @@ public static class LookMaterials
     /// <summary>The soft shadow's default colour.</summary>
     public static Color ShadowColor => new(0.08f, 0.07f, 0.16f, 0.42f);
 
-    /// <summary>A lit material of one colour (sets both "_Color" and "_BaseColor").</summary>
+    /// <summary>
+    /// A lit material of one colour (sets both "_Color" and "_BaseColor"). Its shader ignores a main texture and
+    /// "_Emission"; a material that needs them takes <see cref="LitShader"/>.
+    /// </summary>
     public static Material Lit(Color color, string name = "Lit")
     {
-        var m = new Material(LitShader) { name = name };
+        var m = new Material(LitColorShader) { name = name };
         m.color = color;
         return m;
     }

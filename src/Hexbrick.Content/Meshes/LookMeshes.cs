@@ -172,10 +172,12 @@ public static class LookMeshes
     /// <summary>A flag pole from y = 0 to <paramref name="height"/> with a ball on top and a small foot.</summary>
     public static Mesh FlagPole(float height = 1.8f)
     {
-        var pole = Shapes.Cylinder(0.035f, height, White, 10);
+        // Few sides: on screen the pole is about two pixels wide and the knob four, where more sides change no pixel's
+        // outline by a third of a pixel but each tiny triangle costs a software renderer a whole block of pixels.
+        var pole = Shapes.Cylinder(0.035f, height, White, 6);
         var knob = new MeshBuilder();
-        knob.Append(Shapes.Sphere(0.07f, new Color(1f, 0.86f, 0.35f, 1f), 8, 12), new Vector3(0f, height + 0.04f, 0f));
-        var foot = Shapes.Cylinder(0.14f, 0.06f, new Color(0.8f, 0.8f, 0.82f, 1f), 14);
+        knob.Append(Shapes.Sphere(0.07f, new Color(1f, 0.86f, 0.35f, 1f), 4, 8), new Vector3(0f, height + 0.04f, 0f));
+        var foot = Shapes.Cylinder(0.14f, 0.06f, new Color(0.8f, 0.8f, 0.82f, 1f), 10);
         // Left out, as nobody sees them: the top of the pole inside the knob, the bottom of the knob inside the pole,
         // and the undersides standing on the ground.
         var parts = new[] { pole, knob, foot };

@@ -10,7 +10,7 @@ uniform vec3 u_viewPos;      // camera position
 vec3 softLight(vec3 base, vec3 normal, vec3 worldPos)
 {
     vec3 n = normalize(normal);
-    vec3 l = -normalize(u_lightDir);
+    vec3 l = -u_lightDir;
     float wrap = 0.5;
     float diff = clamp((dot(n, l) + wrap) / (1.0 + wrap), 0.0, 1.0);
     diff = diff * diff * (3.0 - 2.0 * diff);
@@ -27,8 +27,9 @@ vec3 softLight(vec3 base, vec3 normal, vec3 worldPos)
     return base * (ambient + u_lightColor * diff) + rim * u_skyColor + shine * u_lightColor;
 }
 
-// Breaks up gradient banding with a tiny per-pixel offset.
+// Breaks up gradient banding with a tiny per-pixel offset: interleaved gradient noise, a hash of the pixel made of
+// two fract()s, where the usual fract(sin(...)) costs a software renderer a long polynomial at every pixel.
 float dither(vec2 fragCoord)
 {
-    return (fract(sin(dot(fragCoord, vec2(12.9898, 78.233))) * 43758.5453) - 0.5) / 255.0;
+    return (fract(52.9829189 * fract(dot(fragCoord, vec2(0.06711056, 0.00583715)))) - 0.5) / 255.0;
 }
