@@ -34,9 +34,10 @@ internal static class SphereOverlap
             float distance = (otherCentre - centre).Length();
             return Decide(distance, radius + otherRadius, margin, out overlap);
         }
-        if (b.OriginalShape is not PointCloudShape || b.Owner is not MeshCollider hull || b.Owner.Slot != ColliderSlot.Static)
+        // A static hull's faces are made as it is placed (PhysicsWorld.PrepareFaces); here they only follow a move.
+        if (b.OriginalShape is not PointCloudShape || b.Owner is not MeshCollider hull || b.Owner.Slot != ColliderSlot.Static
+            || b.Faces is not HullFaces faces)
             return false;
-        HullFaces faces = b.Faces ??= new HullFaces();
         if (!faces.IsFor(b)) faces.Rebuild(b, hull.points);
         if (!faces.Usable) return false;
         return TryHull(faces, centre - faces.Origin, radius, margin, out overlap);
