@@ -9,7 +9,8 @@ using Hexbrick.Engine.UserInput;
 /// <summary>
 /// Reads the window's keyboard, mouse, touch and gamepad once per frame and writes it to the engine's input
 /// feed. Mouse and touch positions are flipped so that the origin is at the bottom left, as the engine expects.
-/// WASD, the arrow keys and the first gamepad's left stick feed the "Horizontal" and "Vertical" axes.
+/// WASD, the arrow keys and the first gamepad's left stick and direction pad feed the "Horizontal" and "Vertical"
+/// axes; the gamepad's buttons and direction pad are also engine keys (<see cref="GamepadMap"/>).
 /// </summary>
 /// <remarks>
 /// A key or button pressed and let go between two frames is no longer down when the frame reads it. Such a tap
@@ -72,14 +73,19 @@ internal sealed class RaylibInput
             InputFeed.SetTouch(GetTouchPointId(i), new Vector2(p.X, height - p.Y), down: true);
         }
 
+        bool gamepad = IsGamepadAvailable(0);
+        foreach ((GamepadButton button, KeyCode code) in GamepadMap.Buttons) InputFeed.SetKey(code, gamepad && IsGamepadButtonDown(0, button));
+
         float h = Axis(KeyboardKey.D, KeyboardKey.Right) - Axis(KeyboardKey.A, KeyboardKey.Left);
         float v = Axis(KeyboardKey.W, KeyboardKey.Up) - Axis(KeyboardKey.S, KeyboardKey.Down);
-        if (IsGamepadAvailable(0))
+        if (gamepad)
         {
             float gx = GetGamepadAxisMovement(0, GamepadAxis.LeftX);
             float gy = -GetGamepadAxisMovement(0, GamepadAxis.LeftY);
             if (MathF.Abs(gx) > StickDeadZone) h += gx;
             if (MathF.Abs(gy) > StickDeadZone) v += gy;
+            h += Pad(GamepadButton.LeftFaceRight) - Pad(GamepadButton.LeftFaceLeft);
+            v += Pad(GamepadButton.LeftFaceUp) - Pad(GamepadButton.LeftFaceDown);
         }
         InputFeed.SetAxis("Horizontal", Math.Clamp(h, -1f, 1f));
         InputFeed.SetAxis("Vertical", Math.Clamp(v, -1f, 1f));
@@ -95,6 +101,8 @@ internal sealed class RaylibInput
             buttonsToRelease[i] = false;
         }
     }
+
+    private static float Pad(GamepadButton button) => IsGamepadButtonDown(0, button) ? 1f : 0f;
 
     private float Axis(KeyboardKey a, KeyboardKey b) => IsKeyDown(a) || IsKeyDown(b) || WasPressed(a) || WasPressed(b) ? 1f : 0f;
 }

@@ -8,7 +8,9 @@ using Tesimor.Managers.Menu;
 /// Tab and Shift+Tab, and on a panel the arrow keys as well, move a focus among the front panel's buttons and
 /// switches; Enter or Space press the focused one, or with nothing focused the main button of the panel in
 /// front: next level, try again, or close. Minimising the window opens the settings too, as Escape would, so a
-/// match does not play on unseen.
+/// match does not play on unseen. A gamepad does the same: start as Escape, the right and left shoulders as Tab
+/// and Shift+Tab, the direction pad as the arrows, the lower face button (A) as Enter, and the right one (B)
+/// backs out of the settings.
 /// </summary>
 /// <remarks>
 /// While a level waits for its first touch the upgrade buttons are in front, but the arrow keys are what gives
@@ -31,9 +33,10 @@ public class MenuKeys : MonoBehaviour
         if (!menus.isInitialized) return;
         if (Application.isMinimized && !wasMinimized) PauseUnseen();
         wasMinimized = Application.isMinimized;
-        if (Input.GetKeyDown(KeyCode.Escape)) Escape();
+        if (Input.GetKeyDown(KeyCode.Escape) || Input.GetKeyDown(KeyCode.JoystickButton7)) Escape();
+        else if (Input.GetKeyDown(KeyCode.JoystickButton1) && menus.SettingsPanel.IsOpen) menus.SettingsPanel.Exit();
         if (focus is not null) MoveFocus(focus);
-        if (Input.GetKeyDown(KeyCode.Return) || Input.GetKeyDown(KeyCode.Space))
+        if (Input.GetKeyDown(KeyCode.Return) || Input.GetKeyDown(KeyCode.Space) || Input.GetKeyDown(KeyCode.JoystickButton0))
         {
             if (focus?.Focused is null) Confirm();
             else focus.Activate();
@@ -52,15 +55,20 @@ public class MenuKeys : MonoBehaviour
         if (root is null) return;
         int step = 0;
         if (Input.GetKeyDown(KeyCode.Tab)) step = Input.GetKey(KeyCode.LeftShift) || Input.GetKey(KeyCode.RightShift) ? -1 : 1;
-        else if (!arrowsFree && (Input.GetKeyDown(KeyCode.DownArrow) || Input.GetKeyDown(KeyCode.RightArrow))) step = 1;
-        else if (!arrowsFree && (Input.GetKeyDown(KeyCode.UpArrow) || Input.GetKeyDown(KeyCode.LeftArrow))) step = -1;
+        else if (Input.GetKeyDown(KeyCode.JoystickButton5)) step = 1;
+        else if (Input.GetKeyDown(KeyCode.JoystickButton4)) step = -1;
+        else if (!arrowsFree && AnyDown(KeyCode.DownArrow, KeyCode.RightArrow, KeyCode.JoystickDpadDown, KeyCode.JoystickDpadRight)) step = 1;
+        else if (!arrowsFree && AnyDown(KeyCode.UpArrow, KeyCode.LeftArrow, KeyCode.JoystickDpadUp, KeyCode.JoystickDpadLeft)) step = -1;
         if (step != 0) focus.Move(root, step);
     }
+
+    private static bool AnyDown(KeyCode a, KeyCode b, KeyCode c, KeyCode d) =>
+        Input.GetKeyDown(a) || Input.GetKeyDown(b) || Input.GetKeyDown(c) || Input.GetKeyDown(d);
 
     /// <summary>
     /// What takes the keyboard focus now: a note opened from the settings, the settings, a result panel, or the
     /// upgrade buttons while a level waits to start; null during play or while a panel is still fading.
-    /// <paramref name="arrowsFree"/> tells that the arrow keys stay with the steering.
+    /// <paramref name="arrowsFree"/> tells that the arrow keys and the direction pad stay with the steering.
     /// </summary>
     private GameObject? FrontRoot(out bool arrowsFree)
     {

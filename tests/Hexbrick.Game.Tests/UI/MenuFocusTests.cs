@@ -7,7 +7,7 @@ namespace Hexbrick.Game.Tests.UI;
 /// <summary>The keyboard focus on the settings, the notes they open and the result panels.</summary>
 public class MenuFocusTests
 {
-    private static readonly string[] SettingsOrder =
+    internal static readonly string[] SettingsOrder =
         { "CloseButton", "SoundRow", "MusicRow", "VibrationRow", "RestartButton", "PrivacyButton", "RatingButton" };
 
     public static TheoryData<string, string[]> Orders => new()
@@ -190,7 +190,7 @@ public class MenuFocusTests
         run.Host.ReleaseKey(KeyCode.LeftShift);
     }
 
-    private static void Open(MenuRun run, string panel)
+    internal static void Open(MenuRun run, string panel)
     {
         run.RunFor(0.5f);
         switch (panel)
