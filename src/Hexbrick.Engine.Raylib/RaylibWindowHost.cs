@@ -182,6 +182,7 @@ public sealed class RaylibWindowHost
             frameMilliseconds.Add((end - start) * 1000.0);
             engineMilliseconds.Add((ticked - start) * 1000.0);
             drawMilliseconds.Add((end - ticked) * 1000.0);
+            Renderer.FrameShown((end - ticked) * 1000.0);
 
             FramesRun++;
             if (IsCaptureFrame(FramesRun)) Capture($"frame-{FramesRun:D5}.png");

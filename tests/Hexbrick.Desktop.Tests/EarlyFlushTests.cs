@@ -1,3 +1,4 @@
+using System.Text.RegularExpressions;
 using Hexbrick.Engine.Raylib.Rendering;
 
 namespace Hexbrick.Desktop.Tests;
@@ -81,9 +82,10 @@ public sealed class EarlyFlushTests
         string parts = GameProcess.NewTempFolder("flush-parts"), whole = GameProcess.NewTempFolder("flush-whole");
         string[] args = { "--level", "01-first-steps", "--bot", "--fixed-step", "--seed", "1", "--frames", "200", "--capture", "60,200" };
         var inParts = new Dictionary<string, string> { [SceneRenderer.FlushVariable] = "4000" };
+        var asWhole = new Dictionary<string, string> { [SceneRenderer.FlushVariable] = "0" };
 
         GameProcess.Result flushed = GameProcess.Run(TimeSpan.FromSeconds(90), inParts, args.Concat(new[] { "--screenshots", parts }).ToArray());
-        GameProcess.Result plain = GameProcess.Run(TimeSpan.FromSeconds(90), args.Concat(new[] { "--screenshots", whole }).ToArray());
+        GameProcess.Result plain = GameProcess.Run(TimeSpan.FromSeconds(90), asWhole, args.Concat(new[] { "--screenshots", whole }).ToArray());
 
         Assert.True(flushed.ExitCode == 0, flushed.Output + flushed.Errors);
         Assert.True(plain.ExitCode == 0, plain.Output + plain.Errors);
@@ -91,6 +93,18 @@ public sealed class EarlyFlushTests
         {
             Assert.True(File.ReadAllBytes(Path.Combine(parts, shot)).AsSpan().SequenceEqual(File.ReadAllBytes(Path.Combine(whole, shot))), shot + " differs");
         }
+    }
+
+    [Fact]
+    public void Unless_a_share_is_set_the_window_tries_both_ways_and_says_which_it_keeps()
+    {
+        GameProcess.RequireDisplay();
+
+        GameProcess.Result run = GameProcess.Run(TimeSpan.FromSeconds(90), "--level", "01-first-steps", "--bot", "--fixed-step",
+            "--frames", (FlushTuner.WarmUpFrames + FlushTuner.BlockFrames * FlushTuner.Rounds * 2 + 10).ToString(), "--verbose");
+
+        Assert.True(run.ExitCode == 0, run.Output + run.Errors);
+        Assert.True(Regex.IsMatch(run.Output, @"Software OpenGL: the world goes out (in parts of 5000 triangles, rasterised while the rest is submitted|whole when the frame is shown) \(frames [0-9.]+ ms"), run.Output);
     }
 
     [Fact]

@@ -31,6 +31,7 @@ public sealed class SceneRenderer : IDisposable
     private readonly List<Camera> cameras = new();
     private readonly List<Camera> requests = new();
     private readonly Dictionary<RenderTexture, RenderTexture2D> renderTargets = new(ReferenceEqualityComparer.Instance);
+    private readonly FlushTuner? flushTuner;
     private int frame;
 
     public SceneRenderer(string shaderFolder)
@@ -43,7 +44,8 @@ public sealed class SceneRenderer : IDisposable
         var white = new RlTexture { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         var uniforms = new ProgramUniforms(textures, white);
         scene = new SceneGatherer(shaders, meshes, lit);
-        view = new ViewContext(uniforms) { Flush = FlushFor(GraphicsDriver.RendererName()) };
+        view = new ViewContext(uniforms);
+        (view.Flush, flushTuner) = FlushFor(GraphicsDriver.RendererName());
         backgroundPass = new BackgroundPass(shaders, uniforms, white);
         opaquePass = new OpaquePass(shaders);
         outlinePass = new OutlinePass(outline);
@@ -51,21 +53,32 @@ public sealed class SceneRenderer : IDisposable
     }
 
     /// <summary>
-    /// Set to a number of triangles, a software renderer is given the world to rasterise in parts of that many
-    /// while the rest is still being submitted (see <see cref="EarlyFlush"/>). Off unless set: on a machine whose
-    /// cores are busy with other work, the renderer's threads then take the drawing thread's time and the frame
-    /// grows; where cores stand idle, parts of 16000 let rasterisation overlap the submit.
+    /// Set to a number of triangles, a software renderer is always given the world to rasterise in parts of that
+    /// many while the rest is still being submitted (see <see cref="EarlyFlush"/>); set to 0, always whole. Unset,
+    /// the renderer tries both ways as it runs and keeps the faster (see <see cref="FlushTuner"/>), since which one
+    /// pays depends on idle cores for the renderer's threads.
     /// </summary>
     public const string FlushVariable = "HEXBRICK_FLUSH_TRIANGLES";
 
-    private static EarlyFlush FlushFor(string? renderer)
+    /// <summary>The share tried against drawing whole: the best of 5,000, 10,000 and 20,000 on a 15-core machine.</summary>
+    internal const int TriedShare = 5000;
+
+    private static (EarlyFlush Fixed, FlushTuner? Tuner) FlushFor(string? renderer)
     {
+        if (renderer is null || !GraphicsDriver.IsSoftware(renderer)) return (EarlyFlush.Never, null);
         string? setting = Environment.GetEnvironmentVariable(FlushVariable);
-        if (string.IsNullOrWhiteSpace(setting) || renderer is null || !GraphicsDriver.IsSoftware(renderer)) return EarlyFlush.Never;
-        if (int.TryParse(setting, NumberStyles.None, CultureInfo.InvariantCulture, out int share) && share > 0) return new EarlyFlush(share, FlushQueued);
+        if (string.IsNullOrWhiteSpace(setting)) return (EarlyFlush.Never, new FlushTuner(new EarlyFlush(TriedShare, FlushQueued), Debug.Log));
+        if (int.TryParse(setting, NumberStyles.None, CultureInfo.InvariantCulture, out int share))
+            return (share > 0 ? new EarlyFlush(share, FlushQueued) : EarlyFlush.Never, null);
         Debug.LogWarning($"{FlushVariable}=\"{setting}\" is not a number of triangles; the world is rasterised whole when the frame is shown");
-        return EarlyFlush.Never;
+        return (EarlyFlush.Never, null);
     }
+
+    /// <summary>
+    /// Tells the renderer how long the last frame took from the start of its drawing until it was shown, so that
+    /// it can keep the faster way of handing the world to a software renderer.
+    /// </summary>
+    public void FrameShown(double milliseconds) => flushTuner?.FrameDone(milliseconds);
 
     /// <summary>The immediate-mode batch, then everything queued, on to the driver.</summary>
     private static void FlushQueued()
@@ -114,6 +127,7 @@ public sealed class SceneRenderer : IDisposable
             textures.ReleaseDead();
         }
         view.Frame = frame;
+        if (flushTuner is not null) view.Flush = flushTuner.Current;
         view.BeginFrame();
         view.Uniforms.BeginFrame();
         scene.Collect();
