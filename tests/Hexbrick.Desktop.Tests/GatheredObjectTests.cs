@@ -80,20 +80,26 @@ public sealed class GatheredObjectTests
 
     [Theory]
     [MemberData(nameof(Changes))]
-    public void The_kept_world_and_model_matrices_follow_every_change_up_the_chain(string change)
+    public void The_kept_matrices_and_pose_follow_every_change_up_the_chain(string change)
     {
         using var host = new HeadlessHost();
         var c = new Chain();
+        Transform leaf = c.Leaf.transform;
         Num.Matrix4x4 before = c.KeptLeaf();
-        Assert.Equal(Chain.Fresh(c.Leaf.transform), before);
+        Assert.Equal(Chain.Fresh(leaf), before);
         _ = GatheredObject.Of(c.Leaf).Model;
+        _ = GatheredObject.PoseOf(leaf);
 
         Apply(c, change);
         Num.Matrix4x4 after = c.KeptLeaf();
 
-        Assert.Equal(Chain.Fresh(c.Leaf.transform), after);
+        Assert.Equal(Chain.Fresh(leaf), after);
         Assert.NotEqual(before, after);
         Assert.Equal(RenderSpace.ToGlModel(after), GatheredObject.Of(c.Leaf).Model);
+        WorldPose pose = GatheredObject.PoseOf(leaf);
+        Assert.Equal(new WorldPose(leaf.position, leaf.rotation, leaf.lossyScale), pose);
+        var corner = new Vector3(0.5f, -0.25f, 2f);
+        Assert.Equal(leaf.TransformPoint(corner), pose.TransformPoint(corner));
     }
 
     [Fact]

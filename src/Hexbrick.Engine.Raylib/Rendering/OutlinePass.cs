@@ -42,7 +42,7 @@ internal sealed class OutlinePass
     /// <summary>How far the hull stands out from the mesh: the outline's width in pixels at the mesh's distance.</summary>
     private static float OffsetOf(ViewContext view, in MeshDraw d)
     {
-        Vector3 centre = d.Renderer.transform.TransformPoint(d.Gpu.Center);
+        Vector3 centre = GatheredObject.PoseOf(d.Renderer).TransformPoint(d.Gpu.Center);
         float distance = view.Perspective ? MathF.Max(0.01f, Vector3.Dot(centre - view.Position, view.Forward)) : 1f;
         return d.Outline!.OutlineWidth * view.PixelsToWorld * distance;
     }

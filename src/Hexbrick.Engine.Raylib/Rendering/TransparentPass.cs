@@ -23,19 +23,19 @@ internal sealed class TransparentPass
         {
             MeshDraw d = meshes[i];
             if (!view.Visible(d.Layer) || !view.InView(d)) continue;
-            order.Add(new TransparentItem(TransparentKind.Mesh, i, view.DepthOf(d.Renderer.transform.position), d.Renderer.sortingOrder, SceneGatherer.QueueOf(d)));
+            order.Add(new TransparentItem(TransparentKind.Mesh, i, view.DepthOf(GatheredObject.PoseOf(d.Renderer).Position), d.Renderer.sortingOrder, SceneGatherer.QueueOf(d)));
         }
         for (int i = 0; i < sprites.Count; i++)
         {
             SpriteDraw s = sprites[i];
             if (!view.Visible(s.Layer)) continue;
-            order.Add(new TransparentItem(TransparentKind.Sprite, i, view.DepthOf(s.Renderer.transform.position), s.Renderer.sortingOrder, DefaultQueue));
+            order.Add(new TransparentItem(TransparentKind.Sprite, i, view.DepthOf(GatheredObject.PoseOf(s.Renderer).Position), s.Renderer.sortingOrder, DefaultQueue));
         }
         for (int i = 0; i < particles.Count; i++)
         {
             ParticleDraw p = particles[i];
             if (!view.Visible(p.Layer)) continue;
-            order.Add(new TransparentItem(TransparentKind.Particles, i, view.DepthOf(p.System.transform.position), p.Renderer?.sortingOrder ?? 0, DefaultQueue));
+            order.Add(new TransparentItem(TransparentKind.Particles, i, view.DepthOf(GatheredObject.PoseOf(p.System).Position), p.Renderer?.sortingOrder ?? 0, DefaultQueue));
         }
         if (order.Count == 0) return;
         order.Sort(TransparentItem.Order);
