@@ -10,13 +10,14 @@ internal sealed class OpaquePass
 {
     private readonly ShaderLibrary shaders;
     private Num.Matrix4x4[] instanceBuffer = new Num.Matrix4x4[64];
+    private readonly KeyedSort<MeshDraw, OpaqueOrder.Key> order = new(OpaqueOrder.KeyOf, OpaqueOrder.CompareKeys);
 
     public OpaquePass(ShaderLibrary shaders) => this.shaders = shaders;
 
     /// <summary>Puts the draws in drawing order and returns how many at the front cover what is beneath them.</summary>
-    public static int Sort(List<MeshDraw> opaque)
+    public int Sort(List<MeshDraw> opaque)
     {
-        opaque.Sort(OpaqueOrder.Comparison);
+        order.Sort(opaque);
         int covering = 0;
         while (covering < opaque.Count && OpaqueOrder.Covers(opaque[covering].Program.Description)) covering++;
         return covering;
