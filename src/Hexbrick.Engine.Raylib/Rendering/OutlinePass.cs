@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Num = System.Numerics;
 
 namespace Hexbrick.Engine.Raylib.Rendering;
@@ -23,9 +24,10 @@ internal sealed class OutlinePass
     {
         if (outline is null) return;
         bool any = false;
-        for (int i = 0; i < opaque.Count; i++)
+        ReadOnlySpan<MeshDraw> draws = CollectionsMarshal.AsSpan(opaque);
+        for (int i = 0; i < draws.Length; i++)
         {
-            MeshDraw d = opaque[i];
+            ref readonly MeshDraw d = ref draws[i];
             if (d.Outline is null || !view.Visible(d.Layer)) continue;
             float offset = OffsetOf(view, d);
             if (!view.InView(d, offset + Nudge)) continue;

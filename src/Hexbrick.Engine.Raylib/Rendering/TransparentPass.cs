@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace Hexbrick.Engine.Raylib.Rendering;
 
 /// <summary>
@@ -19,9 +21,10 @@ internal sealed class TransparentPass
         List<SpriteDraw> sprites = scene.Sprites;
         List<ParticleDraw> particles = scene.Particles;
         order.Clear();
-        for (int i = 0; i < meshes.Count; i++)
+        ReadOnlySpan<MeshDraw> meshDraws = CollectionsMarshal.AsSpan(meshes);
+        for (int i = 0; i < meshDraws.Length; i++)
         {
-            MeshDraw d = meshes[i];
+            ref readonly MeshDraw d = ref meshDraws[i];
             if (!view.Visible(d.Layer) || !view.InView(d)) continue;
             order.Add(new TransparentItem(TransparentKind.Mesh, i, view.DepthOf(GatheredObject.PoseOf(d.Renderer).Position), d.Renderer.sortingOrder, SceneGatherer.QueueOf(d)));
         }
@@ -46,7 +49,7 @@ internal sealed class TransparentPass
             {
                 case TransparentKind.Mesh:
                     Raylib_cs.Rlgl.DrawRenderBatchActive();
-                    view.DrawMesh(meshes[item.Index]);
+                    view.DrawMesh(meshDraws[item.Index]);
                     break;
                 case TransparentKind.Sprite:
                     quads.DrawSprite(view, sprites[item.Index]);
