@@ -6,11 +6,12 @@ using Hexbrick.Engine.Mathematics;
 using Hexbrick.Engine.Rendering;
 
 /// <summary>
-/// What the gatherer keeps of one object between frames, on the object itself: its world matrix and the GPU's
-/// model matrix and the engine's world pose, each worked out again only when the transform's version moved (it counts every change of the
-/// transform, of an ancestor and of its parent), and the components that draw or light, found again only when
-/// components come or go. Most of a level stands still, so most objects cost neither matrix products nor a look
-/// at every one of their components.
+/// What the renderer keeps of one object between frames, on the object itself: its world matrix, the GPU's model
+/// matrix and the engine's world pose, each worked out again only when the transform's version moved (it counts
+/// every change of the transform, of an ancestor and of its parent), and the components that draw or light, found
+/// again only when components come or go. Most of a level stands still, so most objects cost neither matrix
+/// products nor a walk up their parents nor a look at every one of their components. Every value is the one
+/// working it out afresh would give, to the bit.
 /// </summary>
 internal sealed class GatheredObject
 {
