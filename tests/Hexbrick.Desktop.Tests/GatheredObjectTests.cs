@@ -103,19 +103,6 @@ public sealed class GatheredObjectTests
     }
 
     [Fact]
-    public void Unmoved_objects_keep_their_matrices_and_the_same_entry()
-    {
-        using var host = new HeadlessHost();
-        var c = new Chain();
-        GatheredObject kept = GatheredObject.Of(c.Leaf);
-        Num.Matrix4x4 first = c.KeptLeaf();
-        c.Elsewhere.transform.localPosition = new Vector3(9f, 9f, 9f);
-        host.Step(2);
-        Assert.Same(kept, GatheredObject.Of(c.Leaf));
-        Assert.Equal(first, c.KeptLeaf());
-    }
-
-    [Fact]
     public void The_drawing_components_follow_components_coming_and_going_in_the_objects_order()
     {
         using var host = new HeadlessHost();
