@@ -6,24 +6,24 @@ namespace Hexbrick.Engine.Raylib.Rendering;
 /// mesh and sub-mesh. The queue lets a look draw what stands on the ground before the ground and what lies behind it
 /// last, so that the depth test spares shading the hidden pixels.
 /// </summary>
-internal sealed class OpaqueOrder : IComparer<MeshDraw>
+internal static class OpaqueOrder
 {
-    public static readonly OpaqueOrder Instance = new();
+    /// <summary>What the order reads of a draw, in the order it reads it: draws compare as their keys do.</summary>
+    internal readonly record struct Key(int Stage, int Queue, int Program, int Look, int Mesh, int Part);
 
-    // Cached delegate: sorting through an IComparer would wrap it in a new delegate on every sort.
-    public static readonly Comparison<MeshDraw> Comparison = Instance.Compare;
+    public static Key KeyOf(in MeshDraw d) => new(Stage(d.Program.Description), QueueOf(d), d.Program.Index, d.Look, d.Gpu.Id, d.Part);
 
-    public int Compare(MeshDraw a, MeshDraw b)
+    public static int CompareKeys(Key a, Key b)
     {
-        int c = Stage(a.Program.Description).CompareTo(Stage(b.Program.Description));
+        int c = a.Stage.CompareTo(b.Stage);
         if (c != 0) return c;
-        c = QueueOf(a).CompareTo(QueueOf(b));
+        c = a.Queue.CompareTo(b.Queue);
         if (c != 0) return c;
-        c = a.Program.Index.CompareTo(b.Program.Index);
+        c = a.Program.CompareTo(b.Program);
         if (c != 0) return c;
         c = a.Look.CompareTo(b.Look);
         if (c != 0) return c;
-        c = a.Gpu.Id.CompareTo(b.Gpu.Id);
+        c = a.Mesh.CompareTo(b.Mesh);
         return c != 0 ? c : a.Part.CompareTo(b.Part);
     }
 

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Num = System.Numerics;
 
 namespace Hexbrick.Engine.Raylib.Rendering;
@@ -10,13 +11,14 @@ internal sealed class OpaquePass
 {
     private readonly ShaderLibrary shaders;
     private Num.Matrix4x4[] instanceBuffer = new Num.Matrix4x4[64];
+    private readonly KeyedSort<MeshDraw, OpaqueOrder.Key> order = new(OpaqueOrder.KeyOf, OpaqueOrder.CompareKeys);
 
     public OpaquePass(ShaderLibrary shaders) => this.shaders = shaders;
 
     /// <summary>Puts the draws in drawing order and returns how many at the front cover what is beneath them.</summary>
-    public static int Sort(List<MeshDraw> opaque)
+    public int Sort(List<MeshDraw> opaque)
     {
-        opaque.Sort(OpaqueOrder.Comparison);
+        order.Sort(opaque);
         int covering = 0;
         while (covering < opaque.Count && OpaqueOrder.Covers(opaque[covering].Program.Description)) covering++;
         return covering;
@@ -25,14 +27,15 @@ internal sealed class OpaquePass
     /// <summary>Draws <paramref name="opaque"/>[<paramref name="from"/>..<paramref name="to"/>), already sorted.</summary>
     public void Draw(ViewContext view, List<MeshDraw> opaque, int from, int to)
     {
+        ReadOnlySpan<MeshDraw> draws = CollectionsMarshal.AsSpan(opaque);
         int i = from;
         while (i < to)
         {
-            MeshDraw d = opaque[i];
+            ref readonly MeshDraw d = ref draws[i];
             int run = 1;
             if (d.Material is not null)
             {
-                while (i + run < to && OpaqueOrder.SameBatch(d, opaque[i + run])) run++;
+                while (i + run < to && OpaqueOrder.SameBatch(d, draws[i + run])) run++;
             }
             ShaderProgram? instancedProgram = run >= 2 ? shaders.InstancedOf(d.Program) : null;
             if (instancedProgram is not null)
@@ -41,7 +44,7 @@ internal sealed class OpaquePass
                 if (instanceBuffer.Length < run) instanceBuffer = new Num.Matrix4x4[Math.Max(run, instanceBuffer.Length * 2)];
                 for (int k = i; k < i + run; k++)
                 {
-                    if (Shows(view, opaque[k])) instanceBuffer[count++] = opaque[k].Model;
+                    if (Shows(view, draws[k])) instanceBuffer[count++] = draws[k].Model;
                 }
                 if (count > 0) view.DrawInstanced(d, instancedProgram, instanceBuffer, count);
             }
@@ -49,7 +52,7 @@ internal sealed class OpaquePass
             {
                 for (int k = i; k < i + run; k++)
                 {
-                    if (Shows(view, opaque[k])) view.DrawMesh(opaque[k]);
+                    if (Shows(view, draws[k])) view.DrawMesh(draws[k]);
                 }
             }
             i += run;

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Num = System.Numerics;
 
 namespace Hexbrick.Engine.Raylib.Rendering;
@@ -23,9 +24,10 @@ internal sealed class OutlinePass
     {
         if (outline is null) return;
         bool any = false;
-        for (int i = 0; i < opaque.Count; i++)
+        ReadOnlySpan<MeshDraw> draws = CollectionsMarshal.AsSpan(opaque);
+        for (int i = 0; i < draws.Length; i++)
         {
-            MeshDraw d = opaque[i];
+            ref readonly MeshDraw d = ref draws[i];
             if (d.Outline is null || !view.Visible(d.Layer)) continue;
             float offset = OffsetOf(view, d);
             if (!view.InView(d, offset + Nudge)) continue;
@@ -42,7 +44,7 @@ internal sealed class OutlinePass
     /// <summary>How far the hull stands out from the mesh: the outline's width in pixels at the mesh's distance.</summary>
     private static float OffsetOf(ViewContext view, in MeshDraw d)
     {
-        Vector3 centre = d.Renderer.transform.TransformPoint(d.Gpu.Center);
+        Vector3 centre = GatheredObject.PoseOf(d.Renderer).TransformPoint(d.Gpu.Center);
         float distance = view.Perspective ? MathF.Max(0.01f, Vector3.Dot(centre - view.Position, view.Forward)) : 1f;
         return d.Outline!.OutlineWidth * view.PixelsToWorld * distance;
     }

@@ -33,7 +33,7 @@ internal sealed class QuadPainter
         float v0 = 1f - uv.y, v1 = 1f - (uv.y + uv.height);
         if (r.flipX) (u0, u1) = (u1, u0);
         if (r.flipY) (v0, v1) = (v1, v0);
-        Transform t = r.transform;
+        ref readonly WorldPose t = ref GatheredObject.PoseOf(r);
         Color c = r.color;
         Rlgl.Begin((int)DrawMode.Quads);
         Rlgl.SetTexture(tex.Id);

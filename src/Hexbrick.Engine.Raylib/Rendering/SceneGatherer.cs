@@ -20,6 +20,7 @@ internal sealed class SceneGatherer
     private readonly GpuMeshCache meshes;
     private readonly ShaderProgram lit;
     private readonly MaterialLooks looks = new();
+    private static readonly Num.Matrix4x4 RootParent = Raymath.MatrixIdentity();
     private int frame;
 
     public SceneGatherer(ShaderLibrary shaders, GpuMeshCache meshes, ShaderProgram lit)
@@ -55,30 +56,31 @@ internal sealed class SceneGatherer
         for (int s = 0; s < scenes.Count; s++)
         {
             IReadOnlyList<GameObject> roots = scenes[s].Roots;
-            for (int r = 0; r < roots.Count; r++) Visit(roots[r], Raymath.MatrixIdentity());
+            for (int r = 0; r < roots.Count; r++) Visit(roots[r], RootParent);
         }
     }
 
-    private void Visit(GameObject go, Num.Matrix4x4 parentWorld)
+    private void Visit(GameObject go, in Num.Matrix4x4 parentWorld)
     {
         if (!go.activeInHierarchy) return;
         Transform t = go.transform;
-        Num.Matrix4x4 world = RenderSpace.Combine(RenderSpace.Local(t), parentWorld);
-        IReadOnlyList<Component> components = go.Components;
+        GatheredObject kept = GatheredObject.Of(go);
+        ref readonly Num.Matrix4x4 world = ref kept.World(t, parentWorld);
+        Component[] components = kept.DrawingComponents(go);
         Outline? outlineEffect = null;
         MeshFilter? filter = null;
-        for (int i = 0; i < components.Count; i++)
+        for (int i = 0; i < components.Length; i++)
         {
             Component c = components[i];
             if (c is Outline o && o.enabled && o.OutlineWidth > 0f) outlineEffect = o;
             else if (c is MeshFilter f) filter = f;
         }
-        for (int i = 0; i < components.Count; i++)
+        for (int i = 0; i < components.Length; i++)
         {
             switch (components[i])
             {
                 case MeshRenderer mr when mr.enabled && mr.IsAlive:
-                    if (filter is not null) AddMesh(mr, filter, world, outlineEffect, go.layer);
+                    if (filter is not null) AddMesh(mr, filter, kept, outlineEffect, go.layer);
                     break;
                 case SpriteRenderer sr when sr.enabled && sr.sprite is not null:
                     Sprites.Add(new SpriteDraw(sr, go.layer));
@@ -94,13 +96,13 @@ internal sealed class SceneGatherer
         for (int i = 0; i < t.childCount; i++) Visit(t.GetChild(i).gameObject, world);
     }
 
-    private void AddMesh(MeshRenderer renderer, MeshFilter filter, Num.Matrix4x4 world, Outline? outlineEffect, int layer)
+    private void AddMesh(MeshRenderer renderer, MeshFilter filter, GatheredObject kept, Outline? outlineEffect, int layer)
     {
         Mesh? mesh = filter.sharedMesh;
         if (mesh is null || !mesh.IsAlive) return;
         GpuMesh? gpu = meshes.Get(mesh);
         if (gpu is null) return;
-        Num.Matrix4x4 model = RenderSpace.ToGlModel(world);
+        ref readonly Num.Matrix4x4 model = ref kept.Model;
         int slots = Math.Max(1, renderer.materialCount);
         for (int i = 0; i < slots; i++)
         {

@@ -199,7 +199,7 @@ public sealed class SceneRenderer : IDisposable
         view.State.BeginView();
         view.Frustum = ViewFrustum.Of(viewMatrix, projection);
 
-        int covering = OpaquePass.Sort(scene.Opaque);
+        int covering = opaquePass.Sort(scene.Opaque);
         opaquePass.Draw(view, scene.Opaque, 0, covering);
         backgroundPass.DrawBehind(view, background, viewMatrix, projection);
         opaquePass.Draw(view, scene.Opaque, covering, scene.Opaque.Count);

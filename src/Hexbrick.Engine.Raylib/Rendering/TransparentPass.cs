@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace Hexbrick.Engine.Raylib.Rendering;
 
 /// <summary>
@@ -19,23 +21,24 @@ internal sealed class TransparentPass
         List<SpriteDraw> sprites = scene.Sprites;
         List<ParticleDraw> particles = scene.Particles;
         order.Clear();
-        for (int i = 0; i < meshes.Count; i++)
+        ReadOnlySpan<MeshDraw> meshDraws = CollectionsMarshal.AsSpan(meshes);
+        for (int i = 0; i < meshDraws.Length; i++)
         {
-            MeshDraw d = meshes[i];
+            ref readonly MeshDraw d = ref meshDraws[i];
             if (!view.Visible(d.Layer) || !view.InView(d)) continue;
-            order.Add(new TransparentItem(TransparentKind.Mesh, i, view.DepthOf(d.Renderer.transform.position), d.Renderer.sortingOrder, SceneGatherer.QueueOf(d)));
+            order.Add(new TransparentItem(TransparentKind.Mesh, i, view.DepthOf(GatheredObject.PoseOf(d.Renderer).Position), d.Renderer.sortingOrder, SceneGatherer.QueueOf(d)));
         }
         for (int i = 0; i < sprites.Count; i++)
         {
             SpriteDraw s = sprites[i];
             if (!view.Visible(s.Layer)) continue;
-            order.Add(new TransparentItem(TransparentKind.Sprite, i, view.DepthOf(s.Renderer.transform.position), s.Renderer.sortingOrder, DefaultQueue));
+            order.Add(new TransparentItem(TransparentKind.Sprite, i, view.DepthOf(GatheredObject.PoseOf(s.Renderer).Position), s.Renderer.sortingOrder, DefaultQueue));
         }
         for (int i = 0; i < particles.Count; i++)
         {
             ParticleDraw p = particles[i];
             if (!view.Visible(p.Layer)) continue;
-            order.Add(new TransparentItem(TransparentKind.Particles, i, view.DepthOf(p.System.transform.position), p.Renderer?.sortingOrder ?? 0, DefaultQueue));
+            order.Add(new TransparentItem(TransparentKind.Particles, i, view.DepthOf(GatheredObject.PoseOf(p.System).Position), p.Renderer?.sortingOrder ?? 0, DefaultQueue));
         }
         if (order.Count == 0) return;
         order.Sort(TransparentItem.Order);
@@ -46,7 +49,7 @@ internal sealed class TransparentPass
             {
                 case TransparentKind.Mesh:
                     Raylib_cs.Rlgl.DrawRenderBatchActive();
-                    view.DrawMesh(meshes[item.Index]);
+                    view.DrawMesh(meshDraws[item.Index]);
                     break;
                 case TransparentKind.Sprite:
                     quads.DrawSprite(view, sprites[item.Index]);

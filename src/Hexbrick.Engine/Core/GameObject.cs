@@ -92,6 +92,9 @@ public sealed class GameObject : EngineObject
     /// among them until the next change.</summary>
     internal int ComponentsVersion { get; private set; }
 
+    /// <summary>What a renderer keeps for this object from frame to frame; the engine itself never reads it.</summary>
+    internal object? RendererState { get; set; }
+
     /// <summary>Set while a template or scene builds this object; its lifecycle calls wait for the build to end.</summary>
     internal bool DeferredBuild { get; set; }
 

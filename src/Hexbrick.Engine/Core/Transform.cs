@@ -58,8 +58,9 @@ public class Transform : Component, IEnumerable<Transform>
     }
 
     /// <summary>World position, rotation and scale in one walk up the parents (each level is
-    /// parent position + parent rotation · (parent scale ∘ local), parent rotation · local, parent scale ∘ local).</summary>
-    private void WorldPose(out Vector3 pos, out Quaternion rot, out Vector3 scale)
+    /// parent position + parent rotation · (parent scale ∘ local), parent rotation · local, parent scale ∘ local).
+    /// <see cref="position"/>, <see cref="rotation"/>, <see cref="lossyScale"/> and <see cref="TransformPoint"/> all read it.</summary>
+    internal void WorldPose(out Vector3 pos, out Quaternion rot, out Vector3 scale)
     {
         if (parentTransform is null)
         {
