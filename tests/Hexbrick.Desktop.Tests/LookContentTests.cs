@@ -30,7 +30,7 @@ public sealed class LookContentTests
         "post" => LookMeshes.BridgePost(),
         "border" => LookMeshes.BorderPiece(1.7f),
         "quad" => LookMeshes.GroundQuad(),
-        "rim" => Hexbrick.Content.Building.GameLook.RimPieces(2.9f).ToMesh("rim"),
+        "rim" => Hexbrick.Content.Building.GameLook.RimRing(2.9f).ToMesh("rim"),
         _ => LookMeshes.HolderDot(),
     };
 

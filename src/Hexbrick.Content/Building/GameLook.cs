@@ -142,39 +142,11 @@ public sealed class GameLook : LevelLook
 
     /// <summary>
     /// A low rounded rim along the six edges of a pointy-top hex of <paramref name="radius"/>, standing on its top:
-    /// six rounded pieces that overlap at the corners. What can never be seen is left out: the parts of each piece's
-    /// ends that lie inside the next piece, and the flat underside that rests on the hex.
+    /// one rounded profile swept round the hex, its six straight runs meeting in mitres at the corners, as two
+    /// crossing bars of that profile meet. Its flat underside rests on the hex and is left out.
     /// </summary>
-    internal static MeshBuilder RimPieces(float radius, bool leaveOutHidden = true)
-    {
-        var pieces = new MeshBuilder[6];
-        float r = radius - RimWidth * 0.5f;
-        for (int e = 0; e < 6; e++)
-        {
-            float a0 = (30f + 60f * e) * Mathf.Deg2Rad, a1 = (30f + 60f * (e + 1)) * Mathf.Deg2Rad;
-            var p0 = new Vector3(MathF.Cos(a0), 0f, MathF.Sin(a0)) * r;
-            var p1 = new Vector3(MathF.Cos(a1), 0f, MathF.Sin(a1)) * r;
-            Vector3 edge = p1 - p0;
-            float yaw = MathF.Atan2(edge.x, edge.z) * Mathf.Rad2Deg - 90f;
-            MeshBuilder piece = Shapes.RoundedBox(new Vector3(edge.magnitude + RimWidth * 0.6f, RimHeight, RimWidth), RimWidth * 0.45f, Color.white, cornerSteps: 2, endSteps: 1);
-            pieces[e] = new MeshBuilder();
-            pieces[e].Append(piece, (p0 + p1) * 0.5f + new Vector3(0f, RimHeight * 0.5f, 0f), Quaternion.Euler(0f, yaw, 0f), Vector3.one);
-        }
-        if (leaveOutHidden)
-        {
-            // Every piece is tested against its neighbours as they are whole, before any of them loses triangles.
-            ClosedSurface[] solids = Array.ConvertAll(pieces, piece => new ClosedSurface(piece));
-            for (int e = 0; e < 6; e++)
-            {
-                ClosedSurface before = solids[(e + 5) % 6], after = solids[(e + 1) % 6];
-                pieces[e].RemoveTriangles((p, q, s) =>
-                    before.Encloses(p, q, s, LookMeshes.BuriedDepth) || after.Encloses(p, q, s, LookMeshes.BuriedDepth) || LookMeshes.OnTheGround(p, q, s));
-            }
-        }
-        var b = new MeshBuilder();
-        foreach (MeshBuilder piece in pieces) b.Append(piece, Vector3.zero);
-        return b;
-    }
+    internal static MeshBuilder RimRing(float radius) =>
+        Shapes.HexRing(radius - RimWidth * 0.5f, RimWidth, RimHeight, RimWidth * 0.45f, Color.white, cornerSteps: 2);
 
-    private static Mesh RimMesh(float radius) => RimPieces(radius).ToMesh("AreaRim");
+    private static Mesh RimMesh(float radius) => RimRing(radius).ToMesh("AreaRim");
 }

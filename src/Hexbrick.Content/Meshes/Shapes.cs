@@ -119,6 +119,83 @@ public static class Shapes
         return b;
     }
 
+    /// <summary>
+    /// A ring of rounded profile round a pointy-top hexagon standing on y = 0: the cross-section of
+    /// <see cref="RoundedBox(Vector3, float, Color, int, int)"/> across its length (<paramref name="width"/> wide,
+    /// <paramref name="height"/> high, corners rounded to <paramref name="cornerRadius"/> in
+    /// <paramref name="cornerSteps"/> steps per half corner, the same points and normals) swept along the six
+    /// edges of the hexagon whose corners lie <paramref name="centreRadius"/> from the middle, the edges meeting in
+    /// mitres with a crease, as two straight bars of the profile would meet. The flat underside is left out.
+    /// </summary>
+    public static MeshBuilder HexRing(float centreRadius, float width, float height, float cornerRadius, Color color, int cornerSteps)
+    {
+        List<(float Across, float Up, Vector2 Normal)> profile = RoundedProfile(width * 0.5f, height * 0.5f, cornerRadius, Math.Clamp(cornerSteps, 1, 8));
+        var b = new MeshBuilder();
+        // A mitre sits on the bisector of its corner, which for a regular hexagon is the corner's own direction,
+        // and meets an edge at 30 degrees to its normal.
+        float mitreStretch = 1f / MathF.Cos(30f * Mathf.Deg2Rad);
+        for (int e = 0; e < 6; e++)
+        {
+            float a0 = (30f + 60f * e) * Mathf.Deg2Rad, a1 = (30f + 60f * (e + 1)) * Mathf.Deg2Rad, mid = (a0 + a1) * 0.5f;
+            var corner0 = new Vector3(MathF.Cos(a0), 0f, MathF.Sin(a0));
+            var corner1 = new Vector3(MathF.Cos(a1), 0f, MathF.Sin(a1));
+            var outward = new Vector3(MathF.Cos(mid), 0f, MathF.Sin(mid));
+            var points = new Vector3[profile.Count, 2];
+            var pointNormals = new Vector3[profile.Count, 2];
+            for (int i = 0; i < profile.Count; i++)
+            {
+                (float across, float up, Vector2 n) = profile[i];
+                points[i, 0] = corner0 * (centreRadius + across * mitreStretch) + new Vector3(0f, up, 0f);
+                points[i, 1] = corner1 * (centreRadius + across * mitreStretch) + new Vector3(0f, up, 0f);
+                pointNormals[i, 0] = pointNormals[i, 1] = (outward * n.x + new Vector3(0f, n.y, 0f)).normalized;
+            }
+            b.Grid(points, pointNormals, color, wrapColumns: false);
+        }
+        return b;
+    }
+
+    /// <summary>
+    /// The cross-section of a rounded box of half width and height <paramref name="halfAcross"/> ×
+    /// <paramref name="halfUp"/> standing on y = 0, from the inner foot over the top to the outer foot: positions
+    /// across (outward positive) and up, and the outward normal (across, up). The corners' samples are those of
+    /// <see cref="RoundedBox(Vector3, float, Color, int, int)"/>, where a face's grid meets the rounding.
+    /// </summary>
+    private static List<(float Across, float Up, Vector2 Normal)> RoundedProfile(float halfAcross, float halfUp, float cornerRadius, int steps)
+    {
+        float r = Mathf.Clamp(cornerRadius, 0f, MathF.Min(halfAcross, halfUp));
+        float innerAcross = halfAcross - r, innerUp = halfUp - r;
+        var profile = new List<(float, float, Vector2)>();
+        void Add(float across, float up)
+        {
+            // The box's own rule: the point on the inner box nearest, pushed out by the radius along the way to it.
+            var p = new Vector2(across, up - halfUp);
+            var q = new Vector2(Math.Clamp(p.x, -innerAcross, innerAcross), Math.Clamp(p.y, -innerUp, innerUp));
+            Vector2 d = p - q;
+            Vector2 n = d.sqrMagnitude > 1e-12f ? d.normalized : new Vector2(0f, 1f);
+            Vector2 onSurface = r > 0f ? q + n * r : p;
+            var point = (onSurface.x, onSurface.y + halfUp, n);
+            if (profile.Count > 0 && (new Vector2(profile[^1].Item1, profile[^1].Item2) - new Vector2(point.x, point.Item2)).sqrMagnitude < 1e-12f) return;
+            profile.Add(point);
+        }
+        float[] acrossSamples = AxisSamples(halfAcross, innerAcross, r, steps);
+        float[] upSamples = AxisSamples(halfUp, innerUp, r, steps);
+        // From the inner foot, where the rounding meets the ground, up the inner side, over the top and down the
+        // outer side to the outer foot. Neighbouring faces share their last samples; the flat underside is left out.
+        const float Tolerance = 1e-6f;
+        for (int k = acrossSamples.Length - 1; k >= 0; k--)
+        {
+            if (acrossSamples[k] <= -innerAcross + Tolerance) Add(acrossSamples[k], 0f);
+        }
+        for (int k = 0; k < upSamples.Length; k++) Add(-halfAcross, upSamples[k] + halfUp);
+        for (int k = 0; k < acrossSamples.Length; k++) Add(acrossSamples[k], 2f * halfUp);
+        for (int k = upSamples.Length - 1; k >= 0; k--) Add(halfAcross, upSamples[k] + halfUp);
+        for (int k = acrossSamples.Length - 1; k >= 0; k--)
+        {
+            if (acrossSamples[k] >= innerAcross - Tolerance) Add(acrossSamples[k], 0f);
+        }
+        return profile;
+    }
+
     /// <summary>An ellipsoid centred on the origin with the given radii along X, Y and Z.</summary>
     public static MeshBuilder Ellipsoid(Vector3 radii, Color color, int rings = 12, int segments = 20) =>
         LatitudeBand(radii, -MathF.PI / 2f, color, Math.Max(3, rings), Math.Max(3, segments));
