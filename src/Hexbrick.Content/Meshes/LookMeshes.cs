@@ -56,18 +56,21 @@ public static class LookMeshes
     /// A bank of soft, flattened clouds in one mesh, laid out round the origin toward +z and below it, where a
     /// camera looking down and ahead over a floating level sees them past its far edge.
     /// </summary>
-    public static Mesh CloudBank()
+    public static Mesh CloudBank() => CloudParts().Join().ToMesh("CloudBank");
+
+    /// <summary>The puffs of the cloud bank, much of each one inside its neighbours.</summary>
+    internal static MeshParts CloudParts()
     {
-        var b = new MeshBuilder();
+        var parts = new MeshParts();
         foreach ((float x, float y, float z, float width) in Clouds)
         {
             // A big puff in the middle, smaller ones either side and a flat base under them.
-            b.Append(Shapes.Ellipsoid(new Vector3(width * 0.32f, width * 0.2f, width * 0.24f), White, 8, 14), new Vector3(x, y + width * 0.06f, z));
-            b.Append(Shapes.Ellipsoid(new Vector3(width * 0.24f, width * 0.15f, width * 0.2f), White, 8, 14), new Vector3(x - width * 0.3f, y, z + width * 0.04f));
-            b.Append(Shapes.Ellipsoid(new Vector3(width * 0.22f, width * 0.13f, width * 0.18f), White, 8, 14), new Vector3(x + width * 0.32f, y - width * 0.02f, z - width * 0.03f));
-            b.Append(Shapes.Ellipsoid(new Vector3(width * 0.52f, width * 0.08f, width * 0.26f), White, 6, 16), new Vector3(x, y - width * 0.08f, z));
+            parts.Add(Shapes.Ellipsoid(new Vector3(width * 0.32f, width * 0.2f, width * 0.24f), White, 8, 14), new Vector3(x, y + width * 0.06f, z))
+                .Add(Shapes.Ellipsoid(new Vector3(width * 0.24f, width * 0.15f, width * 0.2f), White, 8, 14), new Vector3(x - width * 0.3f, y, z + width * 0.04f))
+                .Add(Shapes.Ellipsoid(new Vector3(width * 0.22f, width * 0.13f, width * 0.18f), White, 8, 14), new Vector3(x + width * 0.32f, y - width * 0.02f, z - width * 0.03f))
+                .Add(Shapes.Ellipsoid(new Vector3(width * 0.52f, width * 0.08f, width * 0.26f), White, 6, 16), new Vector3(x, y - width * 0.08f, z));
         }
-        return b.ToMesh("CloudBank");
+        return parts;
     }
 
     /// <summary>A hint arrow pointing down, its tip at the origin: a square-sided head under a short shaft.</summary>
@@ -100,70 +103,64 @@ public static class LookMeshes
         Shapes.RoundedBox(new Vector3(length, height, depth), MathF.Min(height, depth) * 0.28f, White, cornerSteps: 2).ToMesh("Brick");
 
     /// <summary>The character's body: a chunky capsule from y = 0.35 to 1.12, a little wider than deep.</summary>
-    public static Mesh CharacterBody()
-    {
-        var body = Shapes.Capsule(0.3f, 0.78f, 0f, White, 16, 4);
-        var b = new MeshBuilder();
-        b.Append(body, new Vector3(0f, 0.34f, 0f), Quaternion.identity, new Vector3(1.06f, 1f, 0.9f));
-        // A belly patch, lighter, so that the facing direction reads from above.
-        int first = b.VertexCount;
-        b.Append(Shapes.Ellipsoid(new Vector3(0.2f, 0.22f, 0.08f), White, 6, 12), new Vector3(0f, 0.66f, 0.235f));
-        b.Tint(first, new Color(1.25f, 1.25f, 1.25f, 1f));
-        return b.ToMesh("CharacterBody");
-    }
+    public static Mesh CharacterBody() => BodyParts().Join().ToMesh("CharacterBody");
+
+    internal static MeshParts BodyParts() =>
+        new MeshParts()
+            .Add(Shapes.Capsule(0.3f, 0.78f, 0f, White, 16, 4), new Vector3(0f, 0.34f, 0f), Quaternion.identity, new Vector3(1.06f, 1f, 0.9f))
+            // A belly patch, lighter, so that the facing direction reads from above.
+            .Add(Shapes.Ellipsoid(new Vector3(0.2f, 0.22f, 0.08f), White, 6, 12), new Vector3(0f, 0.66f, 0.235f), new Color(1.25f, 1.25f, 1.25f, 1f));
 
     /// <summary>The head: a big round sphere centred at the origin with two dark eyes towards +Z.</summary>
-    public static Mesh CharacterHead()
+    public static Mesh CharacterHead() => HeadParts().Join().ToMesh("CharacterHead");
+
+    /// <summary>The head and its face: eyes, glints and cheeks half sunk into it, the glints into the eyes too.</summary>
+    internal static MeshParts HeadParts()
     {
-        var b = new MeshBuilder();
-        b.Append(Shapes.Ellipsoid(new Vector3(0.34f, 0.31f, 0.32f), White, 11, 18), Vector3.zero);
+        var parts = new MeshParts().Add(Shapes.Ellipsoid(new Vector3(0.34f, 0.31f, 0.32f), White, 11, 18), Vector3.zero);
         var eyeColor = new Color(0.12f, 0.12f, 0.16f, 1f);
         for (int side = -1; side <= 1; side += 2)
         {
-            b.Append(Shapes.Ellipsoid(new Vector3(0.05f, 0.075f, 0.04f), eyeColor, 6, 10), new Vector3(side * 0.12f, 0.0f, 0.288f));
+            parts.Add(Shapes.Ellipsoid(new Vector3(0.05f, 0.075f, 0.04f), eyeColor, 6, 10), new Vector3(side * 0.12f, 0.0f, 0.288f));
             // A small white glint in each eye keeps the face lively.
-            b.Append(Shapes.Ellipsoid(new Vector3(0.017f, 0.02f, 0.012f), new Color(4f, 4f, 4f, 1f), 4, 6), new Vector3(side * 0.12f + 0.015f, 0.03f, 0.324f));
+            parts.Add(Shapes.Ellipsoid(new Vector3(0.017f, 0.02f, 0.012f), new Color(4f, 4f, 4f, 1f), 4, 6), new Vector3(side * 0.12f + 0.015f, 0.03f, 0.324f));
         }
         // Rosy cheeks.
         var cheek = new Color(1.25f, 0.72f, 0.72f, 1f);
         for (int side = -1; side <= 1; side += 2)
-            b.Append(Shapes.Ellipsoid(new Vector3(0.06f, 0.035f, 0.02f), cheek, 4, 8), new Vector3(side * 0.2f, -0.06f, 0.255f), Quaternion.Euler(0f, side * 35f, 0f), Vector3.one);
-        return b.ToMesh("CharacterHead");
+            parts.Add(Shapes.Ellipsoid(new Vector3(0.06f, 0.035f, 0.02f), cheek, 4, 8), new Vector3(side * 0.2f, -0.06f, 0.255f), Quaternion.Euler(0f, side * 35f, 0f), Vector3.one);
+        return parts;
     }
 
     /// <summary>A beanie for the head, in the team colour: a cap over the crown with a rolled rim and a bobble.</summary>
-    public static Mesh CharacterCap()
-    {
-        var b = new MeshBuilder();
-        b.Append(Shapes.EllipsoidCap(new Vector3(0.36f, 0.34f, 0.35f), 22f, White, 6, 18), Vector3.zero, Quaternion.Euler(-20f, 0f, 0f), Vector3.one);
-        int rim = b.VertexCount;
-        b.Append(Shapes.Ellipsoid(new Vector3(0.36f, 0.055f, 0.35f), White, 4, 18), new Vector3(0f, 0.13f, -0.05f), Quaternion.Euler(-20f, 0f, 0f), Vector3.one);
-        b.Tint(rim, new Color(0.82f, 0.82f, 0.86f, 1f));
-        int bobble = b.VertexCount;
-        b.Append(Shapes.Sphere(0.09f, White, 6, 10), new Vector3(0f, 0.36f, -0.1f));
-        b.Tint(bobble, new Color(1.3f, 1.3f, 1.3f, 1f));
-        return b.ToMesh("CharacterCap");
-    }
+    public static Mesh CharacterCap() => CapParts().Join().ToMesh("CharacterCap");
+
+    /// <summary>
+    /// The beanie's parts. The cap is open underneath, where the head fills it, so it buries nothing of the rim or the
+    /// bobble; they bury its edge and its crown.
+    /// </summary>
+    internal static MeshParts CapParts() =>
+        new MeshParts()
+            .AddOpen(Shapes.EllipsoidCap(new Vector3(0.36f, 0.34f, 0.35f), 22f, White, 6, 18), Vector3.zero, Quaternion.Euler(-20f, 0f, 0f), Vector3.one)
+            .Add(Shapes.Ellipsoid(new Vector3(0.36f, 0.055f, 0.35f), White, 4, 18), new Vector3(0f, 0.13f, -0.05f), Quaternion.Euler(-20f, 0f, 0f), Vector3.one,
+                new Color(0.82f, 0.82f, 0.86f, 1f))
+            .Add(Shapes.Sphere(0.09f, White, 6, 10), new Vector3(0f, 0.36f, -0.1f), new Color(1.3f, 1.3f, 1.3f, 1f));
 
     /// <summary>An arm hanging from its shoulder pivot at the origin down to y = -0.42, with a round hand.</summary>
-    public static Mesh CharacterArm()
-    {
-        var b = new MeshBuilder();
-        b.Append(Shapes.Capsule(0.085f, 0.4f, -0.4f, White, 10, 3), Vector3.zero);
-        int first = b.VertexCount;
-        b.Append(Shapes.Sphere(0.1f, White, 6, 10), new Vector3(0f, -0.4f, 0f));
-        b.Tint(first, new Color(1.18f, 1.18f, 1.18f, 1f));
-        return b.ToMesh("CharacterArm");
-    }
+    public static Mesh CharacterArm() => ArmParts().Join().ToMesh("CharacterArm");
+
+    internal static MeshParts ArmParts() =>
+        new MeshParts()
+            .Add(Shapes.Capsule(0.085f, 0.4f, -0.4f, White, 10, 3), Vector3.zero)
+            .Add(Shapes.Sphere(0.1f, White, 6, 10), new Vector3(0f, -0.4f, 0f), new Color(1.18f, 1.18f, 1.18f, 1f));
 
     /// <summary>A leg hanging from its hip pivot at the origin down to the foot at y = -0.4.</summary>
-    public static Mesh CharacterLeg()
-    {
-        var b = new MeshBuilder();
-        b.Append(Shapes.Capsule(0.11f, 0.36f, -0.34f, White, 10, 3), Vector3.zero);
-        b.Append(Shapes.Ellipsoid(new Vector3(0.12f, 0.075f, 0.16f), new Color(0.75f, 0.75f, 0.78f, 1f), 5, 10), new Vector3(0f, -0.33f, 0.04f));
-        return b.ToMesh("CharacterLeg");
-    }
+    public static Mesh CharacterLeg() => LegParts().Join().ToMesh("CharacterLeg");
+
+    internal static MeshParts LegParts() =>
+        new MeshParts()
+            .Add(Shapes.Capsule(0.11f, 0.36f, -0.34f, White, 10, 3), Vector3.zero)
+            .Add(Shapes.Ellipsoid(new Vector3(0.12f, 0.075f, 0.16f), new Color(0.75f, 0.75f, 0.78f, 1f), 5, 10), new Vector3(0f, -0.33f, 0.04f));
 
     /// <summary>A small backpack that the brick stack sits on, centred on the origin.</summary>
     public static Mesh Backpack() =>

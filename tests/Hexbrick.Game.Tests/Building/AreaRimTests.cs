@@ -1,6 +1,7 @@
 using Hexbrick.Content.Building;
 using Hexbrick.Content.Meshes;
 using Hexbrick.Engine;
+using Hexbrick.Game.Tests.Meshes;
 
 namespace Hexbrick.Game.Tests.Building;
 
@@ -15,8 +16,8 @@ public class AreaRimTests
     [InlineData(1.8f)]
     public void Rays_from_every_camera_above_the_ground_meet_the_same_surface_as_on_the_whole_rim(float radius)
     {
-        List<Triangle> whole = TrianglesOf(GameLook.RimPieces(radius, leaveOutHidden: false));
-        List<Triangle> cut = TrianglesOf(GameLook.RimPieces(radius));
+        List<Triangle> whole = Triangle.Of(GameLook.RimPieces(radius, leaveOutHidden: false));
+        List<Triangle> cut = Triangle.Of(GameLook.RimPieces(radius));
         Assert.True(cut.Count < whole.Count);
 
         int compared = 0;
@@ -28,7 +29,7 @@ public class AreaRimTests
                 foreach (Vector3 target in TargetsAround(corner))
                 {
                     Vector3 origin = target + toCamera * 15f;
-                    float? before = NearestFrontHit(whole, origin, -toCamera), after = NearestFrontHit(cut, origin, -toCamera);
+                    float? before = Triangle.NearestFrontHit(whole, origin, -toCamera), after = Triangle.NearestFrontHit(cut, origin, -toCamera);
                     Assert.True(before.HasValue == after.HasValue, $"hit {before} became {after} from {origin} towards {target}");
                     if (before is float b && after is float a)
                     {
@@ -44,17 +45,13 @@ public class AreaRimTests
     [Fact]
     public void Nothing_of_the_rim_lies_below_the_hex_top_or_faces_down_onto_it()
     {
-        foreach (Triangle t in TrianglesOf(GameLook.RimPieces(2.9f)))
+        foreach (Triangle t in Triangle.Of(GameLook.RimPieces(2.9f)))
         {
             Assert.True(MathF.Min(t.A.y, MathF.Min(t.B.y, t.C.y)) > -1e-4f);
             bool flatOnTheTop = MathF.Max(t.A.y, MathF.Max(t.B.y, t.C.y)) < 1e-3f;
             Assert.False(flatOnTheTop && Vector3.Cross(t.B - t.A, t.C - t.A).y < 0f, "a face pressed against the hex top was kept");
         }
     }
-
-    private readonly record struct Triangle(Vector3 A, Vector3 B, Vector3 C);
-
-    private static List<Triangle> TrianglesOf(MeshBuilder b) => b.Triangles().Select(t => new Triangle(t.A, t.B, t.C)).ToList();
 
     private static IEnumerable<Vector3> Corners(float r)
     {
@@ -87,28 +84,5 @@ public class AreaRimTests
                 foreach (float y in new[] { 0.01f, 0.06f, 0.11f }) yield return corner + new Vector3(i * 0.06f, y, j * 0.06f);
             }
         }
-    }
-
-    /// <summary>The distance to the nearest triangle whose front faces the ray (the back faces are culled when drawn).</summary>
-    private static float? NearestFrontHit(List<Triangle> triangles, Vector3 origin, Vector3 dir)
-    {
-        float? best = null;
-        foreach (Triangle t in triangles)
-        {
-            Vector3 e1 = t.B - t.A, e2 = t.C - t.A;
-            if (Vector3.Dot(Vector3.Cross(e1, e2), dir) >= 0f) continue;
-            Vector3 p = Vector3.Cross(dir, e2);
-            float det = Vector3.Dot(e1, p);
-            if (MathF.Abs(det) < 1e-12f) continue;
-            Vector3 s = origin - t.A;
-            float u = Vector3.Dot(s, p) / det;
-            if (u < -1e-5f || u > 1f + 1e-5f) continue;
-            Vector3 q = Vector3.Cross(s, e1);
-            float v = Vector3.Dot(dir, q) / det;
-            if (v < -1e-5f || u + v > 1f + 1e-5f) continue;
-            float d = Vector3.Dot(e2, q) / det;
-            if (d > 0f && (best is null || d < best)) best = d;
-        }
-        return best;
     }
 }
