@@ -13,13 +13,19 @@ internal readonly record struct Triangle(Vector3 A, Vector3 B, Vector3 C)
     /// <summary>Two of the corners all but meet.</summary>
     public bool Sliver => MathF.Min((B - A).sqrMagnitude, MathF.Min((C - B).sqrMagnitude, (A - C).sqrMagnitude)) < 1e-12f;
 
+    /// <summary>Which way the front faces, of unit length.</summary>
+    public Vector3 Normal => Vector3.Cross(B - A, C - A).normalized;
+
+    /// <summary>The distance to the nearest triangle whose front faces the ray.</summary>
+    public static float? NearestFrontHit(List<Triangle> triangles, Vector3 origin, Vector3 dir) => NearestFront(triangles, origin, dir)?.Distance;
+
     /// <summary>
-    /// The distance to the nearest triangle whose front faces the ray. Triangles seen edge on are passed over: they
-    /// cover no pixel, and a ray test along their plane is noise.
+    /// The nearest triangle whose front faces the ray, and how far along the ray it lies. Triangles seen edge on are
+    /// passed over: they cover no pixel, and a ray test along their plane is noise.
     /// </summary>
-    public static float? NearestFrontHit(List<Triangle> triangles, Vector3 origin, Vector3 dir)
+    public static (float Distance, Triangle Hit)? NearestFront(List<Triangle> triangles, Vector3 origin, Vector3 dir)
     {
-        float? best = null;
+        (float Distance, Triangle Hit)? best = null;
         foreach (Triangle t in triangles)
         {
             Vector3 e1 = t.B - t.A, e2 = t.C - t.A;
@@ -36,7 +42,7 @@ internal readonly record struct Triangle(Vector3 A, Vector3 B, Vector3 C)
             float v = Vector3.Dot(dir, q) / det;
             if (v < -1e-5f || u + v > 1f + 1e-5f) continue;
             float d = Vector3.Dot(e2, q) / det;
-            if (d > 0f && (best is null || d < best)) best = d;
+            if (d > 0f && (best is null || d < best.Value.Distance)) best = (d, t);
         }
         return best;
     }
