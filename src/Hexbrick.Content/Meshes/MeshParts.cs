@@ -16,7 +16,8 @@ public sealed class MeshParts
 
     /// <summary>
     /// A closed surface facing outwards (an ellipsoid, a capsule, a box), placed, its vertex colours multiplied by
-    /// <paramref name="tint"/>: it may bury the triangles of the other parts, and they its own.
+    /// <paramref name="tint"/>: it may bury the triangles of the other parts, and they its own. Only what lies behind
+    /// all of its faces counts as inside it, which is all of its inside when it is convex, less when it is not.
     /// </summary>
     public MeshParts Add(MeshBuilder shape, Vector3 offset, Quaternion rotation, Vector3 scale, Color? tint = null) =>
         Place(shape, offset, rotation, scale, tint, solid: true);
@@ -32,9 +33,9 @@ public sealed class MeshParts
 
     /// <summary>
     /// Every part in the order added, leaving out (when <paramref name="leaveOutBuried"/>) the triangles buried in
-    /// another part and those for which <paramref name="alsoHidden"/> holds. The parts themselves stay whole.
+    /// another part. The parts themselves stay whole.
     /// </summary>
-    public MeshBuilder Join(bool leaveOutBuried = true, Func<Vector3, Vector3, Vector3, bool>? alsoHidden = null)
+    public MeshBuilder Join(bool leaveOutBuried = true)
     {
         var b = new MeshBuilder();
         if (!leaveOutBuried)
@@ -49,7 +50,7 @@ public sealed class MeshParts
             int self = i;
             var kept = new MeshBuilder();
             kept.Append(parts[i].Mesh);
-            kept.RemoveTriangles((p, q, r) => alsoHidden?.Invoke(p, q, r) == true || BuriedInAnother(solids, self, p, q, r));
+            kept.RemoveTriangles((p, q, r) => BuriedInAnother(solids, self, p, q, r));
             b.Append(kept);
         }
         return b;
