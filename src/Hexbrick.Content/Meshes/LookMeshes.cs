@@ -56,18 +56,21 @@ public static class LookMeshes
     /// A bank of soft, flattened clouds in one mesh, laid out round the origin toward +z and below it, where a
     /// camera looking down and ahead over a floating level sees them past its far edge.
     /// </summary>
-    public static Mesh CloudBank()
+    public static Mesh CloudBank() => CloudParts().Join().ToMesh("CloudBank");
+
+    /// <summary>The puffs of the cloud bank, much of each one inside its neighbours.</summary>
+    internal static MeshParts CloudParts()
     {
-        var b = new MeshBuilder();
+        var parts = new MeshParts();
         foreach ((float x, float y, float z, float width) in Clouds)
         {
             // A big puff in the middle, smaller ones either side and a flat base under them.
-            b.Append(Shapes.Ellipsoid(new Vector3(width * 0.32f, width * 0.2f, width * 0.24f), White, 8, 14), new Vector3(x, y + width * 0.06f, z));
-            b.Append(Shapes.Ellipsoid(new Vector3(width * 0.24f, width * 0.15f, width * 0.2f), White, 8, 14), new Vector3(x - width * 0.3f, y, z + width * 0.04f));
-            b.Append(Shapes.Ellipsoid(new Vector3(width * 0.22f, width * 0.13f, width * 0.18f), White, 8, 14), new Vector3(x + width * 0.32f, y - width * 0.02f, z - width * 0.03f));
-            b.Append(Shapes.Ellipsoid(new Vector3(width * 0.52f, width * 0.08f, width * 0.26f), White, 6, 16), new Vector3(x, y - width * 0.08f, z));
+            parts.Add(Shapes.Ellipsoid(new Vector3(width * 0.32f, width * 0.2f, width * 0.24f), White, 8, 14), new Vector3(x, y + width * 0.06f, z))
+                .Add(Shapes.Ellipsoid(new Vector3(width * 0.24f, width * 0.15f, width * 0.2f), White, 8, 14), new Vector3(x - width * 0.3f, y, z + width * 0.04f))
+                .Add(Shapes.Ellipsoid(new Vector3(width * 0.22f, width * 0.13f, width * 0.18f), White, 8, 14), new Vector3(x + width * 0.32f, y - width * 0.02f, z - width * 0.03f))
+                .Add(Shapes.Ellipsoid(new Vector3(width * 0.52f, width * 0.08f, width * 0.26f), White, 6, 16), new Vector3(x, y - width * 0.08f, z));
         }
-        return b.ToMesh("CloudBank");
+        return parts;
     }
 
     /// <summary>A hint arrow pointing down, its tip at the origin: a square-sided head under a short shaft.</summary>
@@ -100,74 +103,76 @@ public static class LookMeshes
         Shapes.RoundedBox(new Vector3(length, height, depth), MathF.Min(height, depth) * 0.28f, White, cornerSteps: 2).ToMesh("Brick");
 
     /// <summary>The character's body: a chunky capsule from y = 0.35 to 1.12, a little wider than deep.</summary>
-    public static Mesh CharacterBody()
-    {
-        var body = Shapes.Capsule(0.3f, 0.78f, 0f, White, 16, 4);
-        var b = new MeshBuilder();
-        b.Append(body, new Vector3(0f, 0.34f, 0f), Quaternion.identity, new Vector3(1.06f, 1f, 0.9f));
-        // A belly patch, lighter, so that the facing direction reads from above.
-        int first = b.VertexCount;
-        b.Append(Shapes.Ellipsoid(new Vector3(0.2f, 0.22f, 0.08f), White, 6, 12), new Vector3(0f, 0.66f, 0.235f));
-        b.Tint(first, new Color(1.25f, 1.25f, 1.25f, 1f));
-        return b.ToMesh("CharacterBody");
-    }
+    public static Mesh CharacterBody() => WithHull(BodyParts().Join().ToMesh("CharacterBody"), BodyParts(coarse: true));
+
+    // Where a part is coarse, it is cut into fewer rings and segments, for the outline hull (see WithHull). Round
+    // parts keep an even number of rings, and so the ring round their middle, where they are widest.
+    internal static MeshParts BodyParts(bool coarse = false) =>
+        new MeshParts()
+            .Add(Shapes.Capsule(0.3f, 0.78f, 0f, White, coarse ? 12 : 16, coarse ? 3 : 4), new Vector3(0f, 0.34f, 0f), Quaternion.identity, new Vector3(1.06f, 1f, 0.9f))
+            // A belly patch, lighter, so that the facing direction reads from above.
+            .Add(Shapes.Ellipsoid(new Vector3(0.2f, 0.22f, 0.08f), White, 6, 12), new Vector3(0f, 0.66f, 0.235f), new Color(1.25f, 1.25f, 1.25f, 1f));
 
     /// <summary>The head: a big round sphere centred at the origin with two dark eyes towards +Z.</summary>
-    public static Mesh CharacterHead()
+    public static Mesh CharacterHead() => WithHull(HeadParts().Join().ToMesh("CharacterHead"), HeadParts(coarse: true));
+
+    /// <summary>The head and its face: eyes, glints and cheeks half sunk into it, the glints into the eyes too.</summary>
+    internal static MeshParts HeadParts(bool coarse = false)
     {
-        var b = new MeshBuilder();
-        b.Append(Shapes.Ellipsoid(new Vector3(0.34f, 0.31f, 0.32f), White, 11, 18), Vector3.zero);
+        var parts = new MeshParts().Add(Shapes.Ellipsoid(new Vector3(0.34f, 0.31f, 0.32f), White, coarse ? 8 : 11, coarse ? 14 : 18), Vector3.zero);
         var eyeColor = new Color(0.12f, 0.12f, 0.16f, 1f);
         for (int side = -1; side <= 1; side += 2)
         {
-            b.Append(Shapes.Ellipsoid(new Vector3(0.05f, 0.075f, 0.04f), eyeColor, 6, 10), new Vector3(side * 0.12f, 0.0f, 0.288f));
+            parts.Add(Shapes.Ellipsoid(new Vector3(0.05f, 0.075f, 0.04f), eyeColor, coarse ? 4 : 6, coarse ? 8 : 10), new Vector3(side * 0.12f, 0.0f, 0.288f));
             // A small white glint in each eye keeps the face lively.
-            b.Append(Shapes.Ellipsoid(new Vector3(0.017f, 0.02f, 0.012f), new Color(4f, 4f, 4f, 1f), 4, 6), new Vector3(side * 0.12f + 0.015f, 0.03f, 0.324f));
+            parts.Add(Shapes.Ellipsoid(new Vector3(0.017f, 0.02f, 0.012f), new Color(4f, 4f, 4f, 1f), 4, 6), new Vector3(side * 0.12f + 0.015f, 0.03f, 0.324f));
         }
         // Rosy cheeks.
         var cheek = new Color(1.25f, 0.72f, 0.72f, 1f);
         for (int side = -1; side <= 1; side += 2)
-            b.Append(Shapes.Ellipsoid(new Vector3(0.06f, 0.035f, 0.02f), cheek, 4, 8), new Vector3(side * 0.2f, -0.06f, 0.255f), Quaternion.Euler(0f, side * 35f, 0f), Vector3.one);
-        return b.ToMesh("CharacterHead");
+            parts.Add(Shapes.Ellipsoid(new Vector3(0.06f, 0.035f, 0.02f), cheek, 4, coarse ? 6 : 8), new Vector3(side * 0.2f, -0.06f, 0.255f), Quaternion.Euler(0f, side * 35f, 0f), Vector3.one);
+        return parts;
     }
 
     /// <summary>A beanie for the head, in the team colour: a cap over the crown with a rolled rim and a bobble.</summary>
-    public static Mesh CharacterCap()
-    {
-        var b = new MeshBuilder();
-        b.Append(Shapes.EllipsoidCap(new Vector3(0.36f, 0.34f, 0.35f), 22f, White, 6, 18), Vector3.zero, Quaternion.Euler(-20f, 0f, 0f), Vector3.one);
-        int rim = b.VertexCount;
-        b.Append(Shapes.Ellipsoid(new Vector3(0.36f, 0.055f, 0.35f), White, 4, 18), new Vector3(0f, 0.13f, -0.05f), Quaternion.Euler(-20f, 0f, 0f), Vector3.one);
-        b.Tint(rim, new Color(0.82f, 0.82f, 0.86f, 1f));
-        int bobble = b.VertexCount;
-        b.Append(Shapes.Sphere(0.09f, White, 6, 10), new Vector3(0f, 0.36f, -0.1f));
-        b.Tint(bobble, new Color(1.3f, 1.3f, 1.3f, 1f));
-        return b.ToMesh("CharacterCap");
-    }
+    public static Mesh CharacterCap() => WithHull(CapParts().Join().ToMesh("CharacterCap"), CapParts(coarse: true));
+
+    /// <summary>
+    /// The beanie's parts. The cap is open underneath, where the head fills it, so it buries nothing of the rim or the
+    /// bobble; they bury its edge and its crown.
+    /// </summary>
+    internal static MeshParts CapParts(bool coarse = false) =>
+        new MeshParts()
+            .AddOpen(Shapes.EllipsoidCap(new Vector3(0.36f, 0.34f, 0.35f), 22f, White, coarse ? 4 : 6, coarse ? 14 : 18), Vector3.zero, Quaternion.Euler(-20f, 0f, 0f), Vector3.one)
+            .Add(Shapes.Ellipsoid(new Vector3(0.36f, 0.055f, 0.35f), White, 4, coarse ? 14 : 18), new Vector3(0f, 0.13f, -0.05f), Quaternion.Euler(-20f, 0f, 0f), Vector3.one,
+                new Color(0.82f, 0.82f, 0.86f, 1f))
+            .Add(Shapes.Sphere(0.09f, White, coarse ? 4 : 6, coarse ? 8 : 10), new Vector3(0f, 0.36f, -0.1f), new Color(1.3f, 1.3f, 1.3f, 1f));
 
     /// <summary>An arm hanging from its shoulder pivot at the origin down to y = -0.42, with a round hand.</summary>
-    public static Mesh CharacterArm()
-    {
-        var b = new MeshBuilder();
-        b.Append(Shapes.Capsule(0.085f, 0.4f, -0.4f, White, 10, 3), Vector3.zero);
-        int first = b.VertexCount;
-        b.Append(Shapes.Sphere(0.1f, White, 6, 10), new Vector3(0f, -0.4f, 0f));
-        b.Tint(first, new Color(1.18f, 1.18f, 1.18f, 1f));
-        return b.ToMesh("CharacterArm");
-    }
+    public static Mesh CharacterArm() => WithHull(ArmParts().Join().ToMesh("CharacterArm"), ArmParts(coarse: true));
+
+    internal static MeshParts ArmParts(bool coarse = false) =>
+        new MeshParts()
+            .Add(Shapes.Capsule(0.085f, 0.4f, -0.4f, White, coarse ? 8 : 10, coarse ? 2 : 3), Vector3.zero)
+            .Add(Shapes.Sphere(0.1f, White, coarse ? 4 : 6, coarse ? 8 : 10), new Vector3(0f, -0.4f, 0f), new Color(1.18f, 1.18f, 1.18f, 1f));
 
     /// <summary>A leg hanging from its hip pivot at the origin down to the foot at y = -0.4.</summary>
-    public static Mesh CharacterLeg()
-    {
-        var b = new MeshBuilder();
-        b.Append(Shapes.Capsule(0.11f, 0.36f, -0.34f, White, 10, 3), Vector3.zero);
-        b.Append(Shapes.Ellipsoid(new Vector3(0.12f, 0.075f, 0.16f), new Color(0.75f, 0.75f, 0.78f, 1f), 5, 10), new Vector3(0f, -0.33f, 0.04f));
-        return b.ToMesh("CharacterLeg");
-    }
+    public static Mesh CharacterLeg() => WithHull(LegParts().Join().ToMesh("CharacterLeg"), LegParts(coarse: true));
+
+    internal static MeshParts LegParts(bool coarse = false) =>
+        new MeshParts()
+            .Add(Shapes.Capsule(0.11f, 0.36f, -0.34f, White, coarse ? 8 : 10, coarse ? 2 : 3), Vector3.zero)
+            .Add(Shapes.Ellipsoid(new Vector3(0.12f, 0.075f, 0.16f), new Color(0.75f, 0.75f, 0.78f, 1f), 5, 10), new Vector3(0f, -0.33f, 0.04f));
 
     /// <summary>A small backpack that the brick stack sits on, centred on the origin.</summary>
-    public static Mesh Backpack() =>
-        Shapes.RoundedBox(new Vector3(0.44f, 0.46f, 0.2f), 0.07f, White, cornerSteps: 2).ToMesh("Backpack");
+    public static Mesh Backpack()
+    {
+        Mesh pack = BackpackBox(cornerSteps: 2).ToMesh("Backpack");
+        pack.outlineHull = BackpackBox(cornerSteps: 1).ToMesh("Backpack Hull");
+        return pack;
+    }
+
+    private static MeshBuilder BackpackBox(int cornerSteps) => Shapes.RoundedBox(new Vector3(0.44f, 0.46f, 0.2f), 0.07f, White, cornerSteps);
 
     /// <summary>A flag pole from y = 0 to <paramref name="height"/> with a ball on top and a small foot.</summary>
     public static Mesh FlagPole(float height = 1.8f)
@@ -270,5 +275,16 @@ public static class LookMeshes
         var b = new MeshBuilder();
         b.Append(Shapes.Cylinder(radius, 0.03f, White, 20), Vector3.zero);
         return b.ToMesh("HolderDot");
+    }
+
+    /// <summary>
+    /// <paramref name="mesh"/> with its outline hull drawn from <paramref name="coarse"/>: the same parts cut into fewer
+    /// triangles. The hull shows only as a ring a few pixels wide round the silhouette, which the fewer sides move by
+    /// less than a pixel.
+    /// </summary>
+    private static Mesh WithHull(Mesh mesh, MeshParts coarse)
+    {
+        mesh.outlineHull = coarse.Join().ToMesh(mesh.name + " Hull");
+        return mesh;
     }
 }

@@ -119,6 +119,28 @@ public sealed class MeshBuilder
             colors.Add(other.colors[i]);
             uvs.Add(other.uvs[i]);
         }
+        AppendTriangles(other, baseIndex, mirrored);
+    }
+
+    public void Append(MeshBuilder other, Vector3 offset) => Append(other, offset, Quaternion.identity, Vector3.one);
+
+    /// <summary>
+    /// Adds every vertex and triangle of <paramref name="other"/> as they are, to the bit: unlike a move by nothing,
+    /// which normalises the normals again, a copy leaves the mesh drawn exactly as the parts it is made of.
+    /// </summary>
+    public void Append(MeshBuilder other)
+    {
+        ArgumentNullException.ThrowIfNull(other);
+        int baseIndex = positions.Count;
+        positions.AddRange(other.positions);
+        normals.AddRange(other.normals);
+        colors.AddRange(other.colors);
+        uvs.AddRange(other.uvs);
+        AppendTriangles(other, baseIndex, mirrored: false);
+    }
+
+    private void AppendTriangles(MeshBuilder other, int baseIndex, bool mirrored)
+    {
         for (int s = 0; s < other.subMeshes.Count; s++)
         {
             List<int> source = other.subMeshes[s];
@@ -131,8 +153,6 @@ public sealed class MeshBuilder
             }
         }
     }
-
-    public void Append(MeshBuilder other, Vector3 offset) => Append(other, offset, Quaternion.identity, Vector3.one);
 
     public int TriangleCount
     {

@@ -9,7 +9,8 @@ using Hexbrick.Engine.Rendering;
 /// <summary>
 /// Outlines as a hull pushed out from the object's centre by the outline width in pixels, drawn behind
 /// the object and nudged a little towards the camera, so that the ring shows over neighbouring ground of
-/// the same height but not over what stands on it. Hulls wholly outside the view are left out.
+/// the same height but not over what stands on it. Hulls wholly outside the view are left out. A mesh with an
+/// outline hull stand-in has the stand-in drawn, pushed from the mesh's own centre.
 /// </summary>
 internal sealed class OutlinePass
 {
@@ -55,7 +56,8 @@ internal sealed class OutlinePass
         view.Uniforms.SetVec3(o, o.OutlineCenter, new Num.Vector3(d.Gpu.Center.x, d.Gpu.Center.y, d.Gpu.Center.z));
         view.Uniforms.SetFloat(o, o.OutlineOffset, offset);
         view.Uniforms.SetVec4(o, o.OutlineColor, new Num.Vector4(col.r, col.g, col.b, col.a));
-        Raylib_cs.Raylib.DrawMesh(d.Gpu.Parts[d.Part], o.RaylibMaterial, d.Model);
-        view.CountMeshDraw(o, d.Gpu.Parts[d.Part].TriangleCount);
+        Raylib_cs.Mesh hull = d.Hull.Parts[Math.Min(d.Part, d.Hull.Parts.Length - 1)];
+        Raylib_cs.Raylib.DrawMesh(hull, o.RaylibMaterial, d.Model);
+        view.CountMeshDraw(o, hull.TriangleCount);
     }
 }

@@ -118,7 +118,9 @@ internal sealed class SceneGatherer
             int part = Math.Min(i, gpu.Parts.Length - 1);
             bool transparent = program.Description.Transparent || material is not null && material.renderQueue >= TransparentQueue;
             int look = transparent ? 0 : looks.LookOf(material, program);
-            var draw = new MeshDraw(renderer, gpu, part, material, look, program, model, i == 0 ? outlineEffect : null, layer);
+            Outline? outline = i == 0 ? outlineEffect : null;
+            GpuMesh hull = outline is not null && mesh.outlineHull is { IsAlive: true } standIn ? meshes.Get(standIn) ?? gpu : gpu;
+            var draw = new MeshDraw(renderer, gpu, part, material, look, program, model, outline, layer, hull);
             if (transparent) TransparentMeshes.Add(draw);
             else Opaque.Add(draw);
         }

@@ -50,6 +50,14 @@ public sealed class Mesh : EngineObject
         set { meshBounds = value; Version++; }
     }
 
+    /// <summary>
+    /// A coarser mesh of the same outer shape to draw instead of this one as its <see cref="Outline"/> hull, which
+    /// only ever shows as a ring round the silhouette: parts that sit on the surface or inside it (a face on a
+    /// head, studs on a brick) and fine rounding cost triangles in the hull without showing there. The hull is
+    /// still pushed out from this mesh's own centre. Null draws this mesh itself as the hull.
+    /// </summary>
+    public Mesh? outlineHull { get; set; }
+
     /// <summary>Setting vertices recalculates the bounds.</summary>
     public Vector3[] vertices
     {

@@ -1,6 +1,7 @@
 using Hexbrick.Content.Building;
 using Hexbrick.Content.Meshes;
 using Hexbrick.Engine;
+using Hexbrick.Game.Tests.Meshes;
 
 namespace Hexbrick.Game.Tests.Building;
 
@@ -19,8 +20,8 @@ public class AreaRimTests
     [InlineData(1.8f)]
     public void Rays_from_every_camera_meet_the_same_surface_as_on_six_whole_bars_along_the_edges_and_in_the_inner_corners(float radius)
     {
-        List<Triangle> bars = TrianglesOf(WholeBars(radius));
-        List<Triangle> ring = TrianglesOf(GameLook.RimRing(radius));
+        List<Triangle> bars = Triangle.Of(WholeBars(radius));
+        List<Triangle> ring = Triangle.Of(GameLook.RimRing(radius));
         float centre = radius - Width * 0.5f;
 
         Vector3[] outerCorners = Corners(centre + Width * 0.5f / MathF.Cos(30f * Mathf.Deg2Rad)).ToArray();
@@ -33,7 +34,7 @@ public class AreaRimTests
             foreach (Vector3 toCamera in CameraDirections())
             {
                 Vector3 origin = target + toCamera * 15f;
-                float? before = NearestFrontHit(bars, origin, -toCamera), after = NearestFrontHit(ring, origin, -toCamera);
+                float? before = Triangle.NearestFrontHit(bars, origin, -toCamera), after = Triangle.NearestFrontHit(ring, origin, -toCamera);
                 // A grazing ray may meet another edge's outer corner first, where the ring fills out the bars' ends.
                 if (NearAnOuterCorner(origin, -toCamera, before) || NearAnOuterCorner(origin, -toCamera, after)) continue;
                 Assert.True(before.HasValue == after.HasValue, $"hit {before} became {after} from {origin} towards {target}");
@@ -55,8 +56,8 @@ public class AreaRimTests
     [Fact]
     public void At_the_outer_corners_the_ring_stays_within_the_rounding_of_the_bars_ends()
     {
-        List<Triangle> bars = TrianglesOf(WholeBars(2.9f));
-        List<Triangle> ring = TrianglesOf(GameLook.RimRing(2.9f));
+        List<Triangle> bars = Triangle.Of(WholeBars(2.9f));
+        List<Triangle> ring = Triangle.Of(GameLook.RimRing(2.9f));
         int compared = 0;
         foreach (Vector3 corner in Corners(2.9f - Width * 0.5f))
         {
@@ -66,7 +67,7 @@ public class AreaRimTests
                 foreach (Vector3 toCamera in CameraDirections())
                 {
                     Vector3 target = corner + outward * across + new Vector3(0f, 0.06f, 0f), origin = target + toCamera * 15f;
-                    if (NearestFrontHit(bars, origin, -toCamera) is float b && NearestFrontHit(ring, origin, -toCamera) is float a)
+                    if (Triangle.NearestFrontHit(bars, origin, -toCamera) is float b && Triangle.NearestFrontHit(ring, origin, -toCamera) is float a)
                     {
                         Assert.True(MathF.Abs(a - b) < 0.08f, $"first surface at {b} became {a} from {origin} towards {target}");
                         compared++;
@@ -80,7 +81,7 @@ public class AreaRimTests
     [Fact]
     public void Each_edge_is_one_run_of_the_profile_and_nothing_lies_below_the_hex_top_or_faces_down_onto_it()
     {
-        List<Triangle> ring = TrianglesOf(GameLook.RimRing(2.9f));
+        List<Triangle> ring = Triangle.Of(GameLook.RimRing(2.9f));
         // The profile: eight steps round each side, the flat top between them, no underside.
         Assert.Equal(6 * 17 * 2, ring.Count);
         foreach (Triangle t in ring)
@@ -143,10 +144,6 @@ public class AreaRimTests
         }
     }
 
-    private readonly record struct Triangle(Vector3 A, Vector3 B, Vector3 C);
-
-    private static List<Triangle> TrianglesOf(MeshBuilder b) => b.Triangles().Select(t => new Triangle(t.A, t.B, t.C)).ToList();
-
     private static IEnumerable<Vector3> Corners(float r)
     {
         for (int k = 0; k < 6; k++)
@@ -168,27 +165,5 @@ public class AreaRimTests
             }
         }
     }
-
-    /// <summary>The distance to the nearest triangle whose front faces the ray (the back faces are culled when drawn).</summary>
-    private static float? NearestFrontHit(List<Triangle> triangles, Vector3 origin, Vector3 dir)
-    {
-        float? best = null;
-        foreach (Triangle t in triangles)
-        {
-            Vector3 e1 = t.B - t.A, e2 = t.C - t.A;
-            if (Vector3.Dot(Vector3.Cross(e1, e2), dir) >= 0f) continue;
-            Vector3 p = Vector3.Cross(dir, e2);
-            float det = Vector3.Dot(e1, p);
-            if (MathF.Abs(det) < 1e-12f) continue;
-            Vector3 s = origin - t.A;
-            float u = Vector3.Dot(s, p) / det;
-            if (u < -1e-5f || u > 1f + 1e-5f) continue;
-            Vector3 q = Vector3.Cross(s, e1);
-            float v = Vector3.Dot(dir, q) / det;
-            if (v < -1e-5f || u + v > 1f + 1e-5f) continue;
-            float d = Vector3.Dot(e2, q) / det;
-            if (d > 0f && (best is null || d < best)) best = d;
-        }
-        return best;
-    }
 }
+

@@ -17,6 +17,8 @@ public class HiddenTriangleTests
     [InlineData(0.8f, 0.3f, 1.8f, 0.19f, true)]
     [InlineData(1.5f, 0f, 0f, 0f, false)]       // outside
     [InlineData(0.9f, 0.4f, 1.9f, -0.2f, true)] // a negative depth reaches out past the faces
+    [InlineData(1.1f, 0f, 0f, -0.2f, true)]     // even past the box round the corners
+    [InlineData(1.1f, 0f, 0f, -0.05f, false)]
     public void A_point_is_enclosed_when_it_lies_at_least_the_depth_behind_every_face(float x, float y, float z, float depth, bool enclosed) =>
         Assert.Equal(enclosed, Box().Encloses(new Vector3(x, y, z), depth));
 
