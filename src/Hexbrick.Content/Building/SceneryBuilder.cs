@@ -36,7 +36,8 @@ internal static class SceneryBuilder
 
     /// <summary>
     /// Clouds drift below and beyond the level's far edge, where a shallow level leaves the top of the portrait
-    /// screen open: the level floats over them instead of over an empty gradient. One mesh, one material.
+    /// screen open: the level floats over them instead of over an empty gradient. One mesh and one material for
+    /// all of them; each cloud is an object of its own, so that the view draws only those it can show.
     /// </summary>
     private const float CloudScale = 1.5f;
 
@@ -48,10 +49,17 @@ internal static class SceneryBuilder
         clouds.transform.position = new Vector3(extent.center.x, 0f, extent.max.z);
         // Grown about the far edge: the same in the sky over a shallow level, farther off behind a deep one.
         clouds.transform.localScale = new Vector3(CloudScale, CloudScale, CloudScale);
-        clouds.AddComponent<MeshFilter>().sharedMesh = MeshLibrary.CloudBank;
-        Material cloud = LookMaterials.Lit(Color.Lerp(Color.white, sky, 0.3f), "Clouds");
-        cloud.renderQueue = LookMaterials.BackdropQueue;
-        clouds.AddComponent<MeshRenderer>().sharedMaterial = cloud;
+        Material material = LookMaterials.Lit(Color.Lerp(Color.white, sky, 0.3f), "Clouds");
+        material.renderQueue = LookMaterials.BackdropQueue;
+        foreach ((float x, float y, float z, float width) in LookMeshes.CloudBank)
+        {
+            var cloud = new GameObject("Cloud");
+            cloud.transform.SetParent(clouds.transform, false);
+            cloud.transform.localPosition = new Vector3(x, y, z);
+            cloud.transform.localScale = new Vector3(width, width, width);
+            cloud.AddComponent<MeshFilter>().sharedMesh = MeshLibrary.Cloud;
+            cloud.AddComponent<MeshRenderer>().sharedMaterial = material;
+        }
     }
 
     private static readonly int[] CalmThemes = { 0, 1, 3 };

@@ -45,32 +45,32 @@ public static class LookMeshes
         return b.ToMesh("StuddedBrick");
     }
 
-    // Each cloud: its middle (x, y, z) and width; its puffs are laid out along the width.
-    private static readonly (float X, float Y, float Z, float Width)[] Clouds =
+    /// <summary>
+    /// Where the clouds of the bank lie round its origin, toward +z and below it, where a camera looking down and
+    /// ahead over a floating level sees them past its far edge: each cloud's middle (x, y, z) and width, by which
+    /// the one cloud mesh (<see cref="Cloud"/>, a unit wide) is scaled.
+    /// </summary>
+    public static readonly (float X, float Y, float Z, float Width)[] CloudBank =
     {
         (-30f, -15f, 34f, 11f), (-4f, -22f, 46f, 14f), (22f, -16f, 38f, 12f),
         (44f, -23f, 52f, 13f), (-50f, -21f, 50f, 12f), (4f, -12f, 24f, 8f), (-16f, -26f, 40f, 10f),
     };
 
     /// <summary>
-    /// A bank of soft, flattened clouds in one mesh, laid out round the origin toward +z and below it, where a
-    /// camera looking down and ahead over a floating level sees them past its far edge.
+    /// A soft, flattened cloud a unit wide, its middle at the origin: every cloud of the bank is this one scaled,
+    /// each a renderer of its own, so that those outside the view are not drawn and the rest go in one draw.
     /// </summary>
-    public static Mesh CloudBank() => CloudParts().Join().ToMesh("CloudBank");
+    public static Mesh Cloud() => CloudParts().Join().ToMesh("Cloud");
 
-    /// <summary>The puffs of the cloud bank, much of each one inside its neighbours.</summary>
+    /// <summary>The puffs of a cloud a unit wide, much of each one inside its neighbours.</summary>
     internal static MeshParts CloudParts()
     {
-        var parts = new MeshParts();
-        foreach ((float x, float y, float z, float width) in Clouds)
-        {
-            // A big puff in the middle, smaller ones either side and a flat base under them.
-            parts.Add(Shapes.Ellipsoid(new Vector3(width * 0.32f, width * 0.2f, width * 0.24f), White, 8, 14), new Vector3(x, y + width * 0.06f, z))
-                .Add(Shapes.Ellipsoid(new Vector3(width * 0.24f, width * 0.15f, width * 0.2f), White, 8, 14), new Vector3(x - width * 0.3f, y, z + width * 0.04f))
-                .Add(Shapes.Ellipsoid(new Vector3(width * 0.22f, width * 0.13f, width * 0.18f), White, 8, 14), new Vector3(x + width * 0.32f, y - width * 0.02f, z - width * 0.03f))
-                .Add(Shapes.Ellipsoid(new Vector3(width * 0.52f, width * 0.08f, width * 0.26f), White, 6, 16), new Vector3(x, y - width * 0.08f, z));
-        }
-        return parts;
+        // A big puff in the middle, smaller ones either side and a flat base under them.
+        return new MeshParts()
+            .Add(Shapes.Ellipsoid(new Vector3(0.32f, 0.2f, 0.24f), White, 8, 14), new Vector3(0f, 0.06f, 0f))
+            .Add(Shapes.Ellipsoid(new Vector3(0.24f, 0.15f, 0.2f), White, 8, 14), new Vector3(-0.3f, 0f, 0.04f))
+            .Add(Shapes.Ellipsoid(new Vector3(0.22f, 0.13f, 0.18f), White, 8, 14), new Vector3(0.32f, -0.02f, -0.03f))
+            .Add(Shapes.Ellipsoid(new Vector3(0.52f, 0.08f, 0.26f), White, 6, 16), new Vector3(0f, -0.08f, 0f));
     }
 
     /// <summary>A hint arrow pointing down, its tip at the origin: a square-sided head under a short shaft.</summary>

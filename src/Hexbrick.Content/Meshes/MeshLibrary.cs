@@ -23,7 +23,7 @@ public static class MeshLibrary
     public static Mesh Brick => Get("brick", () => LookMeshes.Brick());
     public static Mesh StuddedBrick => Get("studdedbrick", () => LookMeshes.StuddedBrick());
     public static Mesh HintArrow => Get("hintarrow", () => LookMeshes.HintArrow());
-    public static Mesh CloudBank => Get("cloudbank", LookMeshes.CloudBank);
+    public static Mesh Cloud => Get("cloud", LookMeshes.Cloud);
     public static Mesh Body => Get("body", LookMeshes.CharacterBody);
     public static Mesh Head => Get("head", LookMeshes.CharacterHead);
     public static Mesh Cap => Get("cap", LookMeshes.CharacterCap);
