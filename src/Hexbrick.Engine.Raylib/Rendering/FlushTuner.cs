@@ -12,8 +12,8 @@ namespace Hexbrick.Engine.Raylib.Rendering;
 internal sealed class FlushTuner
 {
     public const int WarmUpFrames = 60;
-    public const int BlockFrames = 30;
-    public const int Rounds = 3;
+    public const int BlockFrames = 20;
+    public const int Rounds = 2;
     public const int HoldFrames = 1800;
 
     private readonly EarlyFlush[] ways;
