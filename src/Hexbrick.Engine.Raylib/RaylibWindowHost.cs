@@ -181,8 +181,9 @@ public sealed class RaylibWindowHost
             double end = clock.Elapsed.TotalSeconds;
             frameMilliseconds.Add((end - start) * 1000.0);
             engineMilliseconds.Add((ticked - start) * 1000.0);
-            drawMilliseconds.Add((end - ticked) * 1000.0);
-            Renderer.FrameShown((end - ticked) * 1000.0);
+            double drawn = (end - ticked) * 1000.0;
+            drawMilliseconds.Add(drawn);
+            Renderer.FrameShown(drawn);
 
             FramesRun++;
             if (IsCaptureFrame(FramesRun)) Capture($"frame-{FramesRun:D5}.png");

@@ -106,17 +106,26 @@ public static class Shapes
                         Set(ref p, axis, sign * Get(half, axis));
                         Set(ref p, u, us[iu]);
                         Set(ref p, v, vs[iv]);
-                        Vector3 q = Vector3.Max(-innerHalf, Vector3.Min(innerHalf, p));
-                        Vector3 d = p - q;
-                        Vector3 n = d.sqrMagnitude > 1e-12f ? d.normalized : Axis(axis) * sign;
-                        points[iv, iu] = r > 0f ? q + n * r : p;
-                        pointNormals[iv, iu] = n;
+                        (points[iv, iu], pointNormals[iv, iu]) = OntoRounding(p, innerHalf, r, Axis(axis) * sign);
                     }
                 }
                 b.Grid(points, pointNormals, color, wrapColumns: false);
             }
         }
         return b;
+    }
+
+    /// <summary>
+    /// Where a sample <paramref name="p"/> on a face of a box (outward <paramref name="faceNormal"/>) lands on the
+    /// rounded box and its normal there: the point of the inner box nearest to it, pushed out by the radius along
+    /// the way to the sample. A sample over the flat middle of the face keeps the face's normal.
+    /// </summary>
+    private static (Vector3 Point, Vector3 Normal) OntoRounding(Vector3 p, Vector3 innerHalf, float r, Vector3 faceNormal)
+    {
+        Vector3 q = Vector3.Max(-innerHalf, Vector3.Min(innerHalf, p));
+        Vector3 d = p - q;
+        Vector3 n = d.sqrMagnitude > 1e-12f ? d.normalized : faceNormal;
+        return (r > 0f ? q + n * r : p, n);
     }
 
     /// <summary>
@@ -165,17 +174,14 @@ public static class Shapes
         float r = Mathf.Clamp(cornerRadius, 0f, MathF.Min(halfAcross, halfUp));
         float innerAcross = halfAcross - r, innerUp = halfUp - r;
         var profile = new List<(float, float, Vector2)>();
-        void Add(float across, float up)
+        // The cross-section lies in the box's z-y plane, z across and y up from the box's middle.
+        var innerHalf = new Vector3(0f, innerUp, innerAcross);
+        void Add(float across, float up, Vector3 faceNormal)
         {
-            // The box's own rule: the point on the inner box nearest, pushed out by the radius along the way to it.
-            var p = new Vector2(across, up - halfUp);
-            var q = new Vector2(Math.Clamp(p.x, -innerAcross, innerAcross), Math.Clamp(p.y, -innerUp, innerUp));
-            Vector2 d = p - q;
-            Vector2 n = d.sqrMagnitude > 1e-12f ? d.normalized : new Vector2(0f, 1f);
-            Vector2 onSurface = r > 0f ? q + n * r : p;
-            var point = (onSurface.x, onSurface.y + halfUp, n);
-            if (profile.Count > 0 && (new Vector2(profile[^1].Item1, profile[^1].Item2) - new Vector2(point.x, point.Item2)).sqrMagnitude < 1e-12f) return;
-            profile.Add(point);
+            (Vector3 point, Vector3 n) = OntoRounding(new Vector3(0f, up - halfUp, across), innerHalf, r, faceNormal);
+            float pointUp = point.y + halfUp;
+            if (profile.Count > 0 && MathF.Abs(profile[^1].Item1 - point.z) < 1e-6f && MathF.Abs(profile[^1].Item2 - pointUp) < 1e-6f) return;
+            profile.Add((point.z, pointUp, new Vector2(n.z, n.y)));
         }
         float[] acrossSamples = AxisSamples(halfAcross, innerAcross, r, steps);
         float[] upSamples = AxisSamples(halfUp, innerUp, r, steps);
@@ -184,14 +190,14 @@ public static class Shapes
         const float Tolerance = 1e-6f;
         for (int k = acrossSamples.Length - 1; k >= 0; k--)
         {
-            if (acrossSamples[k] <= -innerAcross + Tolerance) Add(acrossSamples[k], 0f);
+            if (acrossSamples[k] <= -innerAcross + Tolerance) Add(acrossSamples[k], 0f, Vector3.down);
         }
-        for (int k = 0; k < upSamples.Length; k++) Add(-halfAcross, upSamples[k] + halfUp);
-        for (int k = 0; k < acrossSamples.Length; k++) Add(acrossSamples[k], 2f * halfUp);
-        for (int k = upSamples.Length - 1; k >= 0; k--) Add(halfAcross, upSamples[k] + halfUp);
+        for (int k = 0; k < upSamples.Length; k++) Add(-halfAcross, upSamples[k] + halfUp, Vector3.back);
+        for (int k = 0; k < acrossSamples.Length; k++) Add(acrossSamples[k], 2f * halfUp, Vector3.up);
+        for (int k = upSamples.Length - 1; k >= 0; k--) Add(halfAcross, upSamples[k] + halfUp, Vector3.forward);
         for (int k = acrossSamples.Length - 1; k >= 0; k--)
         {
-            if (acrossSamples[k] >= innerAcross - Tolerance) Add(acrossSamples[k], 0f);
+            if (acrossSamples[k] >= innerAcross - Tolerance) Add(acrossSamples[k], 0f, Vector3.down);
         }
         return profile;
     }
